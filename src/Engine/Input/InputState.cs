@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+public enum Platform
+{
+    Desktop,
+    Mobile,
+}
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+public readonly record struct Touch(int Id, Vector2 Position, TouchPhase Phase);
+
+/// <summary>
+/// Input as the game reads it during a frame. Screen positions are pixels with the origin at the bottom-left.
+/// The backend (or a test) writes it before each frame; pressed and released flags last one frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] held = new bool[(int)Key.Count];
+    private readonly bool[] pressed = new bool[(int)Key.Count];
+    private readonly bool[] released = new bool[(int)Key.Count];
+    private readonly List<Touch> touches = [];
+
+    public Platform Platform { get; set; }
+    public bool IsMobile => Platform == Platform.Mobile;
+
+    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKeyDown(Key key) => pressed[(int)key];
+    public bool GetKeyUp(Key key) => released[(int)key];
+
+    public bool PointerHeld { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerUp { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Mouse movement this frame in pixels (x right, y up).</summary>
+    public Vector2 MouseAxes => PointerDelta;
+
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Device acceleration along x in g (negative tilts left).</summary>
+    public float AccelerationX { get; set; }
+
+    public bool HasFocus { get; set; } = true;
+
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+
+    // ---- writers: the backend or the test harness ----
+
+    public void SetKey(Key key, bool down)
+    {
+        var i = (int)key;
+        if (down && !held[i])
+            pressed[i] = true;
+        else if (!down && held[i])
+            released[i] = true;
+        held[i] = down;
+    }
+
+    public void SetPointer(Vector2 position, bool down)
+    {
+        PointerDelta += position - PointerPosition;
+        PointerPosition = position;
+        if (down && !PointerHeld)
+            PointerDown = true;
+        else if (!down && PointerHeld)
+            PointerUp = true;
+        PointerHeld = down;
+    }
+
+    public void ClearTouches() => touches.Clear();
+
+    public void AddTouch(Touch touch) => touches.Add(touch);
+
+    /// <summary>Ends the frame: one-frame flags are cleared; held state stays.</summary>
+    public void EndFrame()
+    {
+        Array.Clear(pressed);
+        Array.Clear(released);
+        PointerDown = false;
+        PointerUp = false;
+        PointerDelta = Vector2.Zero;
+        ScrollDelta = 0f;
+    }
+}

@@ -1,0 +1,16 @@
+namespace Engine.Storage;
+
+/// <summary>Persistent key/value store of integers and strings. Every call is synchronous.</summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+
+    /// <summary>The stored string, or the empty string when absent.</summary>
+    string GetString(string key);
+
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+}

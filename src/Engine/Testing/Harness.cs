@@ -1,0 +1,140 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Storage;
+
+namespace Engine.Testing;
+
+/// <summary>
+/// Drives a world without a window: steps frames at a chosen frame time, holds keys, tilts, presses the pointer and
+/// reads the log. Each harness gets its own data folder, deleted on dispose.
+/// </summary>
+public sealed class Harness : IDisposable
+{
+    private readonly HashSet<Key> heldKeys = [];
+    private Vector2 pointer;
+    private bool pointerDown;
+
+    public Harness(Action<World>? registerScenes = null, int seed = 1234, Platform platform = Platform.Desktop, IPreferenceStore? prefs = null)
+    {
+        DataDir = Directory.CreateTempSubdirectory("laneshift-test-").FullName;
+        Prefs = prefs ?? new FilePreferenceStore(Path.Combine(DataDir, "prefs.json"), log: null);
+        World = new World(new WorldOptions { Prefs = Prefs, Seed = seed, Platform = platform });
+        registerScenes?.Invoke(World);
+    }
+
+    public World World { get; }
+    public IPreferenceStore Prefs { get; }
+    public string DataDir { get; }
+    public Log Log => World.Log;
+
+    /// <summary>Frame time used by <see cref="Step(int)"/>; 60 frames per second by default.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    public Harness Load(string scene)
+    {
+        World.LoadSceneNow(scene);
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Frame(FrameTime);
+    }
+
+    public void StepSeconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        Step(frames);
+    }
+
+    /// <summary>Runs one frame of exactly <paramref name="dt"/> seconds.</summary>
+    public void Frame(float dt)
+    {
+        var input = World.Input;
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            input.SetKey(k, heldKeys.Contains(k));
+        input.SetPointer(pointer, pointerDown);
+        World.Step(dt);
+    }
+
+    /// <summary>Steps until the condition holds; false after <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Hold(Key key) => heldKeys.Add(key);
+    public void Release(Key key) => heldKeys.Remove(key);
+
+    /// <summary>Holds the key for one frame and releases it in the next.</summary>
+    public void Tap(Key key)
+    {
+        Hold(key);
+        Step();
+        Release(key);
+        Step();
+    }
+
+    public void Tilt(float accelerationX) => World.Input.AccelerationX = accelerationX;
+
+    public void PointerDown(Vector2 screen)
+    {
+        pointer = screen;
+        pointerDown = true;
+    }
+
+    public void PointerUp(Vector2 screen)
+    {
+        pointer = screen;
+        pointerDown = false;
+    }
+
+    /// <summary>Presses and releases the pointer at a screen point, one frame each.</summary>
+    public void Click(Vector2 screen)
+    {
+        PointerDown(screen);
+        Step();
+        PointerUp(screen);
+        Step();
+    }
+
+    /// <summary>Clicks the screen position of the named object as seen by the camera that draws its layer.</summary>
+    public void ClickObject(string name)
+    {
+        var obj = World.Find(name) ?? throw new InvalidOperationException($"No active object named \"{name}\"");
+        Click(ScreenPositionOf(obj));
+    }
+
+    public Vector2 ScreenPositionOf(SceneObject obj)
+    {
+        Rendering.Camera? best = null;
+        foreach (var cam in World.All<Rendering.Camera>())
+            if (cam.IsActiveAndEnabled && cam.SeesLayer(obj.Layer) && (best is null || cam.Depth > best.Depth))
+                best = cam;
+        if (best is null)
+            throw new InvalidOperationException($"No camera sees layer {obj.Layer} of \"{obj.Name}\"");
+        var p = best.WorldToScreenPoint(obj.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

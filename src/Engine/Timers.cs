@@ -1,0 +1,95 @@
+namespace Engine;
+
+/// <summary>Delayed and repeating calls owned by components, run in scaled game time after the frame hooks.</summary>
+public sealed class Timers
+{
+    private sealed class Entry
+    {
+        public Component? Owner;
+        public Action Action = null!;
+        public double Due;
+        public float Period;
+        public bool Cancelled;
+    }
+
+    private readonly List<Entry> entries = [];
+    private readonly Stack<Entry> pool = new();
+    private readonly GameTime time;
+
+    internal Timers(GameTime time) => this.time = time;
+
+    public int Count => entries.Count;
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds, then every <paramref name="period"/> seconds if positive.</summary>
+    public void Add(Component? owner, Action action, float delay, float period)
+    {
+        var e = pool.Count > 0 ? pool.Pop() : new Entry();
+        e.Owner = owner;
+        e.Action = action;
+        e.Due = time.ScaledTime + MathF.Max(delay, 0f);
+        e.Period = period;
+        e.Cancelled = false;
+        entries.Add(e);
+    }
+
+    public void CancelAll(Component owner)
+    {
+        foreach (var e in entries)
+            if (e.Owner == owner)
+                e.Cancelled = true;
+    }
+
+    public bool HasAny(Component owner)
+    {
+        foreach (var e in entries)
+            if (e.Owner == owner && !e.Cancelled)
+                return true;
+        return false;
+    }
+
+    internal void Run()
+    {
+        var now = time.ScaledTime + 1e-7;
+        var count = entries.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var e = entries[i];
+            // A repeating timer catches up on every period a long frame skipped.
+            while (!e.Cancelled && e.Due <= now)
+            {
+                if (e.Owner is { IsDestroyed: true })
+                {
+                    e.Cancelled = true;
+                    break;
+                }
+                if (e.Period > 0f)
+                    e.Due += e.Period;
+                else
+                    e.Cancelled = true;
+                e.Action();
+            }
+        }
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.Cancelled || e.Owner is { IsDestroyed: true })
+            {
+                entries.RemoveAt(i);
+                e.Owner = null;
+                e.Action = null!;
+                pool.Push(e);
+            }
+        }
+    }
+
+    internal void Clear()
+    {
+        entries.Clear();
+    }
+
+    /// <summary>Drops timers whose owner is gone (after a scene load).</summary>
+    internal void Prune()
+    {
+        entries.RemoveAll(e => e.Cancelled || e.Owner is { IsDestroyed: true });
+    }
+}
