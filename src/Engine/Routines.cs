@@ -27,6 +27,9 @@ public sealed class Routine
     internal double ResumeAt { get; set; }
     internal Task? Waiting { get; set; }
     internal Func<bool>? Until { get; set; }
+
+    /// <summary>Frame of the last step; a routine steps at most once per frame.</summary>
+    internal long SteppedFrame { get; set; } = -1;
     public bool Finished { get; internal set; }
 
     public void Stop() => Finished = true;
@@ -74,9 +77,11 @@ public sealed class Routines
                 r.Finished = true;
                 continue;
             }
+            if (r.SteppedFrame == time.FrameCount)
+                continue;
             if (r.Waiting is { IsCompleted: false })
                 continue;
-            if (r.Until is not null && !r.Until())
+            if (r.Until is not null && !ConditionHolds(r))
                 continue;
             if (time.ScaledTime + 1e-7 < r.ResumeAt)
                 continue;
@@ -85,8 +90,23 @@ public sealed class Routines
         running.RemoveAll(r => r.Finished);
     }
 
+    private bool ConditionHolds(Routine r)
+    {
+        try
+        {
+            return r.Until!();
+        }
+        catch (Exception ex)
+        {
+            log.Error($"Routine failed: {ex.Message}");
+            r.Finished = true;
+            return false;
+        }
+    }
+
     private void Advance(Routine r)
     {
+        r.SteppedFrame = time.FrameCount;
         r.Waiting = null;
         r.Until = null;
         while (r.Stack.Count > 0)

@@ -15,8 +15,13 @@ public sealed class Timers
     private readonly List<Entry> entries = [];
     private readonly Stack<Entry> pool = new();
     private readonly GameTime time;
+    private readonly Log log;
 
-    internal Timers(GameTime time) => this.time = time;
+    internal Timers(GameTime time, Log log)
+    {
+        this.time = time;
+        this.log = log;
+    }
 
     public int Count => entries.Count;
 
@@ -66,7 +71,14 @@ public sealed class Timers
                     e.Due += e.Period;
                 else
                     e.Cancelled = true;
-                e.Action();
+                try
+                {
+                    e.Action();
+                }
+                catch (Exception ex)
+                {
+                    log.Error($"Timer failed: {ex.GetType().Name}: {ex.Message}");
+                }
             }
         }
         for (var i = entries.Count - 1; i >= 0; i--)

@@ -49,7 +49,7 @@ public sealed class World
         Random = new GameRandom(options.Seed);
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
-        Timers = new Timers(Time);
+        Timers = new Timers(Time, Log);
         Routines = new Routines(Time, Log);
         Resources = new Resources();
         RenderSettings = new RenderSettings();

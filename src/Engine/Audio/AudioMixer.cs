@@ -1,14 +1,65 @@
 namespace Engine.Audio;
 
-/// <summary>Renders every playing source of the world into interleaved stereo PCM.</summary>
+/// <summary>
+/// Renders every playing source of the world into interleaved stereo PCM (sources are centred: left = right).
+/// The sum passes a soft limiter, so loud overlapping sounds saturate smoothly instead of wrapping. Allocation free.
+/// Call it on the main thread between frames, like everything else that touches the world.
+/// </summary>
 public sealed class AudioMixer
 {
+    // Below the knee the mix passes unchanged; above it the level bends towards 1 without a corner.
+    private const float Knee = 0.75f;
+    private const float Headroom = 1f - Knee;
+
     private readonly World world;
+    private float masterVolume = 1f;
 
     internal AudioMixer(World world) => this.world = world;
 
     public int SampleRate { get; } = AudioClip.DefaultSampleRate;
 
-    /// <summary>Fills <paramref name="stereo"/> (left, right, left, …) with the next samples.</summary>
-    public void Render(Span<float> stereo) => stereo.Clear();
+    /// <summary>Gain on the whole mix, before the limiter. Not below 0.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsNaN(value) ? 0f : MathF.Max(value, 0f);
+    }
+
+    /// <summary>Fills <paramref name="stereo"/> (left, right, left, …) with the next <c>stereo.Length / 2</c> frames.</summary>
+    public void Render(Span<float> stereo)
+    {
+        stereo.Clear();
+        var frames = stereo[..(stereo.Length & ~1)];
+        var sources = world.All<AudioSource>();
+        for (var i = 0; i < sources.Count; i++)
+            sources[i].MixInto(frames, SampleRate);
+        var gain = masterVolume;
+        for (var i = 0; i < frames.Length; i++)
+            frames[i] = Limit(frames[i] * gain);
+    }
+
+    /// <summary>Moves every playing voice on by <paramref name="frames"/> frames without producing output (headless runs).</summary>
+    public void Advance(int frames)
+    {
+        if (frames <= 0)
+            return;
+        var sources = world.All<AudioSource>();
+        for (var i = 0; i < sources.Count; i++)
+            sources[i].Advance(frames, SampleRate);
+    }
+
+    /// <summary>Advances playback by <paramref name="seconds"/> of output time.</summary>
+    public void AdvanceSeconds(float seconds) => Advance((int)MathF.Round(seconds * SampleRate));
+
+    /// <summary>The limiter curve: identity up to the knee, then a tanh shoulder approaching ±1.</summary>
+    public static float Limit(float x)
+    {
+        var a = MathF.Abs(x);
+        if (a <= Knee)
+            return x;
+        if (float.IsNaN(a))
+            return 0f;
+        var y = Knee + Headroom * MathF.Tanh((a - Knee) / Headroom);
+        return x < 0 ? -y : y;
+    }
 }

@@ -1,0 +1,19 @@
+using BenchmarkDotNet.Attributes;
+
+namespace FrameBench;
+
+[MemoryDiagnoser]
+public class RaceFrameBenchmark
+{
+    private RaceSession session = null!;
+    private int frame;
+
+    [GlobalSetup]
+    public void Setup() => session = new RaceSession();
+
+    [GlobalCleanup]
+    public void Cleanup() => session.Dispose();
+
+    [Benchmark(Description = "highway race frame (1/60 s)")]
+    public void RaceFrame() => session.Frame(frame++);
+}

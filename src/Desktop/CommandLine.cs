@@ -1,0 +1,137 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>Parses the command line into <see cref="DesktopOptions"/>; errors come back as one message, never thrown.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
+        "[--width W --height H] [--frames N [--screenshot FILE]] [--dev] [--uncapped] [--help]";
+
+    public const string Help = Usage + """
+
+
+          --scene NAME       start scene (default "highway")
+          --car N            garage car 0-5: Classic, Mitsu, BMW, Mustang, Truck, Lambo
+          --seed N           seed of the game's random source, for repeatable runs
+          --data-dir PATH    folder for progress and caches (default: the user's data folder)/Laneshift
+          --mobile           emulate a phone: the mouse is a finger, pedals on the screen halves
+          --fullscreen       start full screen (F11 toggles)
+          --width W          window width in pixels (default 1280)
+          --height H         window height in pixels (default 720)
+          --frames N         quit after N frames, exit code 0
+          --screenshot FILE  with --frames: write the last frame as a PNG
+          --dev              developer keys
+          --uncapped         no vsync and no 60 fps cap
+          --help             this text
+        """;
+
+    public readonly record struct Result(DesktopOptions? Options, string? Error)
+    {
+        public bool Ok => Error is null;
+    }
+
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? error = null;
+            switch (arg)
+            {
+                case "--scene":
+                    if (Value(ref error) is { } scene)
+                        o.Scene = scene.Length > 0 ? scene : Fail(ref error, "--scene needs a name") ?? "";
+                    break;
+                case "--car":
+                    if (Int(ref error, 0, DesktopOptions.CarNames.Length - 1) is { } car)
+                        o.Car = car;
+                    break;
+                case "--seed":
+                    if (Int(ref error, int.MinValue, int.MaxValue) is { } seed)
+                        o.Seed = seed;
+                    break;
+                case "--data-dir":
+                    if (Value(ref error) is { } dir)
+                        o.DataDir = dir.Length > 0 ? dir : Fail(ref error, "--data-dir needs a path");
+                    break;
+                case "--width":
+                    if (Int(ref error, 64, 16384) is { } w)
+                        o.Width = w;
+                    break;
+                case "--height":
+                    if (Int(ref error, 64, 16384) is { } h)
+                        o.Height = h;
+                    break;
+                case "--frames":
+                    if (Int(ref error, 1, int.MaxValue) is { } frames)
+                        o.Frames = frames;
+                    break;
+                case "--screenshot":
+                    if (Value(ref error) is { } shot)
+                        o.Screenshot = shot.Length > 0 ? shot : Fail(ref error, "--screenshot needs a file name");
+                    break;
+                case "--bench-seconds":
+                    if (Value(ref error) is { } text)
+                    {
+                        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= 3600)
+                            o.BenchSeconds = s;
+                        else
+                            error = $"--bench-seconds needs a number of seconds, not \"{text}\"";
+                    }
+                    break;
+                case "--mobile" when inline is null: o.Mobile = true; break;
+                case "--fullscreen" when inline is null: o.FullScreen = true; break;
+                case "--dev" when inline is null: o.Dev = true; break;
+                case "--uncapped" when inline is null: o.Uncapped = true; break;
+                case "--no-msaa" when inline is null: o.NoMsaa = true; break;
+                case "--help" or "-h" when inline is null: o.Help = true; break;
+                default:
+                    error = $"unknown option \"{args[i]}\"";
+                    break;
+            }
+            if (error is not null)
+                return new Result(null, error);
+
+            string? Value(ref string? err)
+            {
+                if (inline is not null)
+                    return inline;
+                if (i + 1 < args.Count)
+                    return args[++i];
+                err = $"{arg} needs a value";
+                return null;
+            }
+
+            int? Int(ref string? err, int min, int max)
+            {
+                var text = Value(ref err);
+                if (text is null)
+                    return null;
+                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max)
+                    return v;
+                err = min == int.MinValue ? $"{arg} needs a whole number, not \"{text}\"" : $"{arg} needs a whole number from {min} to {max}, not \"{text}\"";
+                return null;
+            }
+        }
+        if (o.Screenshot is not null && o.Frames == 0)
+            return new Result(null, "--screenshot needs --frames N");
+        return new Result(o, null);
+    }
+
+    private static string? Fail(ref string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,39 @@
+namespace Desktop;
+
+/// <summary>Where progress and caches live: XDG data home on Linux, the platform's app-data folder elsewhere.</summary>
+public static class DataFolder
+{
+    public const string AppName = "Laneshift";
+
+    /// <summary>
+    /// The data folder for this user. <paramref name="getEnv"/> reads environment variables (tests pass their own);
+    /// <paramref name="appData"/> is the platform's app-data folder, possibly empty.
+    /// </summary>
+    public static string Resolve(string? overrideDir, bool isLinux, Func<string, string?> getEnv, string appData)
+    {
+        if (!string.IsNullOrEmpty(overrideDir))
+            return Path.GetFullPath(overrideDir);
+        if (isLinux)
+        {
+            var xdg = getEnv("XDG_DATA_HOME");
+            // The XDG spec ignores relative paths.
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+                return Path.Combine(xdg, AppName);
+            var home = getEnv("HOME");
+            if (!string.IsNullOrEmpty(home))
+                return Path.Combine(home, ".local", "share", AppName);
+        }
+        if (!string.IsNullOrEmpty(appData))
+            return Path.Combine(appData, AppName);
+        return Path.Combine(AppContext.BaseDirectory, "data");
+    }
+
+    /// <summary>The data folder of this process, created if missing.</summary>
+    public static string ResolveAndCreate(string? overrideDir)
+    {
+        var appData = OperatingSystem.IsLinux() ? "" : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        var dir = Resolve(overrideDir, OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, appData);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

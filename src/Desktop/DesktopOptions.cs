@@ -1,0 +1,26 @@
+namespace Desktop;
+
+/// <summary>The executable's settings from its command line.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Model names in garage order; <c>--car N</c> indexes this list.</summary>
+    public static readonly string[] CarNames = ["Classic", "Mitsu", "BMW", "Mustang", "Truck", "Lambo"];
+
+    public string Scene { get; set; } = "highway";
+    public int? Car { get; set; }
+    public int? Seed { get; set; }
+    public string? DataDir { get; set; }
+    public bool Mobile { get; set; }
+    public bool FullScreen { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public int Frames { get; set; }
+    public string? Screenshot { get; set; }
+    public bool Dev { get; set; }
+    public bool Uncapped { get; set; }
+    public bool NoMsaa { get; set; }
+    public bool Help { get; set; }
+
+    /// <summary>Hidden: run this long uncapped with the accelerator held, then print fps and start-up time.</summary>
+    public double BenchSeconds { get; set; }
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+using Desktop;
+using Engine;
+using Engine.Input;
+using Engine.Raylib;
+using Engine.Storage;
+using Game.Garage;
+
+var parsed = CommandLine.Parse(args);
+if (!parsed.Ok)
+{
+    Console.Error.WriteLine($"Laneshift: {parsed.Error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+var options = parsed.Options!;
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Help);
+    return 0;
+}
+
+var log = new Log();
+log.AddSink(static e => Console.Error.WriteLine(e.Level switch
+{
+    LogLevel.Warning => "[warn] " + e.Message,
+    LogLevel.Error => "[error] " + e.Message,
+    _ => "[info] " + e.Message,
+}));
+
+try
+{
+    var dataDir = DataFolder.ResolveAndCreate(options.DataDir);
+    var world = new World(new WorldOptions
+    {
+        Prefs = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log),
+        Seed = options.Seed,
+        Log = log,
+        ScreenWidth = options.Width,
+        ScreenHeight = options.Height,
+        Platform = options.Mobile ? Platform.Mobile : Platform.Desktop,
+    });
+    Game.GameBootstrap.Register(world);
+    DevTestScene.Register(world);
+    if (!world.HasScene(options.Scene))
+    {
+        Console.Error.WriteLine($"Laneshift: unknown scene \"{options.Scene}\"");
+        Console.Error.WriteLine(CommandLine.Usage);
+        return 2;
+    }
+    if (options.Car is { } car)
+    {
+        carSelection.carIndex = car;
+        carSelection.carTransformName = DesktopOptions.CarNames[car];
+    }
+    DevFlags.DevKeys = options.Dev;
+    log.Info($"Data folder: {dataDir}");
+    world.LoadSceneNow(options.Scene);
+
+    var bench = options.BenchSeconds > 0;
+    var report = RaylibHost.Run(world, new HostOptions
+    {
+        Width = options.Width,
+        Height = options.Height,
+        FullScreen = options.FullScreen,
+        Uncapped = options.Uncapped || bench,
+        Msaa = !options.NoMsaa,
+        Frames = options.Frames,
+        Screenshot = options.Screenshot,
+        Seconds = options.BenchSeconds,
+        HoldAccelerator = bench,
+    });
+    if (bench && report.Frames > 1)
+    {
+        var started = Process.GetCurrentProcess().StartTime;
+        var startup = (report.FirstFrameAt - started).TotalMilliseconds;
+        // Frames after the first, over the time since the first was shown.
+        var fps = (report.Frames - 1) / Math.Max(report.Seconds, 1e-6);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps={fps:F1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={startup:F0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={report.Frames}"));
+    }
+    return report.ExitCode;
+}
+catch (Exception ex)
+{
+    log.Error($"Laneshift stopped: {ex}");
+    return 1;
+}

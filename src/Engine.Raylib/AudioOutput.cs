@@ -1,0 +1,57 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>Streams the world's mixer to the sound card as 44.1 kHz float stereo in small buffers.</summary>
+internal sealed class AudioOutput : IDisposable
+{
+    private const int FramesPerBuffer = 1024;
+
+    private readonly World world;
+    private readonly float[] buffer = new float[FramesPerBuffer * 2];
+    private readonly AudioStream stream;
+    private readonly bool ready;
+
+    public AudioOutput(World world)
+    {
+        this.world = world;
+        RL.InitAudioDevice();
+        if (!RL.IsAudioDeviceReady())
+        {
+            world.Log.Warning("Audio device unavailable; running silently");
+            return;
+        }
+        RL.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
+        stream = RL.LoadAudioStream((uint)world.Audio.SampleRate, 32, 2);
+        RL.PlayAudioStream(stream);
+        ready = true;
+    }
+
+    public bool IsReady => ready;
+
+    /// <summary>Refills every buffer the device has finished with.</summary>
+    public unsafe void Update()
+    {
+        if (!ready)
+            return;
+        var guard = 0;
+        while (RL.IsAudioStreamProcessed(stream) && guard++ < 4)
+        {
+            world.Audio.Render(buffer);
+            fixed (float* p = buffer)
+                RL.UpdateAudioStream(stream, p, FramesPerBuffer);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ready)
+        {
+            RL.StopAudioStream(stream);
+            RL.UnloadAudioStream(stream);
+        }
+        if (RL.IsAudioDeviceReady())
+            RL.CloseAudioDevice();
+    }
+}

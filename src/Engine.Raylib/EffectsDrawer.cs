@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using ECamera = Engine.Rendering.Camera;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>Trails as flat ribbons on the ground and particles as camera-facing quads, all through rlgl's batch.</summary>
+internal sealed class EffectsDrawer
+{
+    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
+    private const float GroundLift = 0.02f;
+
+    /// <summary>Draws every enabled trail the camera sees, whether or not its object is still active.</summary>
+    public void DrawTrails(World world, ECamera cam)
+    {
+        var any = false;
+        foreach (var trail in world.All<TrailRenderer>())
+        {
+            if (!trail.Enabled || trail.IsDestroyed || !cam.SeesLayer(trail.Owner.Layer))
+                continue;
+            var count = trail.Count;
+            if (count < 2)
+                continue;
+            if (!any)
+            {
+                any = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            }
+            DrawTrail(trail, count);
+        }
+        if (!any)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawTrail(TrailRenderer trail, int count)
+    {
+        var half = trail.Width * 0.5f;
+        var color = trail.Color;
+        var current = trail.GetPoint(0);
+        var prev = current.Position;
+        var prevSide = Vector3.Zero;
+        var prevAge = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var next = i + 1 < count ? trail.GetPoint(i + 1) : (current.Position, current.Age01, StartsStrip: true);
+            var p = current.Position;
+            // The side at a point follows its neighbours in the same strip, so segments join without gaps.
+            var before = current.StartsStrip ? p : prev;
+            var after = next.StartsStrip ? p : next.Position;
+            var side = Side(before, after) * half;
+            if (!current.StartsStrip)
+            {
+                var ca = MeshCache.ToBytes(color.WithAlpha(color.A * (1f - prevAge)));
+                var cb = MeshCache.ToBytes(color.WithAlpha(color.A * (1f - current.Age01)));
+                Rlgl.CheckRenderBatchLimit(6);
+                Rlgl.Begin(Triangles);
+                Vertex(prev - prevSide, ca);
+                Vertex(prev + prevSide, ca);
+                Vertex(p + side, cb);
+                Vertex(prev - prevSide, ca);
+                Vertex(p + side, cb);
+                Vertex(p - side, cb);
+                Rlgl.End();
+            }
+            prev = p;
+            prevSide = side;
+            prevAge = current.Age01;
+            current = next;
+        }
+    }
+
+    /// <summary>Unit vector across the ground, perpendicular to the step from a to b.</summary>
+    private static Vector3 Side(Vector3 a, Vector3 b)
+    {
+        var d = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
+        var len = d.Length();
+        return len < 1e-5f ? Vector3.UnitX : new Vector3(d.Z / len, 0f, -d.X / len);
+    }
+
+    private static void Vertex(Vector3 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(-p.X, p.Y + GroundLift, p.Z);
+    }
+
+    /// <summary>Live particles of active emitters as additive camera-facing quads.</summary>
+    public void DrawParticles(World world, ECamera cam, Camera3D camera3D)
+    {
+        var any = false;
+        var forward = Vector3.Normalize(camera3D.Target - camera3D.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, camera3D.Up));
+        var up = Vector3.Cross(right, forward);
+        foreach (var emitter in world.All<ParticleEmitter>())
+        {
+            if (!emitter.IsActiveAndEnabled || emitter.Count == 0 || !cam.SeesLayer(emitter.Owner.Layer))
+                continue;
+            if (!any)
+            {
+                any = true;
+                RL.BeginBlendMode(BlendMode.Additive);
+                Rlgl.DisableDepthMask();
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            }
+            for (var i = 0; i < emitter.Count; i++)
+            {
+                var (pos, size, color) = emitter.GetParticle(i);
+                var c = MeshCache.ToBytes(color);
+                var center = SceneRenderer.Mirrored(pos);
+                var r = right * (size * 0.5f);
+                var u = up * (size * 0.5f);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(Quads);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Corner(center - r - u, 0f, 1f);
+                Corner(center + r - u, 1f, 1f);
+                Corner(center + r + u, 1f, 0f);
+                Corner(center - r + u, 0f, 0f);
+                Rlgl.End();
+            }
+        }
+        if (!any)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        RL.EndBlendMode();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}

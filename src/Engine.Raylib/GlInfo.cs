@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Raylib;
+
+/// <summary>Reads the OpenGL renderer name through raylib's own GL loader, where its library exports it.</summary>
+internal static class GlInfo
+{
+    private const uint GlRenderer = 0x1F01;
+
+    /// <summary>The GL_RENDERER string of the current context, or null when it cannot be read.</summary>
+    public static unsafe string? Renderer()
+    {
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib))
+                return null;
+            if (!NativeLibrary.TryGetExport(lib, "glad_glGetString", out var slot))
+                return null;
+            var getString = *(delegate* unmanaged<uint, byte*>*)slot;
+            if (getString == null)
+                return null;
+            var text = getString(GlRenderer);
+            return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Mesa's CPU rasterisers, where multisampling costs more than half the frame rate.</summary>
+    public static bool IsSoftware(string? renderer) =>
+        renderer is not null &&
+        (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ||
+         renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+         renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) ||
+         renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase));
+}

@@ -1,0 +1,31 @@
+namespace Engine.Raylib;
+
+/// <summary>How <see cref="RaylibHost.Run"/> opens the window and when it stops.</summary>
+public sealed class HostOptions
+{
+    public string Title { get; init; } = "Laneshift";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool FullScreen { get; init; }
+
+    /// <summary>No vsync and no frame cap.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>4× multisampling, when the driver offers it.</summary>
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Stop after this many frames (0: run until closed).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: the screenshot written after the last frame.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Stop after this many seconds of drawing (0: no limit).</summary>
+    public double Seconds { get; init; }
+
+    /// <summary>Holds the accelerator for the whole run (benchmarks).</summary>
+    public bool HoldAccelerator { get; init; }
+}
+
+/// <summary>What a run did, for benchmarks and the exit code.</summary>
+public sealed record HostReport(int ExitCode, long Frames, double Seconds, DateTime FirstFrameAt);

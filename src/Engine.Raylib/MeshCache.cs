@@ -1,0 +1,162 @@
+using System.Numerics;
+using Raylib_cs;
+using EMesh = Engine.Rendering.Mesh;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>GPU copies of engine meshes, uploaded once per mesh version and dropped when unused for a while.</summary>
+internal sealed class MeshCache : IDisposable
+{
+    private const int MaxIndexedVertices = ushort.MaxValue;
+    private const int EvictAfterFrames = 900;
+
+    private sealed class Entry
+    {
+        public Mesh Gpu;
+        public int Version;
+        public long LastUsed;
+        public bool Valid;
+    }
+
+    private readonly Dictionary<EMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EMesh> evict = [];
+    private long frame;
+
+    public int UploadCount { get; private set; }
+
+    /// <summary>The uploaded mesh, or false when it has nothing to draw.</summary>
+    public bool TryGet(EMesh mesh, out Mesh gpu)
+    {
+        if (!entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry { Version = int.MinValue };
+            entries[mesh] = entry;
+        }
+        entry.LastUsed = frame;
+        if (entry.Version != mesh.Version)
+        {
+            if (entry.Valid)
+                RL.UnloadMesh(entry.Gpu);
+            entry.Valid = Upload(mesh, out entry.Gpu);
+            entry.Version = mesh.Version;
+        }
+        gpu = entry.Gpu;
+        return entry.Valid;
+    }
+
+    /// <summary>Call once per frame; frees meshes not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 300 != 0)
+            return;
+        foreach (var (mesh, entry) in entries)
+            if (frame - entry.LastUsed > EvictAfterFrames)
+                evict.Add(mesh);
+        foreach (var mesh in evict)
+        {
+            var entry = entries[mesh];
+            if (entry.Valid)
+                RL.UnloadMesh(entry.Gpu);
+            entries.Remove(mesh);
+        }
+        evict.Clear();
+    }
+
+    private unsafe bool Upload(EMesh source, out Mesh gpu)
+    {
+        gpu = default;
+        var vertices = source.Vertices;
+        var indices = source.Indices;
+        var vertexCount = vertices.Length;
+        if (vertexCount == 0)
+            return false;
+        foreach (var i in indices)
+            if ((uint)i >= (uint)vertexCount)
+                return false;
+
+        // Without indices (or too many vertices for 16-bit indices) the mesh becomes a plain triangle list.
+        var indexed = indices.Length > 0 && vertexCount <= MaxIndexedVertices;
+        var drawCount = indexed ? vertexCount : indices.Length > 0 ? indices.Length : vertexCount - vertexCount % 3;
+        var triangles = (indexed ? indices.Length : drawCount) / 3;
+        if (triangles == 0)
+            return false;
+
+        var normals = source.Normals.Length == vertexCount ? source.Normals : ComputeNormals(vertices, indices);
+        var uvs = source.UVs.Length == vertexCount ? source.UVs : null;
+        var colors = source.Colors.Length == vertexCount ? source.Colors : null;
+
+        gpu = new Mesh(drawCount, triangles);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        if (colors is not null)
+            gpu.AllocColors();
+        var pos = gpu.VerticesAs<Vector3>();
+        var nrm = gpu.NormalsAs<Vector3>();
+        var tex = gpu.TexCoordsAs<Vector2>();
+        var col = colors is not null ? gpu.ColorsAs<Raylib_cs.Color>() : default;
+        for (var k = 0; k < drawCount; k++)
+        {
+            var v = indexed ? k : indices.Length == 0 ? Swizzle(k) : indices[Swizzle(k)];
+            pos[k] = vertices[v];
+            nrm[k] = normals[v];
+            tex[k] = uvs is null ? Vector2.Zero : uvs[v];
+            if (colors is not null)
+                col[k] = ToBytes(colors[v]);
+        }
+        if (indexed)
+        {
+            gpu.AllocIndices();
+            var idx = gpu.IndicesAs<ushort>();
+            for (var k = 0; k < triangles * 3; k++)
+                idx[k] = (ushort)indices[Swizzle(k)];
+        }
+        RL.UploadMesh(ref gpu, false);
+        UploadCount++;
+        return true;
+    }
+
+    /// <summary>
+    /// Reverses each triangle (a, b, c) to (a, c, b). The mirror of x keeps the picture, so clockwise front faces stay
+    /// clockwise on screen; reversed they face the way OpenGL's back-face culling expects (counter-clockwise).
+    /// </summary>
+    private static int Swizzle(int k) => (k % 3) switch
+    {
+        1 => k + 1,
+        2 => k - 1,
+        _ => k,
+    };
+
+    internal static Raylib_cs.Color ToBytes(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    /// <summary>Smooth normals from the triangles when the mesh has none.</summary>
+    private static Vector3[] ComputeNormals(Vector3[] vertices, int[] indices)
+    {
+        var normals = new Vector3[vertices.Length];
+        var count = indices.Length > 0 ? indices.Length : vertices.Length;
+        for (var t = 0; t + 2 < count; t += 3)
+        {
+            int a = indices.Length > 0 ? indices[t] : t, b = indices.Length > 0 ? indices[t + 1] : t + 1, c = indices.Length > 0 ? indices[t + 2] : t + 2;
+            // Clockwise front faces in the left-handed world: the front normal is (b − a) × (c − a).
+            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+        for (var i = 0; i < normals.Length; i++)
+            normals[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+        return normals;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+            if (entry.Valid)
+                RL.UnloadMesh(entry.Gpu);
+        entries.Clear();
+    }
+}

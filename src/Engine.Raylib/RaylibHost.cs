@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>Opens the window and runs the frame loop: poll input, step the world, draw, stream audio, write screenshots.</summary>
+public static class RaylibHost
+{
+    public static HostReport Run(World world, HostOptions options)
+    {
+        var log = world.Log;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa)
+            flags |= ConfigFlags.Msaa4xHint;
+        if (!options.Uncapped)
+            flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            log.Error("Could not open a window (no display or no OpenGL 3.3)");
+            return new HostReport(1, 0, 0, default);
+        }
+        var gl = GlInfo.Renderer();
+        if (options.Msaa && GlInfo.IsSoftware(gl))
+        {
+            // A CPU rasteriser pays for every sample: reopen without multisampling.
+            log.Info($"Software OpenGL ({gl}); multisampling off");
+            RL.CloseWindow();
+            RL.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+            if (!RL.IsWindowReady())
+            {
+                log.Error("Could not reopen the window");
+                return new HostReport(1, 0, 0, default);
+            }
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.Uncapped ? 0 : 60);
+        if (options.FullScreen)
+            ToggleFullScreen(world);
+
+        var renderer = new SceneRenderer(world);
+        var audio = new AudioOutput(world);
+        var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
+        var screenshots = new ScreenshotWriter(log);
+        long frames = 0;
+        var clock = new Stopwatch();
+        var firstFrameAt = default(DateTime);
+        var exitCode = 0;
+        try
+        {
+            SyncScreen(world);
+            while (!RL.WindowShouldClose() && !world.Screen.QuitRequested)
+            {
+                if (RL.IsKeyPressed(KeyboardKey.F11))
+                    ToggleFullScreen(world);
+                ApplyRequestedResolution(world);
+                SyncScreen(world);
+
+                var dt = frames == 0 ? 0f : RL.GetFrameTime();
+                input.Poll(world.Input, dt);
+                world.Step(dt);
+                SyncScreen(world);
+
+                var last = options.Frames > 0 && frames + 1 >= options.Frames;
+                if (last && options.Screenshot is { Length: > 0 } shot)
+                    world.Screen.ScreenshotRequests.Enqueue(shot);
+
+                RL.BeginDrawing();
+                renderer.Draw();
+                screenshots.Serve(world.Screen.ScreenshotRequests);
+                RL.EndDrawing();
+                audio.Update();
+
+                frames++;
+                if (frames == 1)
+                {
+                    firstFrameAt = DateTime.Now;
+                    clock.Start();
+                }
+                if (last || (options.Seconds > 0 && clock.Elapsed.TotalSeconds >= options.Seconds))
+                    break;
+            }
+            if (options.Frames > 0 && options.Screenshot is { Length: > 0 } && !screenshots.Wrote(options.Screenshot))
+                exitCode = 1;
+        }
+        finally
+        {
+            clock.Stop();
+            audio.Dispose();
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+        return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt);
+    }
+
+    /// <summary>Keeps the world's screen size equal to the drawable size.</summary>
+    private static void SyncScreen(World world)
+    {
+        world.Screen.Width = RL.GetRenderWidth();
+        world.Screen.Height = RL.GetRenderHeight();
+        world.Screen.FullScreen = RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    private static void ToggleFullScreen(World world)
+    {
+        // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
+        RL.ToggleBorderlessWindowed();
+        SyncScreen(world);
+    }
+
+    private static void ApplyRequestedResolution(World world)
+    {
+        if (world.Screen.RequestedResolution is not { } r)
+            return;
+        world.Screen.RequestedResolution = null;
+        if (r.FullScreen != world.Screen.FullScreen)
+            ToggleFullScreen(world);
+        if (!r.FullScreen && r.Width > 0 && r.Height > 0)
+            RL.SetWindowSize(r.Width, r.Height);
+    }
+}

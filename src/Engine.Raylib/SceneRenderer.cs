@@ -1,0 +1,215 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using ECamera = Engine.Rendering.Camera;
+using EMaterial = Engine.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws a world's render model: cameras by depth, each clearing as it asks, opaque meshes, trails, transparent meshes
+/// back to front, particles, then its texts. The engine is left-handed and raylib right-handed, so everything passes
+/// through a mirror of x, which keeps the picture as the engine sees it; the mesh cache reverses triangle winding so
+/// the engine's clockwise front faces survive OpenGL's back-face culling.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Engine space to the backend's right-handed space.</summary>
+    internal static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+
+    private readonly World world;
+    private readonly LitShader shader;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures;
+    private readonly TextDrawer text;
+    private readonly EffectsDrawer effects = new();
+    private readonly List<ECamera> cameras = [];
+    private Raylib_cs.Material material;
+    private Transparent[] transparent = new Transparent[64];
+    private int transparentCount;
+
+    private struct Transparent
+    {
+        public MeshRenderer Renderer;
+        public float Depth;
+    }
+
+    private sealed class BackToFront : IComparer<Transparent>
+    {
+        public int Compare(Transparent a, Transparent b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    private static readonly BackToFront FarFirst = new();
+
+    public SceneRenderer(World world)
+    {
+        this.world = world;
+        shader = new LitShader();
+        if (!shader.IsValid)
+            world.Log.Error("Surface shader failed to compile; drawing with raylib's default shader");
+        textures = new TextureCache();
+        text = new TextDrawer(world.Log);
+        material = RL.LoadMaterialDefault();
+        if (shader.IsValid)
+            material.Shader = shader.Shader;
+    }
+
+    /// <summary>Meshes drawn in the last frame (one draw call each).</summary>
+    public int MeshDraws { get; private set; }
+
+    public int MeshUploads => meshes.UploadCount;
+
+    /// <summary>Draws every camera; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw()
+    {
+        MeshDraws = 0;
+        cameras.Clear();
+        foreach (var cam in world.All<ECamera>())
+            if (cam.IsActiveAndEnabled)
+                InsertByDepth(cam);
+        if (cameras.Count == 0 || cameras[0].Clear is ClearMode.DepthOnly or ClearMode.Nothing)
+            RL.ClearBackground(Raylib_cs.Color.Black);
+        foreach (var cam in cameras)
+            DrawCamera(cam);
+        Rlgl.DrawRenderBatchActive();
+        meshes.EndFrame();
+        textures.EndFrame();
+    }
+
+    private void InsertByDepth(ECamera cam)
+    {
+        var i = cameras.Count;
+        while (i > 0 && cameras[i - 1].Depth > cam.Depth)
+            i--;
+        cameras.Insert(i, cam);
+    }
+
+    private void DrawCamera(ECamera cam)
+    {
+        Clear(cam);
+        var settings = world.RenderSettings;
+        var volume = ViewVolume.Of(cam);
+        var t = cam.Transform;
+        var position = Mirrored(t.Position);
+        var camera3D = new Camera3D
+        {
+            Position = position,
+            Target = position + Mirrored(t.Forward),
+            Up = Mirrored(t.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        RL.BeginMode3D(camera3D);
+        shader.SetScene(Mirrored(settings.LightDirection), settings.LightColor, settings.AmbientColor,
+            settings.Fog && !cam.Orthographic, settings.FogColor, settings.FogStart, settings.FogEnd, position);
+
+        transparentCount = 0;
+        foreach (var r in world.All<Renderer>())
+        {
+            if (r is not MeshRenderer mr || mr.Mesh is null || mr.Material is not { } m || !mr.IsActiveAndEnabled || !cam.SeesLayer(mr.Owner.Layer))
+                continue;
+            if (!volume.Sees(mr))
+                continue;
+            if (m.Transparent)
+                Queue(mr, volume);
+            else
+                DrawMesh(mr, m);
+        }
+
+        effects.DrawTrails(world, cam);
+
+        if (transparentCount > 0)
+        {
+            Array.Sort(transparent, 0, transparentCount, FarFirst);
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < transparentCount; i++)
+            {
+                DrawMesh(transparent[i].Renderer, transparent[i].Renderer.Material!);
+                transparent[i].Renderer = null!;
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        effects.DrawParticles(world, cam, camera3D);
+        RL.EndMode3D();
+        DrawTexts(cam, volume);
+    }
+
+    private void Clear(ECamera cam)
+    {
+        switch (cam.Clear)
+        {
+            case ClearMode.Sky:
+                Rlgl.DrawRenderBatchActive();
+                var s = world.RenderSettings;
+                RL.ClearBackground(MeshCache.ToBytes(s.SkyHorizonColor));
+                RL.DrawRectangleGradientV(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight(), MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(s.SkyHorizonColor));
+                Rlgl.DrawRenderBatchActive();
+                break;
+            case ClearMode.SolidColor:
+                Rlgl.DrawRenderBatchActive();
+                RL.ClearBackground(MeshCache.ToBytes(cam.BackgroundColor with { A = 1f }));
+                break;
+            case ClearMode.DepthOnly:
+                // glClear honours the colour mask: with it off only depth is cleared.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void Queue(MeshRenderer r, in ViewVolume volume)
+    {
+        if (transparentCount == transparent.Length)
+            Array.Resize(ref transparent, transparent.Length * 2);
+        r.GetWorldBounds(out var min, out var max);
+        transparent[transparentCount++] = new Transparent { Renderer = r, Depth = volume.Depth((min + max) * 0.5f) };
+    }
+
+    private unsafe void DrawMesh(MeshRenderer r, EMaterial m)
+    {
+        if (!meshes.TryGet(r.Mesh!, out var gpu))
+            return;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
+        shader.SetMaterial(m);
+        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(r.Transform.LocalToWorld * Mirror));
+        MeshDraws++;
+    }
+
+    private void DrawTexts(ECamera cam, in ViewVolume volume)
+    {
+        var h = (float)world.Screen.Height;
+        var w = (float)world.Screen.Width;
+        var tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        foreach (var tm in world.All<TextMesh>())
+        {
+            if (!tm.IsActiveAndEnabled || tm.Text.Length == 0 || !cam.SeesLayer(tm.Owner.Layer))
+                continue;
+            var screen = cam.WorldToScreenPoint(tm.Transform.Position);
+            if (screen.Z < cam.NearClip || screen.Z > cam.FarClip)
+                continue;
+            var pixels = cam.Orthographic
+                ? tm.WorldHeight / (2f * cam.OrthographicSize) * h
+                : tm.WorldHeight / (2f * screen.Z * tanHalf) * h;
+            // Skip texts wholly off screen (a generous box: the anchor may sit at any edge of the text).
+            var reach = pixels * MathF.Max(1, tm.Text.Length);
+            if (screen.X < -reach || screen.X > w + reach || screen.Y < -reach || screen.Y > h + reach)
+                continue;
+            text.Draw(tm.Text, new Vector2(screen.X, h - screen.Y), tm.Anchor, pixels, tm.Color, tm.Outline * h / 720f);
+        }
+    }
+
+    internal static Vector3 Mirrored(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        text.Dispose();
+        shader.Dispose();
+    }
+}

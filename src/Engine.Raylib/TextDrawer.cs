@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Text;
+using Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>Draws screen-space text with one large TTF font, through a reused UTF-8 buffer (no per-call marshalling).</summary>
+internal sealed class TextDrawer : IDisposable
+{
+    private const int FontBaseSize = 96;
+
+    private static readonly string[] FontCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+    ];
+
+    private readonly bool ownsFont;
+    private byte[] utf8 = new byte[256];
+
+    public TextDrawer(Log log)
+    {
+        foreach (var path in FontCandidates)
+        {
+            if (!File.Exists(path))
+                continue;
+            var codepoints = new int[224];
+            for (var i = 0; i < codepoints.Length; i++)
+                codepoints[i] = 32 + i;
+            var font = RL.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
+            if (font.Texture.Id == 0 || font.GlyphCount == 0)
+                continue;
+            RL.GenTextureMipmaps(ref font.Texture);
+            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Font = font;
+            ownsFont = true;
+            return;
+        }
+        Font = RL.GetFontDefault();
+        log.Warning("No TTF font found; using raylib's default font");
+    }
+
+    public Font Font { get; }
+
+    /// <summary>
+    /// Draws <paramref name="text"/> with its anchor point at <paramref name="anchorTopLeft"/> (pixels, origin top-left).
+    /// <paramref name="outlinePixels"/> &gt; 0 draws a dark copy offset by that many pixels behind it.
+    /// </summary>
+    public unsafe void Draw(string text, Vector2 anchorTopLeft, TextAnchor anchor, float pixelHeight, Color color, float outlinePixels)
+    {
+        if (text.Length == 0 || pixelHeight < 1f || color.A <= 0.004f)
+            return;
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed)
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text.AsSpan(), utf8);
+        utf8[n] = 0;
+        var spacing = pixelHeight * 0.01f;
+        fixed (byte* p = utf8)
+        {
+            var s = (sbyte*)p;
+            var size = RL.MeasureTextEx(Font, s, pixelHeight, spacing);
+            var origin = anchorTopLeft - size * Fraction(anchor);
+            origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
+            if (outlinePixels > 0f)
+            {
+                var o = MathF.Max(1f, outlinePixels);
+                var dark = new Raylib_cs.Color(0, 0, 0, (int)Math.Clamp(color.A * 0.85f * 255f, 0f, 255f));
+                RL.DrawTextEx(Font, s, origin + new Vector2(o, o), pixelHeight, spacing, dark);
+            }
+            RL.DrawTextEx(Font, s, origin, pixelHeight, spacing, MeshCache.ToBytes(color));
+        }
+    }
+
+    /// <summary>Where the anchor sits inside the text box, as a fraction of its size.</summary>
+    internal static Vector2 Fraction(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => new Vector2(0f, 0f),
+        TextAnchor.UpperCenter => new Vector2(0.5f, 0f),
+        TextAnchor.UpperRight => new Vector2(1f, 0f),
+        TextAnchor.MiddleLeft => new Vector2(0f, 0.5f),
+        TextAnchor.MiddleCenter => new Vector2(0.5f, 0.5f),
+        TextAnchor.MiddleRight => new Vector2(1f, 0.5f),
+        TextAnchor.LowerLeft => new Vector2(0f, 1f),
+        TextAnchor.LowerCenter => new Vector2(0.5f, 1f),
+        TextAnchor.LowerRight => new Vector2(1f, 1f),
+        _ => new Vector2(0.5f, 0.5f),
+    };
+
+    public void Dispose()
+    {
+        if (ownsFont)
+            RL.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,111 @@
+using Raylib_cs;
+using ETexture = Engine.Rendering.Texture2D;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>GPU copies of engine textures by instance and version; a 1×1 white texture stands in for "none".</summary>
+internal sealed class TextureCache : IDisposable
+{
+    private const int EvictAfterFrames = 900;
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+        public long LastUsed;
+        public bool Smooth;
+        public bool Repeat;
+    }
+
+    private readonly Dictionary<ETexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ETexture> evict = [];
+    private long frame;
+
+    public TextureCache()
+    {
+        White = new Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
+    public Texture2D White { get; }
+
+    public Texture2D Get(ETexture? texture)
+    {
+        if (texture is null || texture.Width <= 0 || texture.Height <= 0)
+            return White;
+        if (!entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Version = int.MinValue };
+            entries[texture] = entry;
+        }
+        entry.LastUsed = frame;
+        if (entry.Version != texture.Version || entry.Smooth != texture.Smooth || entry.Repeat != texture.Repeat)
+        {
+            Upload(texture, entry);
+            entry.Version = texture.Version;
+        }
+        return entry.Gpu;
+    }
+
+    private static unsafe void Upload(ETexture source, Entry entry)
+    {
+        if (entry.Gpu.Id != 0)
+            RL.UnloadTexture(entry.Gpu);
+        fixed (byte* pixels = source.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = source.Width,
+                Height = source.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            entry.Gpu = RL.LoadTextureFromImage(image);
+        }
+        if (source.Smooth)
+        {
+            RL.GenTextureMipmaps(ref entry.Gpu);
+            RL.SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
+        }
+        else
+        {
+            RL.SetTextureFilter(entry.Gpu, TextureFilter.Point);
+        }
+        RL.SetTextureWrap(entry.Gpu, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        entry.Smooth = source.Smooth;
+        entry.Repeat = source.Repeat;
+    }
+
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 300 != 0)
+            return;
+        foreach (var (texture, entry) in entries)
+            if (frame - entry.LastUsed > EvictAfterFrames)
+                evict.Add(texture);
+        foreach (var texture in evict)
+        {
+            if (entries[texture].Gpu.Id != 0)
+                RL.UnloadTexture(entries[texture].Gpu);
+            entries.Remove(texture);
+        }
+        evict.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+            if (entry.Gpu.Id != 0)
+                RL.UnloadTexture(entry.Gpu);
+        entries.Clear();
+    }
+}

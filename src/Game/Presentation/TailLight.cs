@@ -1,0 +1,39 @@
+namespace Game.Presentation;
+
+/// <summary>Brake-light shine driven by the brake keys: not metallic and glowing while the brake key is down.</summary>
+public sealed class TailLight : Component
+{
+    private const string MetallicProperty = "_Metallic";
+
+    public SceneObject Target = null!;
+
+    private Material? material;
+    private Color idleEmission;
+
+    protected override void OnCreate()
+    {
+        var renderer = Target?.GetComponentInChildren<Renderer>(includeInactive: true);
+        if (renderer?.Material is not { } shared)
+            return;
+        material = shared.Clone();
+        renderer.Material = material;
+        idleEmission = material.Emission;
+    }
+
+    protected override void OnFrame()
+    {
+        if (material is null)
+            return;
+        var input = Input;
+        if (input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.Space))
+        {
+            material.SetFloat(MetallicProperty, 0f);
+            material.Emission = material.Color;
+        }
+        if (input.GetKeyUp(Key.DownArrow) || input.GetKeyUp(Key.Space))
+        {
+            material.SetFloat(MetallicProperty, 1f);
+            material.Emission = idleEmission;
+        }
+    }
+}

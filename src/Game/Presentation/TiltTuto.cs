@@ -1,0 +1,48 @@
+namespace Game.Presentation;
+
+/// <summary>Tilt tutorial overlay shown on the first three races; the race starts when it goes away.</summary>
+public sealed class TiltTuto : Component
+{
+    private const string PlayTimesKey = "tiltPlayTimes";
+
+    public SceneObject description = null!;
+    public Vector3 originalScale;
+
+    protected override void OnEnable()
+    {
+        // The tutorial is about tilting a phone: on the desktop it goes away at once.
+        if (!Input.IsMobile)
+            Owner.SetActive(false);
+
+        var times = Prefs.GetInt(PlayTimesKey, 0);
+        if (times > 2)
+        {
+            World.Destroy(Owner);
+        }
+        else
+        {
+            Transform.LocalScale = Vector3.One;
+            Prefs.SetInt(PlayTimesKey, times + 1);
+        }
+
+        if (description is null)
+            return;
+        originalScale = description.Transform.LocalScale;
+        description.Transform.LocalScale = Vector3.Zero;
+    }
+
+    protected override void OnStart()
+    {
+        World.Destroy(Owner, 3f);
+        if (description is not null)
+            World.Tweens.Scale(description.Transform, originalScale, 0.5f).SetEase(Ease.OutQuad).SetDelay(1f);
+    }
+
+    protected override void OnDisable()
+    {
+        // Not while the scene itself is being torn down.
+        if (!World.ActiveScene.IsLoaded)
+            return;
+        World.SendMessage(World.Find("GameController"), "OnGameStart");
+    }
+}

@@ -1,0 +1,27 @@
+namespace Game.Race;
+
+/// <summary>Sets a traffic car's height per track from a small table.</summary>
+public sealed class TrafficHeightCorrector : Component
+{
+    public GamePlayController? gamePlayController;
+    public CarCustomOffset[] CustomY = [];
+    public bool executed;
+
+    protected override void OnStart() =>
+        gamePlayController = World.Find("GameController")?.GetComponent<GamePlayController>();
+
+    protected override void OnFrame()
+    {
+        if (executed || CustomY.Length == 0)
+            return;
+        var scene = World.ActiveScene.Name;
+        foreach (var record in CustomY)
+        {
+            if (record.World != scene || gamePlayController is null)
+                continue;
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X, gamePlayController.trafficCarY + record.carOffsetY, p.Z);
+        }
+        executed = true;
+    }
+}
