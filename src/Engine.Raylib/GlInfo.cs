@@ -28,6 +28,32 @@ internal static class GlInfo
         }
     }
 
+    /// <summary>Turns multisampled rasterisation off (glDisable(GL_MULTISAMPLE)); false when GL cannot be reached.</summary>
+    public static unsafe bool DisableMultisample()
+    {
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib) ||
+                !NativeLibrary.TryGetExport(lib, "glad_glDisable", out var slot))
+                return false;
+            var disable = *(delegate* unmanaged<uint, void>*)slot;
+            if (disable == null)
+                return false;
+            disable(0x809D);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Before a window exists: on Linux without a DRI or NVIDIA device node, Mesa can only rasterise on the CPU.
+    /// </summary>
+    public static bool SoftwareLikely() =>
+        OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri") && !File.Exists("/dev/nvidia0");
+
     /// <summary>Mesa's CPU rasterisers, where multisampling costs more than half the frame rate.</summary>
     public static bool IsSoftware(string? renderer) =>
         renderer is not null &&

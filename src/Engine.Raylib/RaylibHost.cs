@@ -12,7 +12,11 @@ public static class RaylibHost
         var log = world.Log;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa)
+        // Multisampling halves the frame rate of a CPU rasteriser; ask for it only where a GPU may exist.
+        var msaa = options.Msaa && !GlInfo.SoftwareLikely();
+        if (options.Msaa && !msaa)
+            log.Info("No GPU device found; multisampling off");
+        if (msaa)
             flags |= ConfigFlags.Msaa4xHint;
         if (!options.Uncapped)
             flags |= ConfigFlags.VSyncHint;
@@ -24,19 +28,8 @@ public static class RaylibHost
             return new HostReport(1, 0, 0, default);
         }
         var gl = GlInfo.Renderer();
-        if (options.Msaa && GlInfo.IsSoftware(gl))
-        {
-            // A CPU rasteriser pays for every sample: reopen without multisampling.
+        if (msaa && GlInfo.IsSoftware(gl) && GlInfo.DisableMultisample())
             log.Info($"Software OpenGL ({gl}); multisampling off");
-            RL.CloseWindow();
-            RL.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-            if (!RL.IsWindowReady())
-            {
-                log.Error("Could not reopen the window");
-                return new HostReport(1, 0, 0, default);
-            }
-        }
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.Uncapped ? 0 : 60);
         if (options.FullScreen)

@@ -25,20 +25,22 @@ internal static class HookMasks
     private static HookMask Compute(Type type)
     {
         var mask = HookMask.None;
-        if (Overrides(type, "OnFrame")) mask |= HookMask.Frame;
-        if (Overrides(type, "OnPhysicsStep")) mask |= HookMask.PhysicsStep;
-        if (Overrides(type, "OnAfterFrame")) mask |= HookMask.AfterFrame;
-        if (Overrides(type, "OnCollisionBegin")) mask |= HookMask.Collision;
-        if (Overrides(type, "OnTriggerBegin")) mask |= HookMask.Trigger;
-        if (Overrides(type, "OnBecameInvisible")) mask |= HookMask.Invisible;
-        if (Overrides(type, "OnPointerDown") || Overrides(type, "OnPointerUp") || Overrides(type, "OnPointerClick") || Overrides(type, "OnPointerDrag"))
+        Type[] none = [];
+        Type[] pointer = [typeof(PointerEvent)];
+        if (Overrides(type, "OnFrame", none)) mask |= HookMask.Frame;
+        if (Overrides(type, "OnPhysicsStep", none)) mask |= HookMask.PhysicsStep;
+        if (Overrides(type, "OnAfterFrame", none)) mask |= HookMask.AfterFrame;
+        if (Overrides(type, "OnCollisionBegin", [typeof(Physics.Collision)])) mask |= HookMask.Collision;
+        if (Overrides(type, "OnTriggerBegin", [typeof(Physics.Collider)])) mask |= HookMask.Trigger;
+        if (Overrides(type, "OnBecameInvisible", none)) mask |= HookMask.Invisible;
+        if (Overrides(type, "OnPointerDown", pointer) || Overrides(type, "OnPointerUp", pointer) || Overrides(type, "OnPointerClick", pointer) || Overrides(type, "OnPointerDrag", pointer))
             mask |= HookMask.Pointer;
         return mask;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
 }

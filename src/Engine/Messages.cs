@@ -20,7 +20,16 @@ internal static class Messages
                 continue;
             var info = Cache.GetOrAdd((c.GetType(), method), static key =>
                 key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-            info?.Invoke(c, null);
+            if (info is null)
+                continue;
+            try
+            {
+                info.Invoke(c, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                target.World.Log.Error($"{method} on \"{target.Name}\" failed: {ex.InnerException?.Message ?? ex.Message}");
+            }
         }
     }
 }

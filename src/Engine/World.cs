@@ -487,6 +487,7 @@ public sealed class World
         }
         if (pendingLoad is not null)
             ApplySceneLoad();
+        Audio.FrameEnded(Time.UnscaledDeltaTime);
         Input.EndFrame();
     }
 }

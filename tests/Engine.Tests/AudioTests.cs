@@ -231,6 +231,25 @@ public class AudioTests
     }
 
     [Fact]
+    public void WithoutAnOutputPlaybackFollowsTheFramesUntilSomethingRenders()
+    {
+        var (world, source) = Fixture(Sine(441, 0.2f), loop: false);
+        source.Play();
+        for (var i = 0; i < 6; i++)
+            world.Step(1f / 60f);
+        Assert.Equal(0.1f, source.PlaybackPosition, 3);
+        for (var i = 0; i < 7; i++)
+            world.Step(1f / 60f);
+        Assert.False(source.IsPlaying);
+
+        source.Play();
+        Render(world, 0.05f);
+        for (var i = 0; i < 30; i++)
+            world.Step(1f / 60f);
+        Assert.Equal(0.05f, source.PlaybackPosition, 3);
+    }
+
+    [Fact]
     public void ADestroyedSourceFallsSilent()
     {
         var (world, source) = Fixture(Sine(441, 1f));

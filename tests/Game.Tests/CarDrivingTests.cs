@@ -131,7 +131,7 @@ public sealed class CarDrivingTests
                     penalties++;
                     Assert.Equal(before - 0.02f / 20f - 0.4f, CarController.isDoubleSpeed, 5);
                 }
-                if (f.CarBody.Position.X == CarController.xLimitRight)
+                if (f.Car.reducedSpeed)
                     atEdge++;
             }
         }

@@ -13,6 +13,8 @@ public sealed class AudioMixer
 
     private readonly World world;
     private float masterVolume = 1f;
+    private bool rendered;
+    private double pendingFrames;
 
     internal AudioMixer(World world) => this.world = world;
 
@@ -28,6 +30,7 @@ public sealed class AudioMixer
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, …) with the next <c>stereo.Length / 2</c> frames.</summary>
     public void Render(Span<float> stereo)
     {
+        rendered = true;
         stereo.Clear();
         var frames = stereo[..(stereo.Length & ~1)];
         var sources = world.All<AudioSource>();
@@ -50,6 +53,20 @@ public sealed class AudioMixer
 
     /// <summary>Advances playback by <paramref name="seconds"/> of output time.</summary>
     public void AdvanceSeconds(float seconds) => Advance((int)MathF.Round(seconds * SampleRate));
+
+    /// <summary>
+    /// End of a world frame: until something renders the mix (a headless world has no audio output), playback moves on
+    /// in real time anyway, so clips end and <see cref="AudioSource.IsPlaying"/> behaves as it would with sound.
+    /// </summary>
+    internal void FrameEnded(float unscaledSeconds)
+    {
+        if (rendered || unscaledSeconds <= 0f)
+            return;
+        pendingFrames += unscaledSeconds * (double)SampleRate;
+        var frames = (int)pendingFrames;
+        pendingFrames -= frames;
+        Advance(frames);
+    }
 
     /// <summary>The limiter curve: identity up to the knee, then a tanh shoulder approaching ±1.</summary>
     public static float Limit(float x)

@@ -38,7 +38,7 @@ public static class Backdrop
             var l = new Vector3(x - w * 0.25f, -6f, z - depth * 0.3f);
             var r = new Vector3(x + w * 1.25f, -6f, z - depth * 0.3f);
             var back = new Vector3(peak.X, -6f, z + depth);
-            var shadeL = color * 0.86f with { A = 1f };
+            var shadeL = (color * 0.86f) with { A = 1f };
             b.AddOrientedTriangle(l, peak, r, -Vector3.UnitZ, color);
             b.AddOrientedTriangle(l, back, peak, new Vector3(-1, 0.3f, 0), shadeL);
             b.AddOrientedTriangle(r, peak, back, new Vector3(1, 0.3f, 0), shadeL);

@@ -7,7 +7,7 @@ public sealed class FollowCameraZ : Component
     public float zOffset;
     public float xFollow;
 
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
         var t = target;
         if (t is null || t.Object.IsDestroyed)

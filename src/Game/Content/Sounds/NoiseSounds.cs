@@ -14,7 +14,7 @@ internal static class NoiseSounds
         var roar = Synth.Noise(length, rng);
         Synth.FilterLoop(roar, Biquad.LowPass(420f));
         for (var i = 0; i < length; i++)
-            outBuf[i] = 0.6f * outBuf[i] + 0.9f * roar[i];
+            outBuf[i] = 0.6f * outBuf[i] + 0.5f * roar[i];
 
         // The tone wobbles in pitch and level; the carrier (930 Hz) and every modulation complete whole cycles in the loop.
         var phase = 0.0;
@@ -24,7 +24,7 @@ internal static class NoiseSounds
             var hz = 930 + 45 * Math.Sin(2 * Math.PI * 3 * u) + 20 * Math.Sin(2 * Math.PI * 7 * u + 1);
             phase += 2 * Math.PI * hz / Synth.Rate;
             var level = 0.55 + 0.3 * Math.Sin(2 * Math.PI * 5 * u) + 0.15 * Math.Sin(2 * Math.PI * 11 * u + 2);
-            outBuf[i] += (float)(0.16 * level * (Math.Sin(phase) + 0.3 * Math.Sin(2 * phase + 0.5)));
+            outBuf[i] += (float)(0.22 * level * (Math.Sin(phase) + 0.3 * Math.Sin(2 * phase + 0.5)));
         }
         Synth.Normalize(outBuf, 0.8f);
         return new AudioClip("skidSound", outBuf);

@@ -1,0 +1,89 @@
+namespace Game.Content;
+
+/// <summary>
+/// Building blocks of the HUD, drawn by the orthographic HUD camera on layer 5: textured quads (panels, pedals),
+/// labels with drop shadows and buttons whose object name is their command.
+/// </summary>
+public static class HudKit
+{
+    public const int Layer = 5;
+
+    private static Mesh? quad;
+
+    /// <summary>A unit quad in the x-y plane facing -z (towards a camera looking along +z), UVs 0..1 from the top-left.</summary>
+    public static Mesh Quad => quad ??= BuildQuad();
+
+    private static Mesh BuildQuad()
+    {
+        var mesh = new Mesh("HudQuad")
+        {
+            // Clockwise seen from -z: bottom-left, top-left, top-right, bottom-right (x right, y up).
+            Vertices = [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            UVs = [new(0f, 1f), new(0f, 0f), new(1f, 0f), new(1f, 1f)],
+            Colors = [Color.White, Color.White, Color.White, Color.White],
+            Indices = [0, 1, 2, 0, 2, 3],
+        };
+        mesh.Apply();
+        return mesh;
+    }
+
+    public static SceneObject Node(World world, string name, SceneObject? parent, Vector2 at, float z = 0f)
+    {
+        var o = new SceneObject(world, name) { Layer = Layer };
+        if (parent is not null)
+            o.Transform.SetParent(parent.Transform, false);
+        o.Transform.LocalPosition = new Vector3(at.X, at.Y, z);
+        return o;
+    }
+
+    /// <summary>A tinted quad of the given size; <paramref name="z"/> orders overlapping quads (smaller is nearer).</summary>
+    public static MeshRenderer Panel(World world, string name, SceneObject parent, Vector2 at, Vector2 size, Color color, Texture2D? texture, float z = 0.3f)
+    {
+        var o = Node(world, name, parent, at, z);
+        o.Transform.LocalScale = new Vector3(size.X, size.Y, 1f);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Quad;
+        r.Material = Materials.Hud(name, color, texture);
+        return r;
+    }
+
+    /// <summary>Text with its anchor at <paramref name="at"/>; height is the drawn line height in HUD units.</summary>
+    public static TextMesh Text(World world, string name, SceneObject parent, Vector2 at, string text, float height, Color color,
+        TextAnchor anchor = TextAnchor.MiddleCenter, bool bold = true, float outline = 0f, float z = 0f)
+    {
+        var o = Node(world, name, parent, at, z);
+        return o.AddComponent(new TextMesh
+        {
+            Text = text,
+            Color = color,
+            FontSize = 10,
+            CharacterSize = height,
+            Anchor = anchor,
+            Bold = bold,
+            Outline = outline,
+        });
+    }
+
+    /// <summary>A text and its dark copy just below-right (the "Out" copies the race writes to as well).</summary>
+    public static (TextMesh Main, TextMesh Shadow) ShadowText(World world, string name, SceneObject parent, Vector2 at, string text, float height,
+        Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
+    {
+        var off = height * 0.06f;
+        var shadow = Text(world, name + "Out", parent, at + new Vector2(off, -off), text, height, new Color(0f, 0f, 0f, 0.55f), anchor, z: 0.05f);
+        var main = Text(world, name, parent, at, text, height, color, anchor, outline: 1.5f);
+        return (main, shadow);
+    }
+
+    /// <summary>A button: collider named by its command, a rounded quad and a label.</summary>
+    public static SceneObject Button(World world, string command, SceneObject parent, Vector2 at, Vector2 size, Color color, string label, float labelHeight = 0f)
+    {
+        var o = Node(world, command, parent, at);
+        o.AddComponent(new BoxCollider { Size = new Vector3(size.X, size.Y, 0.2f), Center = new Vector3(0f, 0f, 0.3f) });
+        Panel(world, "shade", o, new Vector2(0.04f, -0.06f), size, new Color(0f, 0f, 0f, 0.35f), Textures.RoundedPanel, 0.35f);
+        Panel(world, "face", o, Vector2.Zero, size, color, Textures.RoundedButton, 0.3f);
+        if (label.Length > 0)
+            Text(world, "label", o, Vector2.Zero, label, labelHeight > 0f ? labelHeight : size.Y * 0.42f, Color.White, outline: 1.5f);
+        return o;
+    }
+}
