@@ -47,6 +47,7 @@ internal sealed class RaceFixture : IDisposable
     public GamePlayController Controller { get; private set; } = null!;
     public SceneObject Placeholder { get; private set; } = null!;
     public ObjectTemplate TrafficTemplate { get; private set; } = null!;
+    public SoundController Sound { get; private set; } = null!;
     public Material PaintRed { get; } = new("Classic_Red");
     public CarController Car => CarController.instance!;
     public SceneObject CarObject => Car.Owner;
@@ -133,6 +134,22 @@ internal sealed class RaceFixture : IDisposable
         var camera = new SceneObject(w, "Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>();
         camera.AddComponent<carCamera>();
+
+        var soundObj = new SceneObject(w, "SoundController");
+        var engine = soundObj.AddComponent<Engine.Audio.AudioSource>();
+        var woosh = soundObj.AddComponent<Engine.Audio.AudioSource>();
+        Sound = soundObj.AddComponent(new SoundController
+        {
+            boostAudioControl = engine,
+            overtakesWooshAudioControl = woosh,
+            overtakesEffectTemplate = new ObjectTemplate("OvertakeText", ow =>
+            {
+                var o = new SceneObject(ow, "OvertakeText");
+                o.AddComponent<TextMesh>();
+                o.AddComponent<RigidBody>();
+                return o;
+            }),
+        });
 
         Placeholder = new SceneObject(w, "PlaceholderCar");
         var gc = new SceneObject(w, "GameController");

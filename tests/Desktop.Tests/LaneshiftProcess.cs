@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Desktop.Tests;
+
+/// <summary>Starts the built Laneshift executable, under xvfb-run when there is no display.</summary>
+public static class LaneshiftProcess
+{
+    public sealed record Outcome(int ExitCode, string StdOut, string StdErr);
+
+    /// <summary>The built Laneshift.dll: the path recorded at build time, else the copy beside the tests.</summary>
+    public static string DllPath
+    {
+        get
+        {
+            var recorded = typeof(LaneshiftProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .FirstOrDefault(a => a.Key == "LaneshiftDll")?.Value;
+            if (!string.IsNullOrEmpty(recorded) && File.Exists(recorded))
+                return recorded;
+            var beside = Path.Combine(AppContext.BaseDirectory, "Laneshift.dll");
+            if (File.Exists(beside))
+                return beside;
+            throw new FileNotFoundException("Laneshift.dll was not built", recorded ?? beside);
+        }
+    }
+
+    /// <summary>Why no window can be opened here, or null when one can (a display, or xvfb-run to make one).</summary>
+    public static string? WindowUnavailableReason()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return null;
+        return FindOnPath("xvfb-run") is null ? "no DISPLAY and no xvfb-run on PATH" : null;
+    }
+
+    /// <summary>Runs Laneshift with <paramref name="args"/>; a window-less run (bad options) needs no display.</summary>
+    public static Outcome Run(IReadOnlyList<string> args, bool needsWindow, TimeSpan timeout)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
+            dotnet = "dotnet";
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        {
+            psi.FileName = FindOnPath("xvfb-run") ?? "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet })
+                psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = dotnet;
+        }
+        psi.ArgumentList.Add(DllPath);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+
+        using var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"Laneshift {string.Join(' ', args)} ran past {timeout.TotalSeconds} s\n{stderr.Result}");
+        }
+        process.WaitForExit();
+        return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0)
+                continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}
