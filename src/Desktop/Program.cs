@@ -80,6 +80,9 @@ try
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps={fps:F1}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={startup:F0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={report.Frames}"));
+        var n = Math.Max(1, report.Frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"step_ms={report.StepSeconds * 1000 / n:F2} draw_ms={report.DrawSeconds * 1000 / n:F2} draw_calls={report.MeshDraws / n} triangles={report.Triangles / n}"));
     }
     return report.ExitCode;
 }

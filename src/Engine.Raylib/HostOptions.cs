@@ -28,4 +28,8 @@ public sealed class HostOptions
 }
 
 /// <summary>What a run did, for benchmarks and the exit code.</summary>
-public sealed record HostReport(int ExitCode, long Frames, double Seconds, DateTime FirstFrameAt);
+/// <param name="StepSeconds">Time spent in the world's frame steps.</param>
+/// <param name="DrawSeconds">Time spent issuing draw calls (not waiting for the swap).</param>
+/// <param name="MeshDraws">Mesh draw calls, summed over all frames.</param>
+/// <param name="Triangles">Mesh triangles drawn, summed over all frames.</param>
+public sealed record HostReport(int ExitCode, long Frames, double Seconds, DateTime FirstFrameAt, double StepSeconds = 0, double DrawSeconds = 0, long MeshDraws = 0, long Triangles = 0);

@@ -43,6 +43,7 @@ public static class RaylibHost
         var clock = new Stopwatch();
         var firstFrameAt = default(DateTime);
         var exitCode = 0;
+        long stepTicks = 0, drawTicks = 0, meshDraws = 0, triangles = 0;
         try
         {
             SyncScreen(world);
@@ -55,7 +56,9 @@ public static class RaylibHost
 
                 var dt = frames == 0 ? 0f : RL.GetFrameTime();
                 input.Poll(world.Input, dt);
+                var t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
+                var t1 = Stopwatch.GetTimestamp();
                 SyncScreen(world);
 
                 var last = options.Frames > 0 && frames + 1 >= options.Frames;
@@ -64,8 +67,13 @@ public static class RaylibHost
 
                 RL.BeginDrawing();
                 renderer.Draw();
+                var t2 = Stopwatch.GetTimestamp();
                 screenshots.Serve(world.Screen.ScreenshotRequests);
                 RL.EndDrawing();
+                stepTicks += t1 - t0;
+                drawTicks += t2 - t1;
+                meshDraws += renderer.MeshDraws;
+                triangles += renderer.Triangles;
                 audio.Update();
 
                 frames++;
@@ -87,7 +95,8 @@ public static class RaylibHost
             renderer.Dispose();
             RL.CloseWindow();
         }
-        return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt);
+        return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
+            (double)stepTicks / Stopwatch.Frequency, (double)drawTicks / Stopwatch.Frequency, meshDraws, triangles);
     }
 
     /// <summary>Keeps the world's screen size equal to the drawable size.</summary>

@@ -1,4 +1,6 @@
 using Engine;
+using Game.Content;
+using Game.Scenes;
 
 namespace Game;
 
@@ -7,5 +9,9 @@ public static class GameBootstrap
 {
     public static void Register(World world)
     {
+        PlayerCars.Register(world);
+        TrafficCars.Register(world);
+        Props.Register(world);
+        world.AddScene(HighwayScene.Definition);
     }
 }

@@ -265,4 +265,22 @@ public sealed class TrafficTests
         f.PhysicsStep(20);
         Assert.True(near.speed > 0f);
     }
+
+    [Fact]
+    public void HeightCorrectorUsesTheRecordOfTheCurrentTrackOnce()
+    {
+        using var f = new RaceFixture(new RaceTrack { Lanes = FarLanes, Traffic = false });
+        var obj = new SceneObject(f.World, "Bus");
+        obj.Transform.Position = new Vector3(300f, 5f, 90f);
+        var corrector = obj.AddComponent(new TrafficHeightCorrector
+        {
+            CustomY = [new CarCustomOffset { World = "City", carOffsetY = 1f }, new CarCustomOffset { World = "highway", carOffsetY = 0.25f }],
+        });
+        f.H.Step();
+        Assert.Equal(new Vector3(300f, RaceFixture.TrafficY + 0.25f, 90f), obj.Transform.Position);
+        Assert.True(corrector.executed);
+        obj.Transform.Position = new Vector3(300f, 5f, 90f);
+        f.H.Step();
+        Assert.Equal(5f, obj.Transform.Position.Y);
+    }
 }

@@ -53,7 +53,7 @@ public static class HighwayScene
     {
         var o = new SceneObject(world, "Main Camera") { Tag = "MainCamera" };
         var start = PlayerCars.StartPosition;
-        o.Transform.Position = new Vector3(start.X, 2.3f, start.Z - 5.2f);
+        o.Transform.Position = new Vector3(start.X, 2.45f, start.Z - 6.3f);
         o.Transform.Rotation = MathUtil.FromEuler(8f, 0f, 0f);
         o.AddComponent(new Camera
         {
@@ -66,10 +66,10 @@ public static class HighwayScene
         });
         var chase = o.AddComponent<carCamera>();
         chase.thisTransform = o.Transform;
-        chase.offset1 = new Vector3(ChaseBaseX, 2.3f, -5.2f);
-        chase.offsetLimit1 = new Vector3(ChaseBaseX, 2.3f, -5.2f);
-        chase.offset2 = new Vector3(ChaseBaseX, 3.6f, -6.5f);
-        chase.offsetLimit2 = new Vector3(ChaseBaseX, 3.6f, -6.5f);
+        chase.offset1 = new Vector3(ChaseBaseX, 2.45f, -6.3f);
+        chase.offsetLimit1 = new Vector3(ChaseBaseX, 2.45f, -6.3f);
+        chase.offset2 = new Vector3(ChaseBaseX, 3.8f, -7.6f);
+        chase.offsetLimit2 = new Vector3(ChaseBaseX, 3.8f, -7.6f);
         chase.offset3 = new Vector3(ChaseBaseX, 1.1f, -1.2f);
         chase.offsetLimit3 = new Vector3(ChaseBaseX, 1.1f, -1.2f);
         return o;

@@ -1,0 +1,87 @@
+namespace Desktop.Tests;
+
+public class OptionsTests
+{
+    [Fact]
+    public void NoArgumentsGiveTheDefaults()
+    {
+        var r = CommandLine.Parse([]);
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal("highway", o.Scene);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Null(o.Car);
+        Assert.Null(o.Seed);
+        Assert.Null(o.DataDir);
+        Assert.Equal(0, o.Frames);
+        Assert.False(o.Mobile || o.FullScreen || o.Dev || o.Uncapped || o.Help);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var r = CommandLine.Parse(["--scene", "devtest", "--car", "5", "--seed", "-7", "--data-dir", "/tmp/x", "--mobile",
+            "--fullscreen", "--width", "800", "--height=600", "--frames", "10", "--screenshot", "a.png", "--dev", "--uncapped",
+            "--bench-seconds", "2.5"]);
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal("devtest", o.Scene);
+        Assert.Equal(5, o.Car);
+        Assert.Equal("Lambo", DesktopOptions.CarNames[o.Car!.Value]);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.True(o.Mobile && o.FullScreen && o.Dev && o.Uncapped);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal(10, o.Frames);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal(2.5, o.BenchSeconds);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpIsAFlag(string arg) => Assert.True(CommandLine.Parse([arg]).Options!.Help);
+
+    [Theory]
+    [InlineData("--bogus", "unknown option \"--bogus\"")]
+    [InlineData("--car", "--car needs a value")]
+    [InlineData("--car 6", "--car needs a whole number from 0 to 5")]
+    [InlineData("--car -1", "--car needs a whole number from 0 to 5")]
+    [InlineData("--car two", "--car needs a whole number")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--width 10", "--width needs a whole number from 64")]
+    [InlineData("--height 99999", "--height needs a whole number from 64")]
+    [InlineData("--frames 0", "--frames needs a whole number from 1")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    [InlineData("--scene=", "--scene needs a name")]
+    [InlineData("--mobile=1", "unknown option \"--mobile=1\"")]
+    [InlineData("--bench-seconds -3", "--bench-seconds needs a number")]
+    [InlineData("highway", "unknown option \"highway\"")]
+    public void BadOptionsAreReportedNotThrown(string line, string message)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+        Assert.False(r.Ok);
+        Assert.Null(r.Options);
+        Assert.Contains(message, r.Error);
+    }
+
+    [Theory]
+    [InlineData("/data/over", true, "/x", "/home/u", "", "/data/over")]
+    [InlineData(null, true, "/xdg", "/home/u", "", "/xdg/Laneshift")]
+    [InlineData(null, true, "relative/xdg", "/home/u", "", "/home/u/.local/share/Laneshift")]
+    [InlineData(null, true, "", "/home/u", "", "/home/u/.local/share/Laneshift")]
+    [InlineData(null, false, "/xdg", "/home/u", "/appdata", "/appdata/Laneshift")]
+    public void DataFolderFollowsThePlatform(string? over, bool linux, string xdg, string home, string appData, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        var dir = DataFolder.Resolve(over, linux, k => env.GetValueOrDefault(k), appData);
+        Assert.Equal(expected, dir.Replace('\\', '/'));
+    }
+
+    [Fact]
+    public void DataFolderFallsBackBesideTheProgramWhenNothingIsKnown()
+    {
+        var dir = DataFolder.Resolve(null, false, _ => null, "");
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "data"), dir);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine;
+using Xunit.Abstractions;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// Runs the real executable in a window (Xvfb when there is no display) and reads back its screenshots. One class,
+/// so the runs go one after another.
+/// </summary>
+public sealed class WindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private readonly string dir = Directory.CreateTempSubdirectory("laneshift-window-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private bool WindowUnavailable()
+    {
+        var reason = LaneshiftProcess.WindowUnavailableReason();
+        if (reason is not null)
+            output.WriteLine($"SKIPPED: {reason}; the window test cannot run here");
+        return reason is not null;
+    }
+
+    private Png Capture(string scene, int frames, params string[] extra)
+    {
+        var shot = Path.Combine(dir, "shot.png");
+        string[] args = ["--scene", scene, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", dir, .. extra];
+        var run = LaneshiftProcess.Run(args, needsWindow: true, Timeout);
+        output.WriteLine(run.StdErr);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
+        Assert.True(File.Exists(shot), "no screenshot written");
+        return Png.Read(shot);
+    }
+
+    [Fact]
+    public void HighwayShowsSkyRoadAndCar()
+    {
+        if (WindowUnavailable())
+            return;
+        var png = Capture("highway", 300);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(Picture.DistinctColours(png) > 200, "the picture is nearly flat");
+
+        var sky = Picture.Mean(png, 0.3f, 0.7f, 0.0f, 0.08f);
+        var lower = Picture.Mean(png, 0.35f, 0.65f, 0.7f, 0.95f);
+        Assert.True(Vector3.Distance(sky, lower) > 40f, $"sky {sky} and the lower middle {lower} look alike");
+
+        // The road: a good share of dark, unsaturated pixels across the lower half.
+        var road = Picture.Share(png, 0.2f, 0.8f, 0.6f, 1f, Picture.IsDarkGrey);
+        Assert.True(road > 0.15f, $"only {road:P1} road-grey pixels in the lower half");
+
+        // The car sits in the lower middle, in front of the road: pixels that are neither road grey nor sky.
+        var car = Picture.Share(png, 0.4f, 0.6f, 0.55f, 0.9f, p => !Picture.IsDarkGrey(p) && Picture.Saturation(p) > 0.25f);
+        Assert.True(car > 0.01f, $"only {car:P1} coloured pixels where the car should be");
+    }
+
+    [Fact]
+    public void DevTestIsMirroredCulledLitAndHasItsHud()
+    {
+        if (WindowUnavailable())
+            return;
+        var png = Capture("devtest", 30);
+
+        // Where the engine's own camera math puts the scene's features.
+        var world = new World(new WorldOptions { ScreenWidth = png.Width, ScreenHeight = png.Height });
+        DevTestScene.Register(world);
+        world.LoadSceneNow(DevTestScene.Name);
+        var main = world.MainCamera!;
+        var hud = world.Find("HUD Camera")!.GetComponent<Engine.Rendering.Camera>()!;
+        (byte R, byte G, byte B) At(Engine.Rendering.Camera cam, Vector3 p)
+        {
+            var s = cam.WorldToScreenPoint(p);
+            return png[(int)s.X, png.Height - 1 - (int)s.Y];
+        }
+
+        var redTop = At(main, new Vector3(-3f, 1.5f, 0f));
+        var redFront = At(main, new Vector3(-3f, 0.75f, -0.75f));
+        var blueFront = At(main, new Vector3(3f, 0.75f, -0.75f));
+        output.WriteLine($"red top {redTop}, red front {redFront}, blue front {blueFront}");
+        Assert.True(redFront.R > redFront.G + 60 && redFront.R > redFront.B + 60, $"red cube missing on the left: {redFront}");
+        Assert.True(blueFront.B > blueFront.R + 60 && blueFront.B > blueFront.G + 40, $"blue cube missing on the right: {blueFront}");
+        // Sunlight from above: the outside of the top face is brighter than the front (inside-out faces are all dark).
+        Assert.True(redTop.R > redFront.R + 20, $"top {redTop} is not brighter than front {redFront}");
+
+        var button = At(hud, new Vector3(6.5f, -3.8f, 0f));
+        Assert.True(button.R > 200 && button.G > 160 && button.B < 90, $"HUD button is {button}, not yellow");
+
+        var sky = png[png.Width / 2, 4];
+        Assert.True(sky.B > sky.R + 40, $"sky is {sky}");
+
+        var label = hud.WorldToScreenPoint(new Vector3(0f, 4.4f, 0f));
+        var top = (png.Height - label.Y) / png.Height;
+        var white = Picture.Share(png, 0.35f, 0.65f, top, top + 0.08f, p => p.R > 220 && p.G > 220 && p.B > 220);
+        Assert.True(white > 0.05f, $"HUD text missing: {white:P1} white pixels under the label");
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--car 9")]
+    [InlineData("--scene nowhere")]
+    public void BadOptionsExitWithUsage(string line)
+    {
+        var run = LaneshiftProcess.Run(line.Split(' '), needsWindow: false, Timeout);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("usage: Laneshift", run.StdErr);
+    }
+}
