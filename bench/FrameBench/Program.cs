@@ -10,21 +10,42 @@ if (args.Contains("--bdn"))
     return;
 }
 
+if (args.Contains("--alloc-types"))
+{
+    using var probeSession = new RaceSession();
+    using var probe = new AllocationProbe();
+    for (var i = 0; i < 30000; i++)
+        probeSession.Frame(i);
+    foreach (var (type, count) in probe.Samples.OrderByDescending(p => p.Value))
+        Console.WriteLine($"{count,5} {type}");
+    return;
+}
+
 const int Frames = 3000;
 using var session = new RaceSession();
 for (var i = 0; i < 600; i++)
     session.Frame(i);
 
+var perFrame = new long[Frames];
 var gcBefore = GC.CollectionCount(0);
 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
 var watch = Stopwatch.StartNew();
 for (var i = 0; i < Frames; i++)
+{
+    var before = GC.GetAllocatedBytesForCurrentThread();
     session.Frame(600 + i);
+    perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+}
 watch.Stop();
 var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 var gcs = GC.CollectionCount(0) - gcBefore;
 
+var allocatingFrames = perFrame.Count(b => b > 0);
+if (args.Contains("--hist"))
+    foreach (var g in perFrame.GroupBy(b => b).OrderByDescending(g => g.Count()).Take(12))
+        Console.WriteLine($"  {g.Key} bytes: {g.Count()} frames");
 var msPerFrame = watch.Elapsed.TotalMilliseconds / Frames;
-Console.WriteLine($"frames={Frames} traffic={session.TrafficCount}");
+Console.WriteLine($"frames={Frames} traffic={session.TrafficCount} traffic_limit={session.TrafficLimit} speed={Game.Race.CarController.actualSpeed:F2} spawned={session.Spawned}");
 Console.WriteLine($"frame_ms={msPerFrame:F4} budget_percent={msPerFrame / 16.667 * 100:F2}");
 Console.WriteLine($"bytes_per_frame={(double)bytes / Frames:F1} gen0_collections={gcs}");
+Console.WriteLine($"frames_that_allocated={allocatingFrames} (frames in which traffic or a floating text was spawned)");

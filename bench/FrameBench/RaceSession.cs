@@ -1,7 +1,9 @@
 using Engine.Input;
+using Engine.Physics;
 using Engine.Storage;
 using Engine.Testing;
 using Game;
+using Game.Race;
 
 namespace FrameBench;
 
@@ -12,12 +14,20 @@ internal sealed class RaceSession : IDisposable
 
     public RaceSession(int seed = 7)
     {
-        Harness = new Harness(GameBootstrap.Register, seed, Platform.Desktop, new MemoryPreferenceStore());
+        var prefs = new MemoryPreferenceStore();
+        // A fully upgraded Speed rating reaches the speeds at which the traffic limit is highest.
+        prefs.SetInt("car0Speed", 100);
+        prefs.SetInt("tiltPlayTimes", 3);
+        Harness = new Harness(GameBootstrap.Register, seed, Platform.Desktop, prefs);
         Harness.FrameTime = FrameTime;
         Harness.Load("highway");
+        // The car passes through traffic as a trigger so the run never ends while measuring;
+        // contacts are still detected every step.
+        Harness.Step();
+        Harness.World.FindWithTag("Player")!.GetComponent<BoxCollider>()!.IsTrigger = true;
         Harness.Hold(Key.UpArrow);
         // Drive until timed traffic has filled the road (the limit rises with speed).
-        for (var i = 0; i < 60 * 40 && Harness.World.CountWithTag("trafficCar") < 14; i++)
+        for (var i = 0; i < 60 * 60 && TrafficCount < TrafficLimit; i++)
             Harness.Step();
         // Weave a little so lane changes, overtakes and skids happen during measurement.
         Harness.Step(60);
@@ -27,10 +37,20 @@ internal sealed class RaceSession : IDisposable
 
     public int TrafficCount => Harness.World.CountWithTag("trafficCar");
 
+    public float TrafficLimit => Controller.TrafficLimit;
+
+    private GamePlayController Controller => Harness.World.Find("GameController")!.GetComponent<GamePlayController>()!;
+
+    /// <summary>Objects spawned since the session started measuring (traffic and floating texts).</summary>
+    public int Spawned { get; private set; }
+
     public void Frame(int i)
     {
+        var before = Harness.World.Objects.Count;
         Harness.Tilt(MathF.Sin(i * 0.02f) * 0.3f);
         Harness.Step();
+        if (Harness.World.Objects.Count > before)
+            Spawned++;
     }
 
     public void Dispose() => Harness.Dispose();

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Engine.Raylib;
 
 /// <summary>Reads the OpenGL renderer name through raylib's own GL loader, where its library exports it.</summary>
-internal static class GlInfo
+public static class GlInfo
 {
     private const uint GlRenderer = 0x1F01;
 

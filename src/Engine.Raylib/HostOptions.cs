@@ -32,4 +32,6 @@ public sealed class HostOptions
 /// <param name="DrawSeconds">Time spent issuing draw calls (not waiting for the swap).</param>
 /// <param name="MeshDraws">Mesh draw calls, summed over all frames.</param>
 /// <param name="Triangles">Mesh triangles drawn, summed over all frames.</param>
-public sealed record HostReport(int ExitCode, long Frames, double Seconds, DateTime FirstFrameAt, double StepSeconds = 0, double DrawSeconds = 0, long MeshDraws = 0, long Triangles = 0);
+/// <param name="BytesPerFrame">Managed bytes allocated per frame on the main thread after the warm-up.</param>
+public sealed record HostReport(int ExitCode, long Frames, double Seconds, DateTime FirstFrameAt, double StepSeconds = 0,
+    double DrawSeconds = 0, long MeshDraws = 0, long Triangles = 0, long BytesPerFrame = 0);

@@ -7,6 +7,9 @@ namespace Engine.Raylib;
 /// <summary>Opens the window and runs the frame loop: poll input, step the world, draw, stream audio, write screenshots.</summary>
 public static class RaylibHost
 {
+    /// <summary>Frames before allocations are counted (caches fill, the scene settles).</summary>
+    private const int WarmUpFrames = 120;
+
     public static HostReport Run(World world, HostOptions options)
     {
         var log = world.Log;
@@ -43,7 +46,7 @@ public static class RaylibHost
         var clock = new Stopwatch();
         var firstFrameAt = default(DateTime);
         var exitCode = 0;
-        long stepTicks = 0, drawTicks = 0, meshDraws = 0, triangles = 0;
+        long stepTicks = 0, drawTicks = 0, meshDraws = 0, triangles = 0, allocStart = 0, allocEnd = 0;
         try
         {
             SyncScreen(world);
@@ -77,6 +80,8 @@ public static class RaylibHost
                 audio.Update();
 
                 frames++;
+                if (frames == WarmUpFrames)
+                    allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)
                 {
                     firstFrameAt = DateTime.Now;
@@ -85,6 +90,7 @@ public static class RaylibHost
                 if (last || (options.Seconds > 0 && clock.Elapsed.TotalSeconds >= options.Seconds))
                     break;
             }
+            allocEnd = GC.GetAllocatedBytesForCurrentThread();
             if (options.Frames > 0 && options.Screenshot is { Length: > 0 } && !screenshots.Wrote(options.Screenshot))
                 exitCode = 1;
         }
@@ -96,7 +102,8 @@ public static class RaylibHost
             RL.CloseWindow();
         }
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
-            (double)stepTicks / Stopwatch.Frequency, (double)drawTicks / Stopwatch.Frequency, meshDraws, triangles);
+            (double)stepTicks / Stopwatch.Frequency, (double)drawTicks / Stopwatch.Frequency, meshDraws, triangles,
+            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0);
     }
 
     /// <summary>Keeps the world's screen size equal to the drawable size.</summary>

@@ -89,11 +89,9 @@ internal sealed class SceneRenderer : IDisposable
         cameras.Insert(i, cam);
     }
 
-    private static readonly string Prof = Environment.GetEnvironmentVariable("LS_PROF") ?? "";
     private void DrawCamera(ECamera cam)
     {
         Clear(cam);
-        if (Prof.Contains("nocam")) return;
         var settings = world.RenderSettings;
         var volume = ViewVolume.Of(cam);
         var t = cam.Transform;
@@ -118,8 +116,6 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             if (!volume.Sees(mr))
                 continue;
-            if (Prof.Contains("nomesh")) continue;
-            if (Prof.Contains("nohud") && cam.Orthographic) continue;
             if (m.Transparent)
                 Queue(mr, volume);
             else
@@ -142,7 +138,7 @@ internal sealed class SceneRenderer : IDisposable
 
         effects.DrawParticles(world, cam, camera3D);
         RL.EndMode3D();
-        if (!Prof.Contains("notext")) DrawTexts(cam, volume);
+        DrawTexts(cam, volume);
     }
 
     private void Clear(ECamera cam)
@@ -178,13 +174,10 @@ internal sealed class SceneRenderer : IDisposable
         transparent[transparentCount++] = new Transparent { Renderer = r, Depth = volume.Depth((min + max) * 0.5f) };
     }
 
-
     private unsafe void DrawMesh(MeshRenderer r, EMaterial m)
     {
         if (!meshes.TryGet(r.Mesh!, out var gpu))
             return;
-        if (Prof.Contains("dump") && world.Time.FrameCount == 200) Console.Error.WriteLine($"DRAW {r.Owner.Name} mesh={r.Mesh!.Name} tris={gpu.TriangleCount} verts={gpu.VertexCount} tex={m.MainTexture?.Name}:{m.MainTexture?.Width} unlit={m.Unlit} transp={m.Transparent} layer={r.Owner.Layer}");
-        if (Prof.Contains("skipbig") && gpu.TriangleCount > 3000) return;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
         shader.SetMaterial(m);
         RL.DrawMesh(gpu, material, Matrix4x4.Transpose(r.Transform.LocalToWorld * Mirror));

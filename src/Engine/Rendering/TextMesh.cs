@@ -18,7 +18,59 @@ public enum TextAnchor
 /// <summary>Text drawn at the object's position, facing its camera. Size is world units per line at scale 1.</summary>
 public sealed class TextMesh : Renderer
 {
-    public string Text { get; set; } = "";
+    private string text = "";
+    private char[] chars = new char[16];
+    private int length;
+    private bool stringStale;
+
+    /// <summary>The shown text. Prefer <see cref="SetText"/> for texts that change every frame: it does not allocate.</summary>
+    public string Text
+    {
+        get
+        {
+            if (stringStale)
+            {
+                text = new string(chars, 0, length);
+                stringStale = false;
+            }
+            return text;
+        }
+        set
+        {
+            value ??= "";
+            if (!stringStale && ReferenceEquals(value, text))
+                return;
+            CopyIn(value);
+            text = value;
+            stringStale = false;
+        }
+    }
+
+    /// <summary>The characters of the text, for drawing without building a string.</summary>
+    public ReadOnlySpan<char> Chars => chars.AsSpan(0, length);
+
+    /// <summary>Grows whenever the text changes.</summary>
+    public int TextVersion { get; private set; }
+
+    /// <summary>Sets the text from characters; nothing happens (and nothing is allocated) when they are unchanged.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars))
+            return;
+        CopyIn(value);
+        stringStale = true;
+    }
+
+    private void CopyIn(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars))
+            return;
+        if (value.Length > chars.Length)
+            chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        value.CopyTo(chars);
+        length = value.Length;
+        TextVersion++;
+    }
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Font size as authored; the drawn height is <see cref="CharacterSize"/> × FontSize / 10 world units.</summary>
@@ -37,7 +89,7 @@ public sealed class TextMesh : Renderer
     {
         var p = Transform.Position;
         var h = WorldHeight;
-        var half = new Vector3(h * MathF.Max(1, Text.Length) * 0.3f, h * 0.5f, h * 0.5f);
+        var half = new Vector3(h * MathF.Max(1, length) * 0.3f, h * 0.5f, h * 0.5f);
         min = p - half;
         max = p + half;
     }

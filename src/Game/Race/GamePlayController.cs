@@ -347,11 +347,7 @@ public sealed class GamePlayController : Component
             scoreText.Color = color;
     }
 
-    private static void SetText(TextMesh? text, string value)
-    {
-        if (text is not null && !ReferenceEquals(text.Text, value) && text.Text != value)
-            text.Text = value;
-    }
+    private static void SetText(TextMesh? text, ReadOnlySpan<char> value) => text?.SetText(value);
 
     private static void SetActive(SceneObject? obj, bool active) => obj?.SetActive(active);
 
