@@ -31,7 +31,9 @@ public static class DataFolder
     /// <summary>The data folder of this process, created if missing.</summary>
     public static string ResolveAndCreate(string? overrideDir)
     {
-        var appData = OperatingSystem.IsLinux() ? "" : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        // Windows: %APPDATA%; macOS: ~/Library/Application Support (LocalApplicationData there since .NET 8).
+        var folder = OperatingSystem.IsMacOS() ? Environment.SpecialFolder.LocalApplicationData : Environment.SpecialFolder.ApplicationData;
+        var appData = OperatingSystem.IsLinux() ? "" : Environment.GetFolderPath(folder, Environment.SpecialFolderOption.Create);
         var dir = Resolve(overrideDir, OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, appData);
         Directory.CreateDirectory(dir);
         return dir;
