@@ -6,7 +6,8 @@ namespace Engine.Raylib;
 /// <summary>Streams the world's mixer to the sound card as 44.1 kHz float stereo in small buffers.</summary>
 internal sealed class AudioOutput : IDisposable
 {
-    private const int FramesPerBuffer = 1024;
+    // Two buffers of 46 ms: refilled once per frame, they ride out frames down to about 20 fps without a gap.
+    private const int FramesPerBuffer = 2048;
 
     private readonly World world;
     private readonly float[] buffer = new float[FramesPerBuffer * 2];

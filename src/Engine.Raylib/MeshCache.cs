@@ -78,8 +78,9 @@ internal sealed class MeshCache : IDisposable
 
         // Without indices (or too many vertices for 16-bit indices) the mesh becomes a plain triangle list.
         var indexed = indices.Length > 0 && vertexCount <= MaxIndexedVertices;
-        var drawCount = indexed ? vertexCount : indices.Length > 0 ? indices.Length : vertexCount - vertexCount % 3;
-        var triangles = (indexed ? indices.Length : drawCount) / 3;
+        var corners = indices.Length > 0 ? indices.Length - indices.Length % 3 : vertexCount - vertexCount % 3;
+        var drawCount = indexed ? vertexCount : corners;
+        var triangles = corners / 3;
         if (triangles == 0)
             return false;
 

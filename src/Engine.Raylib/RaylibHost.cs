@@ -24,6 +24,13 @@ public static class RaylibHost
         if (!options.Uncapped)
             flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // raylib crashes instead of failing when GLFW finds no display server.
+            log.Error("No display: set DISPLAY (or run under xvfb-run)");
+            return new HostReport(1, 0, 0, default);
+        }
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.IsWindowReady())
         {

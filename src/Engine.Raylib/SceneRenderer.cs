@@ -29,15 +29,25 @@ internal sealed class SceneRenderer : IDisposable
     private Transparent[] transparent = new Transparent[64];
     private int transparentCount;
 
+    /// <summary>A transparent mesh or a text (with its screen anchor and pixel height), drawn back to front.</summary>
     private struct Transparent
     {
-        public MeshRenderer Renderer;
+        public MeshRenderer? Mesh;
+        public TextMesh? Text;
+        public Vector2 Anchor;
+        public float Pixels;
         public float Depth;
+        public int Order;
     }
 
+    /// <summary>Farthest first; equal depths keep their scene order so overlapping HUD quads never swap.</summary>
     private sealed class BackToFront : IComparer<Transparent>
     {
-        public int Compare(Transparent a, Transparent b) => b.Depth.CompareTo(a.Depth);
+        public int Compare(Transparent a, Transparent b)
+        {
+            var byDepth = b.Depth.CompareTo(a.Depth);
+            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
+        }
     }
 
     private static readonly BackToFront FarFirst = new();
@@ -123,22 +133,45 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         effects.DrawTrails(world, cam);
+        effects.DrawParticles(world, cam, camera3D);
+        QueueTexts(cam);
 
+        // Texts are 2D: leave 3D mode for each run of them, so a panel in front still covers a text behind it.
+        var in3D = true;
         if (transparentCount > 0)
         {
             Array.Sort(transparent, 0, transparentCount, FarFirst);
             Rlgl.DisableDepthMask();
+            var outlineScale = world.Screen.Height / 720f;
             for (var i = 0; i < transparentCount; i++)
             {
-                DrawMesh(transparent[i].Renderer, transparent[i].Renderer.Material!);
-                transparent[i].Renderer = null!;
+                ref var item = ref transparent[i];
+                if (item.Text is { } tm)
+                {
+                    if (in3D)
+                    {
+                        RL.EndMode3D();
+                        in3D = false;
+                    }
+                    text.Draw(tm.Text, item.Anchor, tm.Anchor, item.Pixels, tm.Color, tm.Outline * outlineScale);
+                }
+                else if (item.Mesh is { } mr)
+                {
+                    if (!in3D)
+                    {
+                        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+                        RL.BeginMode3D(camera3D);
+                        in3D = true;
+                    }
+                    DrawMesh(mr, mr.Material!);
+                }
+                item = default;
             }
+            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-
-        effects.DrawParticles(world, cam, camera3D);
-        RL.EndMode3D();
-        DrawTexts(cam, volume);
+        if (in3D)
+            RL.EndMode3D();
     }
 
     private void Clear(ECamera cam)
@@ -166,12 +199,22 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Queue(MeshRenderer r, in ViewVolume volume)
+    private ref Transparent Push()
     {
         if (transparentCount == transparent.Length)
             Array.Resize(ref transparent, transparent.Length * 2);
+        ref var item = ref transparent[transparentCount];
+        item = default;
+        item.Order = transparentCount++;
+        return ref item;
+    }
+
+    private void Queue(MeshRenderer r, in ViewVolume volume)
+    {
         r.GetWorldBounds(out var min, out var max);
-        transparent[transparentCount++] = new Transparent { Renderer = r, Depth = volume.Depth((min + max) * 0.5f) };
+        ref var item = ref Push();
+        item.Mesh = r;
+        item.Depth = volume.Depth((min + max) * 0.5f);
     }
 
     private unsafe void DrawMesh(MeshRenderer r, EMaterial m)
@@ -185,14 +228,15 @@ internal sealed class SceneRenderer : IDisposable
         Triangles += gpu.TriangleCount;
     }
 
-    private void DrawTexts(ECamera cam, in ViewVolume volume)
+    /// <summary>Queues the texts this camera sees, with their screen anchor (origin top-left) and pixel height.</summary>
+    private void QueueTexts(ECamera cam)
     {
         var h = (float)world.Screen.Height;
         var w = (float)world.Screen.Width;
         var tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         foreach (var tm in world.All<TextMesh>())
         {
-            if (!tm.IsActiveAndEnabled || tm.Text.Length == 0 || !cam.SeesLayer(tm.Owner.Layer))
+            if (!tm.IsActiveAndEnabled || tm.Text.Length == 0 || tm.Color.A <= 0f || !cam.SeesLayer(tm.Owner.Layer))
                 continue;
             var screen = cam.WorldToScreenPoint(tm.Transform.Position);
             if (screen.Z < cam.NearClip || screen.Z > cam.FarClip)
@@ -202,9 +246,13 @@ internal sealed class SceneRenderer : IDisposable
                 : tm.WorldHeight / (2f * screen.Z * tanHalf) * h;
             // Skip texts wholly off screen (a generous box: the anchor may sit at any edge of the text).
             var reach = pixels * MathF.Max(1, tm.Text.Length);
-            if (screen.X < -reach || screen.X > w + reach || screen.Y < -reach || screen.Y > h + reach)
+            if (pixels < 1f || screen.X < -reach || screen.X > w + reach || screen.Y < -reach || screen.Y > h + reach)
                 continue;
-            text.Draw(tm.Text, new Vector2(screen.X, h - screen.Y), tm.Anchor, pixels, tm.Color, tm.Outline * h / 720f);
+            ref var item = ref Push();
+            item.Text = tm;
+            item.Anchor = new Vector2(screen.X, h - screen.Y);
+            item.Pixels = pixels;
+            item.Depth = screen.Z;
         }
     }
 

@@ -139,7 +139,9 @@ public sealed class HudHighwayTests
         h.ClickObject("pauseIngame");
         Assert.False(effects.IsPlaying);
         var oldCar = CarController.instance!;
-        h.ClickObject("PlayAgain");
+        // The pause menu has no restart button, but the action still keeps the frozen time scale.
+        h.World.Find("GameController")!.GetComponent<UIControl>()!.GamePlayGui("PlayAgain");
+        h.Step();
         Assert.True(oldCar.IsDestroyed);
         Assert.Equal("highway", h.World.ActiveScene.Name);
         Assert.Equal(0f, h.World.Time.TimeScale);

@@ -145,6 +145,45 @@ public sealed class SoundControllerTests
         Assert.Same(clip, sound.audioSources[1].Clip);
     }
 
+    [Theory]
+    [InlineData("PlayButtonClickSound", 1f)]
+    [InlineData("PlayPaintWheelClickSound", 1f)]
+    [InlineData("PlayCheckpointSound", 2f)]
+    [InlineData("PlayCarCrashSound", 1.5f)]
+    [InlineData("PlayAccidentCarHornSound", 1f)]
+    [InlineData("PlayTrafficCarBump", 1.5f)]
+    [InlineData("PlayRoadSideBump", 1f)]
+    [InlineData("playCoinHit", 3f)]
+    [InlineData("playCoinHit2", 1f)]
+    [InlineData("playPoliceSound", 1f)]
+    [InlineData("playIceCreamTruckSound", 3f)]
+    [InlineData("PlaySlider", 1f)]
+    [InlineData("PlayShiftGearSound", 2f)]
+    public void OneShotsPlayOnTheGenericSourceAtTheirScale(string operation, float scale)
+    {
+        // The menu scene, so the clicks play too; quiet enough that the limiter stays out of the way.
+        using var h = HudFixture.Start(scene: HudFixture.Menu);
+        var sound = SoundController.Static!;
+        var tone = HudFixture.Tone("shot", 500f, 0.2f);
+        foreach (var field in typeof(SoundController).GetFields())
+            if (field.FieldType == typeof(AudioClip))
+                field.SetValue(sound, tone);
+        var generic = sound.genericAudioSource;
+        generic.Volume = 0.05f;
+
+        float Peak()
+        {
+            var stereo = new float[2 * 4096];
+            h.World.Audio.Render(stereo);
+            generic.Stop();
+            return stereo.Max(MathF.Abs);
+        }
+        generic.PlayOneShot(tone);
+        var reference = Peak();
+        typeof(SoundController).GetMethod(operation)!.Invoke(sound, null);
+        Assert.Equal(scale, Peak() / reference, 2);
+    }
+
     [Fact]
     public void StaticNamesTheCurrentScenesController()
     {

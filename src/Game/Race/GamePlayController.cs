@@ -196,7 +196,7 @@ public sealed class GamePlayController : Component
             return;
         var lane = Lanes[Random.Range(0, Lanes.Length)];
         var gap = lane == lastPickedLane ? 85 : Random.Range(60, 80);
-        SpawnTraffic(lane, trafficCarDistance + gap);
+        SpawnTraffic(lane, trafficCarDistance, gap);
         lastPickedLane = lane;
     }
 
@@ -205,15 +205,16 @@ public sealed class GamePlayController : Component
         if (Lanes.Length == 0 || trafficCars.Length == 0)
             return;
         var lane = Lanes[Random.Range(0, Lanes.Length)];
-        SpawnTraffic(lane, Random.Range(50, 120));
+        SpawnTraffic(lane, Random.Range(50, 120), 0f);
     }
 
-    private void SpawnTraffic(float laneX, float ahead)
+    /// <summary>Spawns the next template at player z + ahead + extra, added in that order.</summary>
+    private void SpawnTraffic(float laneX, float ahead, float extra)
     {
         var template = trafficCars[nextCarSpawnIndex];
         nextCarSpawnIndex = nextCarSpawnIndex + 1 >= trafficCars.Length ? 0 : nextCarSpawnIndex + 1;
         var playerZ = PlayerPosition.Z;
-        World.Spawn(template, new Vector3(laneX, trafficCarY, playerZ + ahead));
+        World.Spawn(template, new Vector3(laneX, trafficCarY, playerZ + ahead + extra));
     }
 
     private Vector3 PlayerPosition =>
@@ -357,7 +358,8 @@ public sealed class GamePlayController : Component
         distanceCash = (int)(distTraveled * 100);
         highSpeedCash = (int)(totalHighSpeed * 5);
         overtakesCash = (int)(totalOvertakes * 10);
-        totalCash = 2 * (checkpointsCash + (int)(distTraveled * 100 + (double)totalOvertakes * 10 + (double)totalHighSpeed * 5));
+        // The line products stay single precision like the line items; only the sum is taken in double.
+        totalCash = 2 * (checkpointsCash + (int)(distTraveled * 100 + (double)(totalOvertakes * 10) + (double)(totalHighSpeed * 5)));
         inGameUI?.SetActive(false);
         CancelTimers();
         gameEndMenu?.SetActive(true);

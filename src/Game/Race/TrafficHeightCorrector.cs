@@ -14,14 +14,19 @@ public sealed class TrafficHeightCorrector : Component
     {
         if (executed || CustomY.Length == 0)
             return;
+        executed = true;
+        if (gamePlayController is null)
+        {
+            Log.Warning("TrafficHeightCorrector on " + Owner.Name + ": no gameplay controller on \"GameController\"; height kept");
+            return;
+        }
         var scene = World.ActiveScene.Name;
         foreach (var record in CustomY)
         {
-            if (record.World != scene || gamePlayController is null)
+            if (record is null || record.World != scene)
                 continue;
             var p = Transform.Position;
             Transform.Position = new Vector3(p.X, gamePlayController.trafficCarY + record.carOffsetY, p.Z);
         }
-        executed = true;
     }
 }
