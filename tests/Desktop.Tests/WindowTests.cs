@@ -63,7 +63,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         // The car sits in the lower middle, in front of the road: pixels that are neither road grey nor sky.
         var car = Picture.Share(png, 0.4f, 0.6f, 0.55f, 0.9f, p => !Picture.IsDarkGrey(p) && Picture.Saturation(p) > 0.25f);
         output.WriteLine($"sky {sky}, lower middle {lower}, road share {road:P1}, car share {car:P1}");
-        Assert.True(car > 0.01f, $"only {car:P1} coloured pixels where the car should be");
+        Assert.True(car > 0.08f, $"only {car:P1} coloured pixels where the car should be");
     }
 
     [Fact]
