@@ -23,9 +23,8 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec2 uv = vertexTexCoord * uTexXform.xy + uTexXform.zw;
-            // Texture rows are stored from the top; v runs upwards.
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            // UV (0, 0) is the first texel of the first row: textures are stored from the top, as uploaded.
+            fragTexCoord = vertexTexCoord * uTexXform.xy + uTexXform.zw;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
