@@ -153,7 +153,7 @@ internal sealed class SceneRenderer : IDisposable
                         RL.EndMode3D();
                         in3D = false;
                     }
-                    text.Draw(tm.Text, item.Anchor, tm.Anchor, item.Pixels, tm.Color, tm.Outline * outlineScale);
+                    text.Draw(tm.Chars, item.Anchor, tm.Anchor, item.Pixels, tm.Color, tm.Outline * outlineScale);
                 }
                 else if (item.Mesh is { } mr)
                 {
@@ -236,7 +236,7 @@ internal sealed class SceneRenderer : IDisposable
         var tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         foreach (var tm in world.All<TextMesh>())
         {
-            if (!tm.IsActiveAndEnabled || tm.Text.Length == 0 || tm.Color.A <= 0f || !cam.SeesLayer(tm.Owner.Layer))
+            if (!tm.IsActiveAndEnabled || tm.Chars.Length == 0 || tm.Color.A <= 0f || !cam.SeesLayer(tm.Owner.Layer))
                 continue;
             var screen = cam.WorldToScreenPoint(tm.Transform.Position);
             if (screen.Z < cam.NearClip || screen.Z > cam.FarClip)
@@ -245,7 +245,7 @@ internal sealed class SceneRenderer : IDisposable
                 ? tm.WorldHeight / (2f * cam.OrthographicSize) * h
                 : tm.WorldHeight / (2f * screen.Z * tanHalf) * h;
             // Skip texts wholly off screen (a generous box: the anchor may sit at any edge of the text).
-            var reach = pixels * MathF.Max(1, tm.Text.Length);
+            var reach = pixels * MathF.Max(1, tm.Chars.Length);
             if (pixels < 1f || screen.X < -reach || screen.X > w + reach || screen.Y < -reach || screen.Y > h + reach)
                 continue;
             ref var item = ref Push();

@@ -52,14 +52,14 @@ internal sealed class TextDrawer : IDisposable
     /// Draws <paramref name="text"/> with its anchor point at <paramref name="anchorTopLeft"/> (pixels, origin top-left).
     /// <paramref name="outlinePixels"/> &gt; 0 draws a dark copy offset by that many pixels behind it.
     /// </summary>
-    public unsafe void Draw(string text, Vector2 anchorTopLeft, TextAnchor anchor, float pixelHeight, Color color, float outlinePixels)
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 anchorTopLeft, TextAnchor anchor, float pixelHeight, Color color, float outlinePixels)
     {
         if (text.Length == 0 || pixelHeight < 1f || color.A <= 0.004f)
             return;
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < needed)
             utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
-        var n = Encoding.UTF8.GetBytes(text.AsSpan(), utf8);
+        var n = Encoding.UTF8.GetBytes(text, utf8);
         utf8[n] = 0;
         var spacing = pixelHeight * 0.01f;
         fixed (byte* p = utf8)
