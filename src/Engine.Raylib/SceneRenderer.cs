@@ -52,6 +52,22 @@ internal sealed class SceneRenderer : IDisposable
 
     private static readonly BackToFront FarFirst = new();
 
+    /// <summary>Insertion sort: the list is short and nearly sorted from frame to frame, and Array.Sort with a comparer allocates.</summary>
+    private static void SortFarFirst(Transparent[] items, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && FarFirst.Compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
     public SceneRenderer(World world)
     {
         this.world = world;
@@ -140,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
         var in3D = true;
         if (transparentCount > 0)
         {
-            Array.Sort(transparent, 0, transparentCount, FarFirst);
+            SortFarFirst(transparent, transparentCount);
             Rlgl.DisableDepthMask();
             var outlineScale = world.Screen.Height / 720f;
             for (var i = 0; i < transparentCount; i++)
