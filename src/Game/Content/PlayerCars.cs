@@ -174,7 +174,7 @@ public static class PlayerCars
         car.particleParent = exhaust;
         // Close view just above the roof. Its x only matters while gliding back to a chase view, whose lateral
         // base is three quarters of the highway's centre line, so it starts from there.
-        car.CamOffset3 = new Vector3(RoadTiles.Centre * 0.75f, PlayerStartY + shape.RoofHeight + 0.1f, -1.2f);
+        car.CamOffset3 = new Vector3(RoadTiles.Centre * 0.75f, PlayerStartY + shape.RoofHeight + 0.45f, -3.1f);
         if (model == "Lambo")
         {
             car.rotationFactorY = 0.8f;
