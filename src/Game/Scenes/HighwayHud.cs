@@ -37,7 +37,7 @@ public static class HighwayHud
         public required SceneObject Loading;
     }
 
-    private static readonly Color PanelDark = new(0.05f, 0.07f, 0.1f, 0.74f);
+    private static readonly Color PanelDark = new(0.05f, 0.07f, 0.1f, 0.86f);
     private static readonly Color Gold = Color.FromBytes(218, 184, 42);
     private static readonly Color LabelGrey = new(0.82f, 0.86f, 0.92f);
 
