@@ -12,7 +12,7 @@ public static class Palette
     public static readonly Color Tyre = Rgb(26, 26, 28);
     public static readonly Color Rim = Rgb(170, 174, 182);
     public static readonly Color Headlight = Rgb(255, 248, 220);
-    public static readonly Color TailLight = Rgb(150, 16, 18);
+    public static readonly Color TailLight = Rgb(96, 10, 12);
     public static readonly Color Plate = Rgb(236, 236, 228);
 
     public static readonly Color Asphalt = Rgb(74, 76, 82);

@@ -93,7 +93,7 @@ public static class PlayerCars
         var y = shape.Clearance + (shape.TopRear - shape.Clearance) * 0.68f;
         var z = shape.RearZ(y) - 0.012f;
         foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-            lens.AddBox(new Vector3(sx * (hw - 0.15f), y, z), new Vector3(0.24f, 0.1f, 0.04f), Color.White);
+            lens.AddBox(new Vector3(sx * (hw - 0.15f), y, z), new Vector3(0.27f, 0.12f, 0.04f), Color.White);
         var wheel = new MeshBuilder();
         CarShape.BuildWheel(wheel, shape.WheelRadius, shape.WheelWidth, RimColor(model));
         var made = (paint.Build(model + "_BodyMesh"), trim.Build(model + "_TrimMesh"), lights.Build(model + "_LightsMesh"),
@@ -144,7 +144,7 @@ public static class PlayerCars
         var tail = Child(world, "tailLights", carBody, Vector3.Zero);
         Renderer(tail, meshes.Lights, tailMaterial);
         var lens = Child(world, "BrakeLightLens", carBody, Vector3.Zero);
-        Renderer(lens, meshes.Lens, Materials.Glow(model + "_BrakeLens", Palette.Rgb(255, 40, 30)));
+        Renderer(lens, meshes.Lens, Materials.Glow(model + "_BrakeLens", Palette.Rgb(255, 72, 56)));
         lens.SetActive(false);
 
         var skidL = Skid(world, root, new Vector3(-shape.WheelTrack, 0.02f, shape.WheelRear), "leftSkidMark");

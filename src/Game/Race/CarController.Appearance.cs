@@ -7,7 +7,7 @@ namespace Game.Race;
 public sealed partial class CarController
 {
     private static readonly Color BrakeGlow = new(1f, 0.08f, 0.05f);
-    private static readonly Color TailGlow = new(0.25f, 0.02f, 0.01f);
+    private static readonly Color TailGlow = new(0.08f, 0.005f, 0.005f);
 
     private Material? tailLightMaterial;
     private bool? brakeLightsShown;
