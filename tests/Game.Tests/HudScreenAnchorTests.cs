@@ -68,3 +68,26 @@ public sealed class HudScreenAnchorTests
         Assert.NotEqual(new Vector3(1f, 2f, 10f), item.Transform.Position);
     }
 }
+
+public sealed class HudCameraFitTests
+{
+    [Theory]
+    [InlineData(1280, 720, 5f)]
+    [InlineData(1800, 700, 5f)]
+    [InlineData(900, 900, 5f * 16f / 9f)]
+    [InlineData(720, 1280, 5f * 16f / 9f * 1280f / 720f)]
+    public void NarrowScreensWidenTheHudSoTheTopRowStillFits(int width, int height, float expectedSize)
+    {
+        using var h = new Harness(Game.GameBootstrap.Register).Load("highway");
+        h.World.Screen.Width = width;
+        h.World.Screen.Height = height;
+        h.Step(2);
+        var cam = h.World.Find("UICamera")!.GetComponent<Camera>()!;
+        Assert.Equal(expectedSize, cam.OrthographicSize, 3);
+
+        // The score, distance and coin panels of the top row (3.7, 3.0 and 2.6 HUD units wide) do not overlap.
+        float X(string name) => h.World.Find(name)!.Transform.Position.X;
+        Assert.True(X("ScoreGroup") + 1.85f < X("distanceInGameContainer") - 1.5f);
+        Assert.True(X("distanceInGameContainer") + 1.5f < X("coinIngameCointainer") - 1.3f);
+    }
+}

@@ -15,7 +15,7 @@ public enum ScreenAnchorPoint
 
 /// <summary>
 /// Keeps a HUD object at <see cref="offset"/> (HUD units, x right, y up) from a corner, edge or the centre of the
-/// orthographic HUD camera's view. Recomputed only when the screen size changes; the object's depth in front of the
+/// orthographic HUD camera's view. Recomputed only when the screen or the camera's size changes; the object's depth in front of the
 /// camera is kept.
 /// </summary>
 public sealed class ScreenAnchor : Component
@@ -26,14 +26,17 @@ public sealed class ScreenAnchor : Component
 
     private int width = -1;
     private int height = -1;
+    private float cameraSize = -1f;
 
     protected override void OnAfterFrame()
     {
         var screen = World.Screen;
-        if (screen.Width == width && screen.Height == height)
+        var size = hudCamera?.OrthographicSize ?? cameraSize;
+        if (screen.Width == width && screen.Height == height && size == cameraSize)
             return;
         width = screen.Width;
         height = screen.Height;
+        cameraSize = size;
         Place();
     }
 

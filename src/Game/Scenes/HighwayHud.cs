@@ -55,6 +55,7 @@ public static class HighwayHud
             Clear = ClearMode.DepthOnly,
             CullingMask = 1 << HudKit.Layer,
         });
+        camObj.AddComponent(new HudCameraFit { baseSize = 5f });
 
         var root = HudKit.Node(world, "HUD", null, new Vector2(Origin.X, Origin.Y), Origin.Z);
         var ui = HudKit.Node(world, "InGameUI", root, Vector2.Zero);
