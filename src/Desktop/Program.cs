@@ -40,6 +40,7 @@ try
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
         Platform = options.Mobile ? Platform.Mobile : Platform.Desktop,
+        DevMode = options.Dev,
     });
     Game.GameBootstrap.Register(world);
     DevTestScene.Register(world);
@@ -54,7 +55,6 @@ try
         carSelection.carIndex = car;
         carSelection.carTransformName = DesktopOptions.CarNames[car];
     }
-    DevFlags.DevKeys = options.Dev;
     log.Info($"Data folder: {dataDir}");
     world.LoadSceneNow(options.Scene);
 

@@ -17,6 +17,9 @@ public sealed class WorldOptions
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
     public Platform Platform { get; init; } = Platform.Desktop;
+
+    /// <summary>Developer keys are active (off for players).</summary>
+    public bool DevMode { get; init; }
 }
 
 /// <summary>
@@ -60,7 +63,11 @@ public sealed class World
         foreach (var t in trackedTypes)
             tracked[t] = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(t))!;
         ActiveScene = new Scene("Untitled", -1);
+        DevMode = options.DevMode;
     }
+
+    /// <summary>Developer keys are active (off for players).</summary>
+    public bool DevMode { get; }
 
     public GameTime Time { get; }
     public InputState Input { get; }
