@@ -27,6 +27,7 @@ for (var i = 0; i < 600; i++)
     session.Frame(i);
 
 var perFrame = new long[Frames];
+var quietFrameBytes = 0L;
 var gcBefore = GC.CollectionCount(0);
 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
 var watch = Stopwatch.StartNew();
@@ -35,17 +36,23 @@ for (var i = 0; i < Frames; i++)
     var before = GC.GetAllocatedBytesForCurrentThread();
     session.Frame(600 + i);
     perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+    if (!session.LastFrameChangedObjects)
+    {
+        quietFrameBytes += perFrame[i];
+        if (perFrame[i] > 0 && args.Contains("--show-quiet"))
+            Console.WriteLine($"quiet frame {i}: {perFrame[i]} bytes, traffic {session.TrafficCount}");
+    }
 }
 watch.Stop();
 var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 var gcs = GC.CollectionCount(0) - gcBefore;
 
 var allocatingFrames = perFrame.Count(b => b > 0);
-if (args.Contains("--hist"))
+if (args.Contains("--histogram"))
     foreach (var g in perFrame.GroupBy(b => b).OrderByDescending(g => g.Count()).Take(12))
         Console.WriteLine($"  {g.Key} bytes: {g.Count()} frames");
 var msPerFrame = watch.Elapsed.TotalMilliseconds / Frames;
-Console.WriteLine($"frames={Frames} traffic={session.TrafficCount} traffic_limit={session.TrafficLimit} speed={Game.Race.CarController.actualSpeed:F2} spawned={session.Spawned}");
+Console.WriteLine($"frames={Frames} traffic={session.TrafficCount} traffic_limit={session.TrafficLimit} speed={Game.Race.CarController.actualSpeed:F2} frames_with_spawns_or_removals={session.FramesWithSpawnsOrRemovals}");
 Console.WriteLine($"frame_ms={msPerFrame:F4} budget_percent={msPerFrame / 16.667 * 100:F2}");
 Console.WriteLine($"bytes_per_frame={(double)bytes / Frames:F1} gen0_collections={gcs}");
-Console.WriteLine($"frames_that_allocated={allocatingFrames} (frames in which traffic or a floating text was spawned)");
+Console.WriteLine($"frames_that_allocated={allocatingFrames} bytes_in_frames_without_spawns_or_removals={quietFrameBytes}");

@@ -41,16 +41,25 @@ internal sealed class RaceSession : IDisposable
 
     private GamePlayController Controller => Harness.World.Find("GameController")!.GetComponent<GamePlayController>()!;
 
-    /// <summary>Objects spawned since the session started measuring (traffic and floating texts).</summary>
-    public int Spawned { get; private set; }
+    /// <summary>Frames in which objects were spawned or removed (traffic, floating texts), or that started objects spawned in the frame before.</summary>
+    public int FramesWithSpawnsOrRemovals { get; private set; }
+
+    /// <summary>Whether the last frame spawned, started or removed objects.</summary>
+    public bool LastFrameChangedObjects { get; private set; }
+
+    private bool changedBefore;
 
     public void Frame(int i)
     {
         var before = Harness.World.Objects.Count;
         Harness.Tilt(MathF.Sin(i * 0.02f) * 0.3f);
         Harness.Step();
-        if (Harness.World.Objects.Count > before)
-            Spawned++;
+        var changed = Harness.World.Objects.Count != before;
+        // Objects spawned after the physics steps run their start hooks at the beginning of the next frame.
+        LastFrameChangedObjects = changed || changedBefore;
+        changedBefore = changed;
+        if (LastFrameChangedObjects)
+            FramesWithSpawnsOrRemovals++;
     }
 
     public void Dispose() => Harness.Dispose();

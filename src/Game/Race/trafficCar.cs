@@ -34,7 +34,8 @@ public sealed class trafficCar : Component
     public TextMesh? currentText;
     public TextMesh? outlineCurrentText;
     public Transform thisTrans = null!;
-    public List<SceneObject> TrafficSpawns = [];
+    // Sized for the largest traffic the spawn rules allow, so lane-change checks never grow it mid-run.
+    public List<SceneObject> TrafficSpawns = new(32);
 
     private readonly Action playOvertakeSound;
     private RigidBody? firstTextBody;
