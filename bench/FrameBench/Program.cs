@@ -3,7 +3,8 @@ using BenchmarkDotNet.Running;
 using FrameBench;
 
 // Default: a direct measured run that prints time and bytes per frame.
-// "--bdn" runs the BenchmarkDotNet suite instead.
+// "--bdn" runs the BenchmarkDotNet suite instead; "--alloc-types" samples what is allocated over a long run;
+// "--histogram" prints bytes per frame by frequency; "--show-quiet" lists allocating frames that spawned nothing.
 if (args.Contains("--bdn"))
 {
     BenchmarkRunner.Run<RaceFrameBenchmark>(args: args.Where(a => a != "--bdn").ToArray());
