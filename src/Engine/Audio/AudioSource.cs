@@ -67,6 +67,15 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Whether <paramref name="oneShot"/> is sounding as a one-shot on this source.</summary>
+    public bool IsPlayingOneShot(AudioClip? oneShot)
+    {
+        for (var i = 0; i < shots.Length; i++)
+            if (shots[i].Active && ReferenceEquals(shots[i].Clip, oneShot))
+                return true;
+        return false;
+    }
+
     /// <summary>Seconds into the main clip; 0 when it is not playing.</summary>
     public float PlaybackPosition => main.Clip is { } c ? (float)(main.Position / c.SampleRate) : 0f;
 

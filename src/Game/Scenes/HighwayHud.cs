@@ -113,6 +113,11 @@ public static class HighwayHud
         var gas = HudKit.Panel(world, "graphic", gasObj, Vector2.Zero, new Vector2(1.3f, 2.2f), Color.White, Textures.Pedal(true, false), 0.4f);
         HudKit.Text(world, "label", gasObj, new Vector2(0f, -1.35f), "GAS", 0.26f, Color.White, outline: 1.5f);
 
+        var hint = Anchored(world, "ControlsHint", ui, cam, ScreenAnchorPoint.Bottom, new Vector2(0f, 4.5f));
+        var hintText = HudKit.Text(world, "text", hint, Vector2.Zero, "LEFT / RIGHT  steer     UP  accelerate     DOWN  brake     ESC  pause",
+            0.3f, Color.White, outline: 1.5f);
+        hint.AddComponent(new ControlsHint { text = hintText });
+
         var pauseMenu = BuildPauseMenu(world, root);
         var (endPanel, gameOver) = BuildEndPanel(world, root);
         var loading = HudKit.Node(world, "loadingPanel", root, Vector2.Zero, -1f);
@@ -175,6 +180,7 @@ public static class HighwayHud
         HudKit.Text(world, "hint", panel, new Vector2(0f, 0.5f), "You crashed into traffic", 0.32f, LabelGrey);
         HudKit.Button(world, "PlayAgain", panel, new Vector2(-1.7f, -1.2f), new Vector2(3.0f, 1.1f), Color.FromBytes(40, 170, 70), "PLAY AGAIN", 0.4f);
         HudKit.Button(world, "mainmenu", panel, new Vector2(1.7f, -1.2f), new Vector2(3.0f, 1.1f), Color.FromBytes(220, 110, 30), "MAIN MENU", 0.4f);
+        panel.AddComponent<GameOverSound>();
         panel.SetActive(false);
         return (panel, gameOver);
     }
