@@ -16,7 +16,7 @@ public static class DataFolder
         if (isLinux)
         {
             var xdg = getEnv("XDG_DATA_HOME");
-            // The XDG spec ignores relative paths.
+            // XDG base directories must be absolute; a relative value is ignored.
             if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
                 return Path.Combine(xdg, AppName);
             var home = getEnv("HOME");
