@@ -29,7 +29,7 @@ internal sealed class RaceSession : IDisposable
         // Drive until timed traffic has filled the road (the limit rises with speed).
         for (var i = 0; i < 60 * 60 && TrafficCount < TrafficLimit; i++)
             Harness.Step();
-        // Weave a little so lane changes, overtakes and skids happen during measurement.
+        // One more second to settle; the measured frames weave (see Frame) so lane changes, overtakes and skids happen.
         Harness.Step(60);
     }
 

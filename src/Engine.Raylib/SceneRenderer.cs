@@ -41,16 +41,11 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Farthest first; equal depths keep their scene order so overlapping HUD quads never swap.</summary>
-    private sealed class BackToFront : IComparer<Transparent>
+    private static int FarFirst(in Transparent a, in Transparent b)
     {
-        public int Compare(Transparent a, Transparent b)
-        {
-            var byDepth = b.Depth.CompareTo(a.Depth);
-            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
-        }
+        var byDepth = b.Depth.CompareTo(a.Depth);
+        return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
     }
-
-    private static readonly BackToFront FarFirst = new();
 
     /// <summary>Insertion sort: the list is short and nearly sorted from frame to frame, and Array.Sort with a comparer allocates.</summary>
     private static void SortFarFirst(Transparent[] items, int count)
@@ -59,7 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var item = items[i];
             var j = i - 1;
-            while (j >= 0 && FarFirst.Compare(items[j], item) > 0)
+            while (j >= 0 && FarFirst(items[j], item) > 0)
             {
                 items[j + 1] = items[j];
                 j--;

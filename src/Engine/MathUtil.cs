@@ -45,6 +45,9 @@ public static class MathUtil
 
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
+    /// <summary>Clamp that tolerates an empty range (min wins, then max) instead of throwing like Math.Clamp.</summary>
+    public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
+
     /// <summary>a + (b − a) × t with t clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 

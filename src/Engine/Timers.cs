@@ -94,11 +94,6 @@ public sealed class Timers
         }
     }
 
-    internal void Clear()
-    {
-        entries.Clear();
-    }
-
     /// <summary>Drops timers whose owner is gone (after a scene load).</summary>
     internal void Prune()
     {

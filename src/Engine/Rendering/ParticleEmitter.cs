@@ -118,9 +118,10 @@ public sealed class ParticleEmitter : Renderer
 
     private void Spawn(Vector3 position, float age)
     {
-        if (pool.Length != Capacity)
+        var capacity = Math.Max(Capacity, 0);
+        if (pool.Length != capacity)
         {
-            pool = new Particle[Math.Max(Capacity, 0)];
+            pool = new Particle[capacity];
             count = 0;
         }
         if (count >= pool.Length || age >= Lifetime)

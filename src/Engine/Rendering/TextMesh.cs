@@ -55,22 +55,23 @@ public sealed class TextMesh : Renderer
     /// <summary>Sets the text from characters; nothing happens (and nothing is allocated) when they are unchanged.</summary>
     public void SetText(ReadOnlySpan<char> value)
     {
-        if (value.SequenceEqual(Chars))
-            return;
-        CopyIn(value);
-        stringStale = true;
+        if (CopyIn(value))
+            stringStale = true;
     }
 
-    private void CopyIn(ReadOnlySpan<char> value)
+    /// <summary>Copies the characters in unless they are already there; true when the text changed.</summary>
+    private bool CopyIn(ReadOnlySpan<char> value)
     {
         if (value.SequenceEqual(Chars))
-            return;
+            return false;
         if (value.Length > chars.Length)
             chars = new char[Math.Max(value.Length, chars.Length * 2)];
         value.CopyTo(chars);
         length = value.Length;
         TextVersion++;
+        return true;
     }
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Font size as authored; the drawn height is <see cref="CharacterSize"/> × FontSize / 10 world units.</summary>

@@ -72,34 +72,24 @@ public static class Props
         return b.Build("CheckpointGate");
     }
 
-    private static SceneObject BuildCheckpointText(World world)
-    {
-        var root = new SceneObject(world, "CheckpointTextMesh");
-        root.AddComponent(new TextMesh
-        {
-            Text = "",
-            Color = Palette.Rgb(255, 214, 0),
-            FontSize = 10,
-            CharacterSize = 0.8f,
-            Bold = true,
-            Outline = 3f,
-            Anchor = TextAnchor.MiddleCenter,
-        });
-        root.AddComponent<RigidBody>();
-        return root;
-    }
+    private static SceneObject BuildCheckpointText(World world) =>
+        BuildRisingText(world, "CheckpointTextMesh", Palette.Rgb(255, 214, 0), 0.8f, 3f);
 
-    private static SceneObject BuildOvertakeText(World world)
+    private static SceneObject BuildOvertakeText(World world) =>
+        BuildRisingText(world, "OvertakeText", Palette.Rgb(255, 236, 60), 0.3f, 2f);
+
+    /// <summary>An empty bold text on a body, so the race can float it upwards while it fades.</summary>
+    private static SceneObject BuildRisingText(World world, string name, Color color, float characterSize, float outline)
     {
-        var root = new SceneObject(world, "OvertakeText");
+        var root = new SceneObject(world, name);
         root.AddComponent(new TextMesh
         {
             Text = "",
-            Color = Palette.Rgb(255, 236, 60),
+            Color = color,
             FontSize = 10,
-            CharacterSize = 0.3f,
+            CharacterSize = characterSize,
             Bold = true,
-            Outline = 2f,
+            Outline = outline,
             Anchor = TextAnchor.MiddleCenter,
         });
         root.AddComponent<RigidBody>();

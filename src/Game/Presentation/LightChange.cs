@@ -129,9 +129,9 @@ public sealed class LightChange : Component
         var scale = Target!.Transform.LocalScale;
         var max = OriginalScale * k;
         scale = new Vector3(
-            Clamp(scale.X + d, OriginalScale.X, max.X),
-            Clamp(scale.Y + d, OriginalScale.Y, max.Y),
-            Clamp(scale.Z + d, OriginalScale.Z, max.Z));
+            MathUtil.Clamp(scale.X + d, OriginalScale.X, max.X),
+            MathUtil.Clamp(scale.Y + d, OriginalScale.Y, max.Y),
+            MathUtil.Clamp(scale.Z + d, OriginalScale.Z, max.Z));
 
         var color = new Color(Red, Green, Blue, 1f);
         Apply(Target, scale, color);
@@ -146,9 +146,6 @@ public sealed class LightChange : Component
         waveField = wave;
         return (baseValue + 60f) * Byte + wave;
     }
-
-    /// <summary>Clamps like a min-then-max test, so a reversed range yields the minimum.</summary>
-    private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
     private void Apply(SceneObject light, Vector3 scale, Color color)
     {

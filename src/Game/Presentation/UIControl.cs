@@ -5,7 +5,6 @@ namespace Game.Presentation;
 /// <summary>In-race HUD: pointer buttons, keyboard pedals, pause and the game-end hook.</summary>
 public sealed class UIControl : Component
 {
-    private const float RayLength = 500f;
     private const string MenuScene = "UpdatedMenu";
 
     /// <summary>Shared brake flag read by the car and the chase camera.</summary>
@@ -114,7 +113,7 @@ public sealed class UIControl : Component
             hit = default;
             return false;
         }
-        return World.Physics.Raycast(UICamera, screen, RayLength, out hit);
+        return World.Physics.Raycast(UICamera, screen, PhysicsWorld.PointerRayLength, out hit);
     }
 
     /// <summary>Performs the HUD action named by <paramref name="BtnName"/>; unknown names do nothing.</summary>

@@ -144,7 +144,7 @@ public sealed partial class CarController
 
     private void SpinWheels(bool braking, float dt)
     {
-        var angle = wheelSpeed * dt * Gearbox.Clamp(actualSpeed / 3f, 0.99f, 5f);
+        var angle = wheelSpeed * dt * MathUtil.Clamp(actualSpeed / 3f, 0.99f, 5f);
         for (var i = 0; i < wheelObjs.Length; i++)
         {
             if (braking && (i == 2 || i == 3))

@@ -66,17 +66,17 @@ public sealed partial class CarController
         SpinWheels(braking, dt);
         UpdateSteeringGain(s);
 
-        var a = Gearbox.Clamp(Input.AccelerationX * 1.1f, -0.5f, 0.5f) * moveHorizontalBoost;
+        var a = MathUtil.Clamp(Input.AccelerationX * 1.1f, -0.5f, 0.5f) * moveHorizontalBoost;
         if (a != 0f && a != -0.25f && a != 0.25f)
             moveHorizontal = MathUtil.Lerp(moveHorizontal, a, smoothSpeed * dt * (handlingFactor / 30f + 7f));
 
         var k = SwerveLimit(body.Velocity.Z);
-        moveHorizontal = Gearbox.Clamp(moveHorizontal, -0.075f - k, k + 0.075f);
+        moveHorizontal = MathUtil.Clamp(moveHorizontal, -0.075f - k, k + 0.075f);
 
         body.Velocity = new Vector3(moveHorizontal, 0f, carSpeed * 0.3f * isDoubleSpeed / brakeSpeed) * turnSpeed;
 
         var position = body.Position;
-        var x = Gearbox.Clamp(position.X, xLimitLeft, xLimitRight);
+        var x = MathUtil.Clamp(position.X, xLimitLeft, xLimitRight);
         body.Position = new Vector3(x, yStart, position.Z);
 
         zRotationBoost = 30f;
@@ -99,7 +99,7 @@ public sealed partial class CarController
             reducedSpeed = false;
             if (Input.IsMobile)
             {
-                var tilt = Gearbox.Clamp(Input.AccelerationX * 1.35f, -0.3f, 0.3f) * Gearbox.Clamp(moveHorizontalBoost, 0f, 1.25f);
+                var tilt = MathUtil.Clamp(Input.AccelerationX * 1.35f, -0.3f, 0.3f) * MathUtil.Clamp(moveHorizontalBoost, 0f, 1.25f);
                 rotationFromAcc = MathUtil.Lerp(rotationFromAcc, tilt, dt * 5f);
             }
             else

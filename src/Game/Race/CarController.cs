@@ -31,32 +31,11 @@ public sealed partial class CarController : Component
     /// <summary>Raised once when the car crashes.</summary>
     public static event EventHandler? gameEnded;
 
-    private static EventHandler? magnetPowerOnHandlers;
-
     /// <summary>Magnet power on; nothing raises it.</summary>
-    public static event EventHandler? switchOnMagnetPower
-    {
-        add
-        {
-            EventHandler? seen, next;
-            do
-            {
-                seen = magnetPowerOnHandlers;
-                next = (EventHandler?)Delegate.Combine(seen, value);
-            }
-            while (Interlocked.CompareExchange(ref magnetPowerOnHandlers, next, seen) != seen);
-        }
-        remove
-        {
-            EventHandler? seen, next;
-            do
-            {
-                seen = magnetPowerOnHandlers;
-                next = (EventHandler?)Delegate.Remove(seen, value);
-            }
-            while (Interlocked.CompareExchange(ref magnetPowerOnHandlers, next, seen) != seen);
-        }
-    }
+#pragma warning disable CS0067
+    public static event EventHandler? switchOnMagnetPower;
+#pragma warning restore CS0067
+
     public static event EventHandler? switchOFFMagnetPower;
 
     // Driving model.
@@ -128,7 +107,7 @@ public sealed partial class CarController : Component
 
     public void EndMagnetPower() => switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
 
-    public void switchoffmagnet() => switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
+    public void switchoffmagnet() => EndMagnetPower();
 
     protected override void OnCollisionBegin(Collision collision)
     {

@@ -147,9 +147,6 @@ internal static class Gearbox
             return rpm;
         var row = table[gears - 3][g - 1];
         rpm = MathUtil.Lerp(rpm, row.Target(s, f, gear), dt * row.Rate);
-        return Clamp(rpm, row.MinPerGear * gear + row.MinBase, row.Max);
+        return MathUtil.Clamp(rpm, row.MinPerGear * gear + row.MinBase, row.Max);
     }
-
-    /// <summary>Clamp that tolerates an empty range (min wins, then max), like the engine's float clamp.</summary>
-    public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
 }

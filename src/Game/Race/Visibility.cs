@@ -47,7 +47,6 @@ public sealed class Visibility : Component
             {
                 Recalculate = new Vector3(position.X, position.Y, z + s * n);
                 TerrainMoved = true;
-                content.SetActive(false);
                 tile.Position = Recalculate;
             }
             content.SetActive(false);

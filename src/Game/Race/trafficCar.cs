@@ -54,7 +54,7 @@ public sealed class trafficCar : Component
         Lanes = GamePlayController.LanesForLaneChange;
         crashed = false;
         speed = 10f;
-        actualTrafficCarSpeed = Gearbox.Clamp(PlayerSpeed * 0.6f, 12f, 22f);
+        actualTrafficCarSpeed = MathUtil.Clamp(PlayerSpeed * 0.6f, 12f, 22f);
         lane0Speed = speed * 0.15f;
         lane1Speed = speed * 0.7f;
         lane2Speed = speed * 1.2f;
@@ -133,10 +133,10 @@ public sealed class trafficCar : Component
         }
         else
         {
-            actualTrafficCarSpeed = Gearbox.Clamp(s * 0.7f, 8f, 15f);
+            actualTrafficCarSpeed = MathUtil.Clamp(s * 0.7f, 8f, 15f);
             if (Time.TimeSinceSceneLoad > 10f)
             {
-                actualTrafficCarSpeed = Gearbox.Clamp(s * 0.8f, 10f, 16f);
+                actualTrafficCarSpeed = MathUtil.Clamp(s * 0.8f, 10f, 16f);
                 var brakingOnly = UIControl.isBrakesOn && !AccelerationIndicator.isAccelerating;
                 speed = MathUtil.Lerp(speed, actualTrafficCarSpeed, brakingOnly ? dt / 20f : dt);
             }
