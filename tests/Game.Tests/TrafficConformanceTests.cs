@@ -1,3 +1,4 @@
+using Engine.Testing;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
@@ -193,15 +194,7 @@ public sealed class TrafficConformanceTests
 
         f.H.StepSeconds(2f);
         Assert.True(changer.CarLaneLights!.LightActivator);
-        // Steady state: per-frame work allocates in every window, a one-off runtime allocation in one at most.
-        var fewest = long.MaxValue;
-        for (var window = 0; window < 3; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.H.StepSeconds(5f / 3f);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, fewest);
+        Assert.Equal(0, Allocations.FewestBytes(() => f.H.StepSeconds(5f / 3f)));
         Assert.False(changer.Owner.IsDestroyed);
         Assert.Equal(300f, changer.Owner.Transform.Position.X);
     }
