@@ -57,7 +57,7 @@ public static class RaylibHost
         try
         {
             SyncScreen(world);
-            while (!RL.WindowShouldClose() && !world.Screen.QuitRequested)
+            while (!RL.WindowShouldClose() && !world.Screen.QuitRequested && !world.Services.Lifetime.IsQuitting)
             {
                 if (RL.IsKeyPressed(KeyboardKey.F11))
                     ToggleFullScreen(world);

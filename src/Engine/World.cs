@@ -20,6 +20,9 @@ public sealed class WorldOptions
 
     /// <summary>Developer keys are active (off for players).</summary>
     public bool DevMode { get; init; }
+
+    /// <summary>The machine's services; headless defaults when not given.</summary>
+    public Services.PlatformServices? Services { get; init; }
 }
 
 /// <summary>
@@ -64,7 +67,10 @@ public sealed class World
             tracked[t] = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(t))!;
         ActiveScene = new Scene("Untitled", -1);
         DevMode = options.DevMode;
+        Services = options.Services ?? new Services.PlatformServices();
     }
+
+    public Services.PlatformServices Services { get; }
 
     /// <summary>Developer keys are active (off for players).</summary>
     public bool DevMode { get; }

@@ -1,0 +1,17 @@
+using Engine;
+using Engine.Services;
+
+namespace Desktop;
+
+/// <summary>The desktop's platform services, chosen once at start-up.</summary>
+public static class DesktopPlatform
+{
+    public static PlatformServices Create(string dataFolder, Log log) => new()
+    {
+        DataFolder = dataFolder,
+        UrlOpener = new DesktopUrlOpener(log),
+        Lifetime = new FlagAppLifetime(),
+        InstalledApps = new ListedInstalledApps([], "com.laneshift.game"),
+        RealTime = new StopwatchRealTimeClock(),
+    };
+}
