@@ -12,6 +12,9 @@ public static class GameBootstrap
         PlayerCars.Register(world);
         TrafficCars.Register(world);
         Props.Register(world);
+        world.AddScene(SplashScene.Definition);
+        world.AddScene(MenuScene.Definition);
         world.AddScene(HighwayScene.Definition);
+        Presentation.PlayerSettings.Load(world.Prefs).ApplyAtStart(world);
     }
 }
