@@ -56,10 +56,22 @@ public sealed class CustomMenu : Component
         loading = StartRoutine(LoadAfterDelay());
     }
 
+    /// <summary>Shown again when the chosen track cannot be loaded.</summary>
+    public SceneObject? trackSelection;
+
     private IEnumerator LoadAfterDelay()
     {
         yield return Wait.Seconds(LoadDelay);
-        World.LoadScene(levelSelection.levelName);
+        var scene = levelSelection.levelName;
+        if (World.HasScene(scene))
+        {
+            World.LoadScene(scene);
+            yield break;
+        }
+        // A missing track must not leave the player on the loading screen.
+        Log.Warning($"Track \"{scene}\" is not available");
+        LoadingPanel?.SetActive(false);
+        trackSelection?.SetActive(true);
     }
 
     public void HideThisPanel()

@@ -164,6 +164,7 @@ public static partial class MenuScene
         menu.QuitPanel = r.QuitPanel;
         menu.CarSelection = r.Garage;
         menu.LoadingPanel = r.Loading;
+        menu.trackSelection = r.TrackSelection;
 
         var coins = r.CoinMenu.GetComponent<CoinMenu>()!;
         coins.trackSelection = r.TrackSelection;
