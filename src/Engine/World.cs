@@ -418,7 +418,7 @@ public sealed class World
         }
         catch (Exception ex)
         {
-            Log.Error($"{c.GetType().Name} on \"{c.Owner.Name}\" failed: {ex.GetType().Name}: {ex.Message}");
+            Log.Failure($"{c.GetType().Name} on \"{c.Owner.Name}\"", ex);
         }
     }
 
