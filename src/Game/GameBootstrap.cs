@@ -1,6 +1,6 @@
 using Engine;
 using Game.Content;
-using Game.Scenes;
+using Game.Scenes.Tracks;
 
 namespace Game;
 
@@ -12,6 +12,6 @@ public static class GameBootstrap
         PlayerCars.Register(world);
         TrafficCars.Register(world);
         Props.Register(world);
-        world.AddScene(HighwayScene.Definition);
+        TrackCatalog.Register(world);
     }
 }
