@@ -211,22 +211,10 @@ public static class PlayerCars
         return mesh;
     }
 
-    public const int WheelSetCount = 6;
-
-    public static string WheelSetName(string model, int set) => model + "_WS_" + set.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>The race's wheel set.</summary>
-    public static string WheelSetPath(string model) => "WheelSets/" + model + "/" + WheelSetName(model, 1);
-
-    /// <summary>A wheel set fitted in the menus.</summary>
-    public static string MenuWheelSetPath(string model, string setName) => "CarWheelsMenu/" + model + "/" + setName;
-
-    public static string PaintName(string model, string colour) => model + "_" + colour;
-
-    public static string PaintPath(string model, string paintName) => "CarColors/" + model + "Colors/" + paintName;
+    public const int WheelSetCount = Garage.CarCatalogue.WheelSets;
 
     /// <summary>A paint material; its name (model + "_" + colour) is what the paint dressing matches.</summary>
-    public static Material Paint(string model, Color color, string colour) => Materials.Paint(PaintName(model, colour), color);
+    public static Material Paint(string model, Color color, string colour) => Materials.Paint(model + "_" + colour, color);
 
     /// <summary>The body's own paint before any dressing; its name contains model + "_" so a paint replaces it.</summary>
     public static Material FactoryPaint(string model) => Materials.Paint(model + "_Body", DefaultPaint(model));

@@ -1,4 +1,5 @@
 using Game.Content;
+using Game.Garage;
 
 namespace Game.Scenes.Cars;
 
@@ -17,18 +18,18 @@ public static class CarTemplates
             var m = model;
             resources.Register(m, new ObjectTemplate(m, w => RaceRig.Build(w, m)));
             resources.Register(CarModel.Path(m), new ObjectTemplate(m, w => CarModel.Build(w, m)));
-            resources.Register(PlayerCars.WheelSetPath(m), new ObjectTemplate(PlayerCars.WheelSetName(m, 1), w => WheelSet.Build(w, m, 1)));
-            for (var set = 1; set <= PlayerCars.WheelSetCount; set++)
+            resources.Register(CarCatalogue.RaceWheelSetPath(m), new ObjectTemplate(CarCatalogue.WheelSetName(m, 1), w => WheelSet.Build(w, m, 1)));
+            for (var set = 1; set <= CarCatalogue.WheelSets; set++)
             {
                 var n = set;
-                var name = PlayerCars.WheelSetName(m, n);
-                resources.Register(PlayerCars.MenuWheelSetPath(m, name), new ObjectTemplate(name, w => WheelSet.Build(w, m, n)));
+                var name = CarCatalogue.WheelSetName(m, n);
+                resources.Register(CarCatalogue.MenuWheelSetPath(m, name), new ObjectTemplate(name, w => WheelSet.Build(w, m, n)));
             }
             foreach (var (colour, color) in Palette.Paints)
             {
                 var c = colour;
                 var tint = color;
-                resources.RegisterAsset(PlayerCars.PaintPath(m, PlayerCars.PaintName(m, c)), () => PlayerCars.Paint(m, tint, c));
+                resources.RegisterAsset(CarPaint.Path(m, m + "_" + c), () => PlayerCars.Paint(m, tint, c));
             }
         }
     }

@@ -10,7 +10,7 @@ public static class WheelSet
     {
         var shape = PlayerCars.Shape(model);
         var mesh = PlayerCars.WheelMesh(model, set);
-        var root = new SceneObject(world, PlayerCars.WheelSetName(model, set));
+        var root = new SceneObject(world, Game.Garage.CarCatalogue.WheelSetName(model, set));
         var wheels = root.AddComponent<wheelSetsScript>();
         var y = shape.WheelRadius;
         var x = shape.WheelTrack;
