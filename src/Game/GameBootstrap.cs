@@ -1,5 +1,6 @@
 using Engine;
 using Game.Content;
+using Game.Scenes.Cars;
 using Game.Scenes.Tracks;
 
 namespace Game;
@@ -9,7 +10,7 @@ public static class GameBootstrap
 {
     public static void Register(World world)
     {
-        PlayerCars.Register(world);
+        CarTemplates.Register(world);
         TrafficCars.Register(world);
         Props.Register(world);
         TrackCatalog.Register(world);
