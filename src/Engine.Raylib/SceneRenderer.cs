@@ -272,6 +272,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        effects.Dispose();
         textures.Dispose();
         text.Dispose();
         shader.Dispose();

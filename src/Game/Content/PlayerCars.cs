@@ -231,6 +231,7 @@ public static class PlayerCars
             Size = new Vector3(MathF.Min(shape.Width, 1.05f) * 0.95f, MathF.Min(0.8f, bodyHeight + shape.Clearance), shape.Length * 0.92f),
         });
 
+        BlobShadow.Attach(world, root, shape.Width, shape.Length);
         var carBody = Child(world, "carBody", root, Vector3.Zero);
         Renderer(Child(world, "body", carBody, Vector3.Zero), meshes.Paint, Materials.Paint(model + "_Body", DefaultPaint(model)));
         Renderer(Child(world, "trim", carBody, Vector3.Zero), meshes.Trim, Materials.VertexLit);
