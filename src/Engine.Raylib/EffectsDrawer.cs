@@ -7,16 +7,16 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>Trails as flat ribbons on the ground and particles as camera-facing quads, all through rlgl's batch.</summary>
-internal sealed class EffectsDrawer : IDisposable
+internal static class EffectsDrawer
 {
     private const int Triangles = 0x0004;
     private const int Quads = 0x0007;
     private const float GroundLift = 0.02f;
 
-    private Raylib_cs.Texture2D? softDot;
+    private static Raylib_cs.Texture2D? softDot;
 
     /// <summary>A round sprite, opaque in the middle and fading to nothing at the rim, so particles read as puffs.</summary>
-    private uint SoftDot()
+    private static uint SoftDot()
     {
         if (softDot is { } t)
             return t.Id;
@@ -28,8 +28,16 @@ internal sealed class EffectsDrawer : IDisposable
         return texture.Id;
     }
 
+    /// <summary>Frees the particle sprite; call before the window closes.</summary>
+    public static void Unload()
+    {
+        if (softDot is { } t)
+            RL.UnloadTexture(t);
+        softDot = null;
+    }
+
     /// <summary>Draws every enabled trail the camera sees, whether or not its object is still active.</summary>
-    public void DrawTrails(World world, ECamera cam)
+    public static void DrawTrails(World world, ECamera cam)
     {
         var any = false;
         foreach (var trail in world.All<TrailRenderer>())
@@ -109,7 +117,7 @@ internal sealed class EffectsDrawer : IDisposable
     }
 
     /// <summary>Live particles of active emitters as camera-facing quads: additive ones first, then blended ones.</summary>
-    public void DrawParticles(World world, ECamera cam, Camera3D camera3D)
+    public static void DrawParticles(World world, ECamera cam, Camera3D camera3D)
     {
         var forward = Vector3.Normalize(camera3D.Target - camera3D.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, camera3D.Up));
@@ -118,7 +126,7 @@ internal sealed class EffectsDrawer : IDisposable
         DrawParticles(world, cam, right, up, additive: false);
     }
 
-    private void DrawParticles(World world, ECamera cam, Vector3 right, Vector3 up, bool additive)
+    private static void DrawParticles(World world, ECamera cam, Vector3 right, Vector3 up, bool additive)
     {
         var any = false;
         foreach (var emitter in world.All<ParticleEmitter>())
@@ -161,12 +169,5 @@ internal sealed class EffectsDrawer : IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    public void Dispose()
-    {
-        if (softDot is { } t)
-            RL.UnloadTexture(t);
-        softDot = null;
     }
 }
