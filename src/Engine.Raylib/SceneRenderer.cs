@@ -286,6 +286,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        EffectsDrawer.Unload();
         textures.Dispose();
         text.Dispose();
         shader.Dispose();
