@@ -14,11 +14,12 @@ public sealed class Harness : IDisposable
     private Vector2 pointer;
     private bool pointerDown;
 
-    public Harness(Action<World>? registerScenes = null, int seed = 1234, Platform platform = Platform.Desktop, IPreferenceStore? prefs = null)
+    public Harness(Action<World>? registerScenes = null, int seed = 1234, Platform platform = Platform.Desktop, IPreferenceStore? prefs = null,
+        Services.PlatformServices? services = null)
     {
         DataDir = Directory.CreateTempSubdirectory("laneshift-test-").FullName;
         Prefs = prefs ?? new FilePreferenceStore(Path.Combine(DataDir, "prefs.json"), log: null);
-        World = new World(new WorldOptions { Prefs = Prefs, Seed = seed, Platform = platform });
+        World = new World(new WorldOptions { Prefs = Prefs, Seed = seed, Platform = platform, Services = services });
         registerScenes?.Invoke(World);
     }
 
@@ -55,6 +56,9 @@ public sealed class Harness : IDisposable
         for (var k = Key.None + 1; k < Key.Count; k++)
             input.SetKey(k, heldKeys.Contains(k));
         input.SetPointer(pointer, pointerDown);
+        // Real time passes with the frames (time scale and pause do not stop it).
+        if (World.Services.RealTime is Services.ManualRealTimeClock clock)
+            clock.Advance(dt);
         World.Step(dt);
     }
 
