@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 namespace FrameBench;
 
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "BenchmarkDotNet disposes the session in GlobalCleanup.")]
 public class RaceFrameBenchmark
 {
     private RaceSession session = null!;

@@ -7,14 +7,14 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>Trails as flat ribbons on the ground and particles as camera-facing quads, all through rlgl's batch.</summary>
-internal sealed class EffectsDrawer
+internal static class EffectsDrawer
 {
     private const int Triangles = 0x0004;
     private const int Quads = 0x0007;
     private const float GroundLift = 0.02f;
 
     /// <summary>Draws every enabled trail the camera sees, whether or not its object is still active.</summary>
-    public void DrawTrails(World world, ECamera cam)
+    public static void DrawTrails(World world, ECamera cam)
     {
         var any = false;
         foreach (var trail in world.All<TrailRenderer>())
@@ -94,7 +94,7 @@ internal sealed class EffectsDrawer
     }
 
     /// <summary>Live particles of active emitters as additive camera-facing quads.</summary>
-    public void DrawParticles(World world, ECamera cam, Camera3D camera3D)
+    public static void DrawParticles(World world, ECamera cam, Camera3D camera3D)
     {
         var any = false;
         var forward = Vector3.Normalize(camera3D.Target - camera3D.Position);

@@ -23,7 +23,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly TextDrawer text;
-    private readonly EffectsDrawer effects = new();
     private readonly List<ECamera> cameras = [];
     private Raylib_cs.Material material;
     private Transparent[] transparent = new Transparent[64];
@@ -143,8 +142,8 @@ internal sealed class SceneRenderer : IDisposable
                 DrawMesh(mr, m);
         }
 
-        effects.DrawTrails(world, cam);
-        effects.DrawParticles(world, cam, camera3D);
+        EffectsDrawer.DrawTrails(world, cam);
+        EffectsDrawer.DrawParticles(world, cam, camera3D);
         QueueTexts(cam);
 
         // Texts are 2D: leave 3D mode for each run of them, so a panel in front still covers a text behind it.

@@ -20,6 +20,7 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Object = owner;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The engine calls a scene object an object.")]
     public SceneObject Object { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;

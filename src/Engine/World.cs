@@ -95,6 +95,7 @@ public sealed class World
     public List<T> All<T>() where T : Component => (List<T>)tracked[typeof(T)];
 
     /// <summary>Unload of unused assets; everything is procedural and shared, so nothing to free.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the world's scene API; callers hold a world.")]
     public void UnloadUnusedAssets() { }
 
     // ---- scenes ----
@@ -133,6 +134,7 @@ public sealed class World
         ApplySceneLoad();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the world's scene API; callers hold a world.")]
     public void SurviveLoad(SceneObject obj)
     {
         var root = obj;
@@ -416,7 +418,7 @@ public sealed class World
         }
         catch (Exception ex)
         {
-            Log.Error($"{c.GetType().Name} on \"{c.Owner.Name}\" failed: {ex.GetType().Name}: {ex.Message}");
+            Log.Failure($"{c.GetType().Name} on \"{c.Owner.Name}\"", ex);
         }
     }
 

@@ -51,13 +51,13 @@ public class AdNetworkTests
     public void SchedulerLogsAFailingActionAndRunsTheRest()
     {
         var (h, s) = Make();
-        using var _ = h;
+        using var _ = h.ExpectError("boom");
         var ran = false;
         s.Scheduler.After(0, () => throw new InvalidOperationException("boom"));
         s.Scheduler.After(0, () => ran = true);
         h.Step();
         Assert.True(ran);
-        Assert.Contains(h.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
+        Assert.Contains(h.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Real-time event failed: ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -71,7 +71,7 @@ public class AdNetworkTests
         var events = new List<string>();
         ad.OnAdLoaded += () => events.Add("loaded");
         ad.OnAdFailedToLoad += m => events.Add("failed " + m);
-        ad.LoadAd(s.AdNetworkA.CreateRequest());
+        ad.LoadAd(TestAdNetworkA.CreateRequest());
         h.StepSeconds(0.4f);
         Assert.Empty(events);
         h.StepSeconds(0.2f);
@@ -87,7 +87,7 @@ public class AdNetworkTests
         var ad = s.AdNetworkA.CreateInterstitial("ca-app-pub-123/456");
         string? failed = null;
         ad.OnAdFailedToLoad += m => failed = m;
-        ad.LoadAd(s.AdNetworkA.CreateRequest());
+        ad.LoadAd(TestAdNetworkA.CreateRequest());
         h.StepSeconds(1f);
         Assert.Equal("Invalid ad unit id", failed);
     }
@@ -101,7 +101,7 @@ public class AdNetworkTests
         var ad = s.AdNetworkA.CreateInterstitial(Unit);
         var closed = 0;
         ad.OnAdClosed += () => closed++;
-        ad.LoadAd(s.AdNetworkA.CreateRequest());
+        ad.LoadAd(TestAdNetworkA.CreateRequest());
         h.Step(2);
         ad.Show();
         Assert.True(s.AdScreen.IsOverlayUp);
@@ -134,7 +134,7 @@ public class AdNetworkTests
         var (h, s) = Make(a => a.LoadLatency = 0);
         using var _ = h;
         var ad = s.AdNetworkA.CreateInterstitial(Unit);
-        ad.LoadAd(s.AdNetworkA.CreateRequest());
+        ad.LoadAd(TestAdNetworkA.CreateRequest());
         h.Step(2);
         ad.Show();
         var r = AdScreen.CloseRect(h.World.Screen.Width, h.World.Screen.Height);
@@ -142,7 +142,7 @@ public class AdNetworkTests
         Assert.False(s.AdScreen.IsOverlayUp);
 
         var again = s.AdNetworkA.CreateInterstitial(Unit);
-        again.LoadAd(s.AdNetworkA.CreateRequest());
+        again.LoadAd(TestAdNetworkA.CreateRequest());
         h.Step(2);
         again.Show();
         h.StepSeconds(AdScreen.InterstitialSeconds - 0.1f);
@@ -165,7 +165,7 @@ public class AdNetworkTests
         ad.OnUserEarnedReward += (type, amount) => events.Add($"reward {type} {amount}");
         ad.OnAdClosed += () => events.Add("closed");
         ad.OnAdFailedToShow += m => events.Add("failed to show " + m);
-        ad.LoadAd(s.AdNetworkA.CreateRequest());
+        ad.LoadAd(TestAdNetworkA.CreateRequest());
         h.StepSeconds(0.2f);
         ad.Show();
         h.StepSeconds(AdScreen.RewardedSeconds + 1f);
@@ -181,7 +181,7 @@ public class AdNetworkTests
         var banner = s.AdNetworkA.CreateBanner(Unit, TestBannerSize.Adaptive, TestAdPosition.Bottom);
         var loaded = 0;
         banner.OnAdLoaded += () => loaded++;
-        banner.LoadAd(s.AdNetworkA.CreateRequest());
+        banner.LoadAd(TestAdNetworkA.CreateRequest());
         banner.Hide();
         h.StepSeconds(0.5f);
         Assert.Equal(1, loaded);
@@ -244,7 +244,7 @@ public class AdNetworkTests
         var events = 0;
         ad.OnAdLoaded += () => events++;
         ad.OnAdFailedToLoad += _ => events++;
-        ad.LoadAd(s.AdNetworkA.CreateRequest());
+        ad.LoadAd(TestAdNetworkA.CreateRequest());
         s.AdNetworkB.Initialize("1234567", true);
         h.StepSeconds(5f);
         Assert.Equal(0, events);

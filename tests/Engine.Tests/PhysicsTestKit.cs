@@ -9,7 +9,7 @@ public sealed class EventRecorder : Component
 {
     public List<string> Events { get; } = [];
     public bool Throw { get; set; }
-    public List<PointerEvent> Pointer { get; } = [];
+    public List<PointerEvent> PointerEvents { get; } = [];
 
     protected internal override void OnCollisionBegin(Collision collision) => Record($"Collision:{collision.Other.Name}:{collision.Tag}");
     protected internal override void OnTriggerBegin(Collider other) => Record($"Trigger:{other.Owner.Name}:{other.Owner.Tag}");
@@ -21,7 +21,7 @@ public sealed class EventRecorder : Component
 
     private void RecordPointer(string name, PointerEvent e)
     {
-        Pointer.Add(e);
+        PointerEvents.Add(e);
         Record(name);
     }
 

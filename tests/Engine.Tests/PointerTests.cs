@@ -51,7 +51,7 @@ public class PointerTests
         f.Frame(play, false);
 
         Assert.Equal(["Down", "Up", "Click"], f.Play.Events);
-        Assert.All(f.Play.Pointer, e => Assert.Same(f.Ui, e.Camera));
+        Assert.All(f.Play.PointerEvents, e => Assert.Same(f.Ui, e.Camera));
         Assert.Empty(f.Car.Events);
         Assert.Empty(f.Back.Events);
 
@@ -60,7 +60,7 @@ public class PointerTests
         f.Frame(tree, true);
         f.Frame(tree, false);
         Assert.Equal(["Down", "Up", "Click"], f.Tree.Events);
-        Assert.Same(f.Main, f.Tree.Pointer[0].Camera);
+        Assert.Same(f.Main, f.Tree.PointerEvents[0].Camera);
         Assert.Equal(3, f.Play.Events.Count);
     }
 
@@ -87,9 +87,9 @@ public class PointerTests
         f.Frame(start + new Vector2(200, 0), false);
 
         Assert.Equal(["Down", "Drag", "Drag", "Up"], f.Play.Events);
-        Assert.Equal(new Vector2(5, 0), f.Play.Pointer[1].Delta);
-        Assert.Equal(new Vector2(195, 0), f.Play.Pointer[2].Delta);
-        Assert.Equal(start + new Vector2(200, 0), f.Play.Pointer[3].Position);
+        Assert.Equal(new Vector2(5, 0), f.Play.PointerEvents[1].Delta);
+        Assert.Equal(new Vector2(195, 0), f.Play.PointerEvents[2].Delta);
+        Assert.Equal(start + new Vector2(200, 0), f.Play.PointerEvents[3].Position);
     }
 
     [Fact]

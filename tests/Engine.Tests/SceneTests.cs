@@ -24,7 +24,7 @@ public class SceneTests
     {
         var world = new World();
         world.AddScene(new SceneDefinition("A", 0, buildA));
-        world.AddScene(new SceneDefinition("B", 1, w => new SceneObject(w, "fromB")));
+        world.AddScene(new SceneDefinition("B", 1, w => _ = new SceneObject(w, "fromB")));
         return world;
     }
 
@@ -69,7 +69,7 @@ public class SceneTests
     [Fact]
     public void UnknownScenesLogAndStay()
     {
-        var world = TwoScenes(w => new SceneObject(w, "a"));
+        var world = TwoScenes(w => _ = new SceneObject(w, "a"));
         world.LoadSceneNow("A");
         world.LoadScene("Nowhere");
         world.LoadScene(9);

@@ -14,7 +14,7 @@ namespace Game.Tests;
 /// <summary>Counts "OnGameStart" messages sent to the fixture's "GameController".</summary>
 public sealed class GameStartProbe : Component
 {
-    public int Count;
+    public int Count { get; private set; }
 
     public void OnGameStart() => Count++;
 }

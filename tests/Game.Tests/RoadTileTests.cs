@@ -7,8 +7,10 @@ namespace Game.Tests;
 
 public sealed class RoadTileTests
 {
-    private sealed class Ring
+    private sealed class Ring : IDisposable
     {
+        public void Dispose() => H.Dispose();
+
         public readonly Harness H = new(w => w.AddScene(new SceneDefinition("road", 2, _ => { })));
         public readonly SceneObject Target;
         public readonly List<Transform> Tiles = [];
@@ -47,7 +49,7 @@ public sealed class RoadTileTests
     [InlineData(500.1f, false, 600f)]
     public void TileShowsWithinTwoLengthsAndJumpsTheRingOnceFarBehind(float target, bool shown, float z)
     {
-        var ring = new Ring();
+        using var ring = new Ring();
         ring.MoveTargetTo(target);
         Assert.Equal(shown, ring.Shown(0));
         Assert.Equal(new Vector3(3f, -1f, z), ring.Tiles[0].Position);
@@ -58,7 +60,7 @@ public sealed class RoadTileTests
     [Fact]
     public void MovedTileShowsAgainWhenTheTargetComesNearItsNewStart()
     {
-        var ring = new Ring();
+        using var ring = new Ring();
         ring.MoveTargetTo(550f);
         Assert.Equal(600f, ring.Tiles[0].Position.Z);
         Assert.Equal(new Vector3(3f, -1f, 600f), ring.Road.Recalculate);
@@ -71,7 +73,7 @@ public sealed class RoadTileTests
     [Fact]
     public void TimerCatchesUpOneRingPerPass()
     {
-        var ring = new Ring();
+        using var ring = new Ring();
         ring.Target.Transform.Position = new Vector3(0f, 0f, 2000f);
         ring.H.Frame(0.05f);
         Assert.Equal(600f, ring.Tiles[0].Position.Z);

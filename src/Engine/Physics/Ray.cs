@@ -9,6 +9,7 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 
 public readonly record struct RaycastHit(Collider Collider, Vector3 Point, float Distance)
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The engine calls a scene object an object.")]
     public SceneObject Object => Collider.Owner;
 }
 

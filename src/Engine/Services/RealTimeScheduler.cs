@@ -47,7 +47,7 @@ public sealed class RealTimeScheduler(IRealTimeClock clock)
             }
             catch (Exception ex)
             {
-                log.Error($"Real-time event failed: {ex.GetType().Name}: {ex.Message}");
+                log.Failure("Real-time event", ex);
             }
         }
         due.Clear();

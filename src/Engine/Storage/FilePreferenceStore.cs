@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Engine.Storage;
@@ -11,7 +10,7 @@ namespace Engine.Storage;
 /// loses at most the write in flight and never leaves a half-written store. A file that does not parse is moved aside
 /// and the store starts empty.
 /// </summary>
-public sealed partial class FilePreferenceStore : IPreferenceStore
+public sealed class FilePreferenceStore : IPreferenceStore
 {
     private const string IntsProperty = "ints";
     private const string StringsProperty = "strings";
@@ -20,13 +19,12 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
     private readonly string tempPath;
-    private bool directorySyncFailed;
 
     public FilePreferenceStore(string path, Log? log)
     {
         Path = System.IO.Path.GetFullPath(path);
         Log = log;
-        tempPath = Path + ".tmp";
+        tempPath = AtomicFile.TempPathFor(Path);
         DeleteStaleTemp();
         Load();
     }
@@ -201,60 +199,13 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
             json.WriteEndObject();
             json.WriteEndObject();
         }
-        var directory = System.IO.Path.GetDirectoryName(Path)!;
         try
         {
-            Directory.CreateDirectory(directory);
-            using (var file = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(buffer.WrittenSpan);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(tempPath, Path, overwrite: true);
-            SyncDirectory(directory);
+            AtomicFile.Write(Path, buffer.WrittenSpan);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log?.Error($"Could not save preferences \"{Path}\": {ex.Message}");
-            try
-            {
-                File.Delete(tempPath);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-            }
         }
-    }
-
-    /// <summary>Makes the rename itself durable. Linux only; elsewhere the rename is left to the file system.</summary>
-    private void SyncDirectory(string directory)
-    {
-        if (!OperatingSystem.IsLinux() || directorySyncFailed)
-            return;
-        try
-        {
-            var fd = Native.Open(directory, 0);
-            if (fd < 0)
-                return;
-            Native.Fsync(fd);
-            Native.Close(fd);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            directorySyncFailed = true;
-            Log?.Warning($"Cannot sync the preference folder: {ex.Message}");
-        }
-    }
-
-    private static partial class Native
-    {
-        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-        internal static partial int Open(string path, int flags);
-
-        [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-        internal static partial int Fsync(int fd);
-
-        [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-        internal static partial int Close(int fd);
     }
 }

@@ -101,10 +101,12 @@ public sealed partial class CarController : Component
     }
 
     /// <summary>Does nothing; kept for senders that call it by name.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Operation on the car that controls call on its instance.")]
     public void Accelerate()
     {
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Operation on the car that controls call on its instance.")]
     public void EndMagnetPower() => switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
 
     public void switchoffmagnet() => EndMagnetPower();

@@ -163,6 +163,7 @@ public sealed class trafficCar : Component
     }
 
     /// <summary>Message from the player car that hit this one; the motion is left to the physics step.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Reached by message name on a traffic car instance.")]
     public void StopCar()
     {
     }
@@ -173,6 +174,7 @@ public sealed class trafficCar : Component
             World.Destroy(Owner);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Reached by message name on a traffic car instance.")]
     public void PlayOvertakeSound() => SoundController.Static?.PlayOvertakeWooshSound(4f);
 
     public void ChangeLanes()

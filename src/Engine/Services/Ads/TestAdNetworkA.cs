@@ -54,7 +54,7 @@ public sealed class TestAdNetworkA(RealTimeScheduler scheduler, AdScreen screen,
     public TestRewardedAd CreateRewarded(string unitId) => new(this, unitId);
 
     /// <summary>An empty request; the test network needs nothing in it.</summary>
-    public TestAdRequest CreateRequest() => new();
+    public static TestAdRequest CreateRequest() => new();
 
     /// <summary>"ca-app-pub-" + 16 digits + <paramref name="separator"/> + 10 digits.</summary>
     public static bool IsWellFormedId(string? id, char separator)
@@ -109,7 +109,6 @@ public sealed class TestBannerView
     public string UnitId { get; }
     public TestBannerSize Size { get; }
     public TestAdPosition Position { get; private set; }
-    public string Network => TestAdNetworkA.Label;
     public bool IsLoaded { get; private set; }
     public bool IsDestroyed { get; private set; }
 
