@@ -15,6 +15,9 @@ public static class HighwayScene
 
     public const int TileCount = 8;
 
+    /// <summary>Far clip of the race camera; the fog is full there, so nothing pops into view.</summary>
+    public const float DrawDistance = 250f;
+
     /// <summary>
     /// Lateral base of the chase views: the camera's x is this plus a quarter of the car's x, so the camera sits on
     /// the road's centre line when the car does and follows a quarter of its swerves.
@@ -46,7 +49,7 @@ public static class HighwayScene
         rs.Fog = true;
         rs.FogColor = new Color(0.74f, 0.85f, 0.96f);
         rs.FogStart = 70f;
-        rs.FogEnd = 430f;
+        rs.FogEnd = DrawDistance;
     }
 
     private static SceneObject MainCamera(World world)
@@ -59,9 +62,10 @@ public static class HighwayScene
         {
             FieldOfView = 40f,
             NearClip = 0.3f,
-            FarClip = 400f,
+            FarClip = DrawDistance,
             Depth = 0f,
             CullingMask = ~(1 << HudKit.Layer),
+            BackdropMask = 1 << Content.Backdrop.Layer,
             Clear = ClearMode.Sky,
         });
         var chase = o.AddComponent<carCamera>();
@@ -135,7 +139,9 @@ public static class HighwayScene
             tile.Transform.SetParent(road.Transform, false);
             tile.Transform.LocalPosition = new Vector3(0f, 0f, (i - 1) * RoadTiles.Length);
             var content = PlayerCars.Child(world, "Content", tile, Vector3.Zero);
-            PlayerCars.Renderer(content, RoadTiles.Tile(i), Materials.Scenery);
+            var r = PlayerCars.Renderer(content, RoadTiles.Tile(i), Materials.Scenery);
+            r.FarMesh = RoadTiles.FarTile(i);
+            r.FarDistance = RoadTiles.FarDistance;
             tiles.Add(tile.Transform);
         }
         var vis = road.AddComponent<Visibility>();
@@ -148,7 +154,7 @@ public static class HighwayScene
 
     private static void Backdrop(World world)
     {
-        var o = new SceneObject(world, "Backdrop");
+        var o = new SceneObject(world, "Backdrop") { Layer = Content.Backdrop.Layer };
         o.Transform.Position = new Vector3(RoadTiles.Centre, 0f, 0f);
         PlayerCars.Renderer(o, Content.Backdrop.Mesh, Materials.VertexUnlit);
         o.AddComponent(new FollowCameraZ { zOffset = 0f, xFollow = 1f });
