@@ -100,9 +100,24 @@ internal sealed class SceneRenderer : IDisposable
             RL.ClearBackground(Raylib_cs.Color.Black);
         foreach (var cam in cameras)
             DrawCamera(cam);
+        DrawNotice();
         Rlgl.DrawRenderBatchActive();
         meshes.EndFrame();
         textures.EndFrame();
+    }
+
+    /// <summary>The current notice in a dark box below the top edge's HUD, above every camera.</summary>
+    private void DrawNotice()
+    {
+        if (world.Notices.Current is not { } notice)
+            return;
+        var height = MathF.Max(14f, world.Screen.Height * 0.034f);
+        var size = text.Measure(notice, height);
+        var pad = height * 0.6f;
+        var centre = new System.Numerics.Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.2f);
+        var box = new Rectangle(centre.X - size.X * 0.5f - pad, centre.Y - size.Y * 0.5f - pad * 0.5f, size.X + pad * 2f, size.Y + pad);
+        RL.DrawRectangleRounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 230));
+        text.Draw(notice, centre, TextAnchor.MiddleCenter, height, new Color(1f, 0.86f, 0.45f, 1f), 0f);
     }
 
     private void InsertByDepth(ECamera cam)

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Content;
-using Game.Scenes;
+using Game.Scenes.Cars;
+using Game.Scenes.Tracks;
 
 namespace Game;
 
@@ -9,9 +10,9 @@ public static class GameBootstrap
 {
     public static void Register(World world)
     {
-        PlayerCars.Register(world);
+        CarTemplates.Register(world);
         TrafficCars.Register(world);
         Props.Register(world);
-        world.AddScene(HighwayScene.Definition);
+        TrackCatalog.Register(world);
     }
 }
