@@ -63,6 +63,7 @@ public static class RaylibHost
                 if (RL.IsKeyPressed(KeyboardKey.F11))
                     ToggleFullScreen(world);
                 ApplyRequestedResolution(world);
+                ApplyDisplaySettings(world);
                 SyncScreen(world);
 
                 var dt = frames == 0 ? 0f : RL.GetFrameTime();
@@ -128,6 +129,20 @@ public static class RaylibHost
         // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
         RL.ToggleBorderlessWindowed();
         SyncScreen(world);
+    }
+
+    private static void ApplyDisplaySettings(World world)
+    {
+        var display = world.Services.Display;
+        if (display.TakeFullScreen(out var full) && full != world.Screen.FullScreen)
+            ToggleFullScreen(world);
+        if (display.TakeVSync(out var vsync))
+        {
+            if (vsync)
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     private static void ApplyRequestedResolution(World world)

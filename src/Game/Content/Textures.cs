@@ -127,7 +127,7 @@ public static class Textures
     }
 
     /// <summary>Signed distance (pixels) to a rounded rectangle's edge; negative inside.</summary>
-    private static float RoundedDistance(float x, float y, int w, int h, int r)
+    internal static float RoundedDistance(float x, float y, int w, int h, int r)
     {
         var qx = MathF.Abs(x - w / 2f) - (w / 2f - r);
         var qy = MathF.Abs(y - h / 2f) - (h / 2f - r);
@@ -136,7 +136,7 @@ public static class Textures
         return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 
-    private static float Smooth(float t) => t * t * (3f - 2f * t);
+    internal static float Smooth(float t) => t * t * (3f - 2f * t);
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }
