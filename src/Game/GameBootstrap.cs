@@ -13,5 +13,6 @@ public static class GameBootstrap
         TrafficCars.Register(world);
         Props.Register(world);
         world.AddScene(HighwayScene.Definition);
+        world.AddScene(PromoScene.Definition);
     }
 }
