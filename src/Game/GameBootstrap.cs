@@ -18,5 +18,6 @@ public static class GameBootstrap
         world.AddScene(MenuScene.Definition);
         TrackCatalog.Register(world);
         Presentation.PlayerSettings.Load(world.Prefs).ApplyAtStart(world);
+        world.AddScene(PromoScene.Definition);
     }
 }
