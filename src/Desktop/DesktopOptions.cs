@@ -16,6 +16,7 @@ public sealed class DesktopOptions
     public int Height { get; set; } = 720;
     public int Frames { get; set; }
     public string? Screenshot { get; set; }
+    public string? PromoUrl { get; set; }
     public bool Dev { get; set; }
     public bool Uncapped { get; set; }
     public bool NoMsaa { get; set; }

@@ -54,6 +54,7 @@ public static class RaylibHost
         var firstFrameAt = default(DateTime);
         var exitCode = 0;
         long stepTicks = 0, drawTicks = 0, meshDraws = 0, triangles = 0, allocStart = 0, allocEnd = 0;
+        var residentMb = 0.0;
         try
         {
             SyncScreen(world);
@@ -99,6 +100,7 @@ public static class RaylibHost
                     break;
             }
             allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            residentMb = ResidentSet.Megabytes();
             if (options.Frames > 0 && options.Screenshot is { Length: > 0 } && !screenshots.Wrote(options.Screenshot))
                 exitCode = 1;
         }
@@ -111,7 +113,7 @@ public static class RaylibHost
         }
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
             (double)stepTicks / Stopwatch.Frequency, (double)drawTicks / Stopwatch.Frequency, meshDraws, triangles,
-            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0);
+            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb);
     }
 
     /// <summary>Keeps the world's screen size equal to the drawable size.</summary>

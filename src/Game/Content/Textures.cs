@@ -59,7 +59,7 @@ public static class Textures
 
     private static Texture2D MakeRounded(string name, int w, int h, int radius, float rim)
     {
-        var t = new Texture2D(name, w, h) { Repeat = false };
+        var t = new Texture2D(name, w, h) { Repeat = false, Mipmaps = false };
         for (var y = 0; y < h; y++)
         {
             for (var x = 0; x < w; x++)
@@ -86,7 +86,7 @@ public static class Textures
     private static Texture2D MakeDisc()
     {
         const int n = 64;
-        var t = new Texture2D("Disc", n, n) { Repeat = false };
+        var t = new Texture2D("Disc", n, n) { Repeat = false, Mipmaps = false };
         for (var y = 0; y < n; y++)
             for (var x = 0; x < n; x++)
             {
@@ -103,7 +103,7 @@ public static class Textures
     {
         const int w = 96;
         const int h = 160;
-        var t = new Texture2D(accelerator ? (pressed ? "GasPressed" : "Gas") : (pressed ? "BrakePressed" : "Brake"), w, h) { Repeat = false };
+        var t = new Texture2D(accelerator ? (pressed ? "GasPressed" : "Gas") : (pressed ? "BrakePressed" : "Brake"), w, h) { Repeat = false, Mipmaps = false };
         var baseColor = accelerator ? new Color(0.20f, 0.78f, 0.30f) : new Color(0.90f, 0.22f, 0.20f);
         var body = pressed ? baseColor : Color.Lerp(baseColor, new Color(0.18f, 0.18f, 0.2f), 0.55f);
         for (var y = 0; y < h; y++)
