@@ -47,13 +47,17 @@ public sealed class CustomMenu : Component
         QuitPanel?.SetActive(false);
     }
 
+    /// <summary>The level loader is waiting to load <see cref="levelSelection.levelName"/>.</summary>
+    public bool IsLoading => loading is { Finished: false };
+
     public void LoadLevel(string LevelName)
     {
         CoinSound();
-        LoadingPanel?.SetActive(true);
+        // The name and the wait come first, so the loading screen shows this track and does not start a second wait.
         levelSelection.levelName = LevelName;
         loading?.Stop();
         loading = StartRoutine(LoadAfterDelay());
+        LoadingPanel?.SetActive(true);
     }
 
     /// <summary>Shown again when the chosen track cannot be loaded.</summary>
