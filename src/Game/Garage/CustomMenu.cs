@@ -105,10 +105,10 @@ public sealed class CustomMenu : Component
     }
 
     /// <summary>Credits 100 coins for a success, 50 otherwise.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "An operation of the menu that interface controls bind to.")]
     public void Method(bool success)
     {
-        var coins = success ? 100 : 50;
-        Prefs.SetInt("TotalCoins", Prefs.GetInt("TotalCoins", 0) + coins);
+        TotalCoins.staticInstance?.AddCoins(success ? 100 : 50);
     }
 
     private static void CoinSound() => SoundController.Static?.playCoinHit2();
