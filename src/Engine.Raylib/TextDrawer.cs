@@ -30,9 +30,7 @@ internal sealed class TextDrawer : IDisposable
         {
             if (!File.Exists(path))
                 continue;
-            var codepoints = new int[224];
-            for (var i = 0; i < codepoints.Length; i++)
-                codepoints[i] = 32 + i;
+            var codepoints = Codepoints();
             var font = RL.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id == 0 || font.GlyphCount == 0)
                 continue;
@@ -47,6 +45,18 @@ internal sealed class TextDrawer : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>Printable ASCII and the few other signs the game writes; each glyph costs atlas build time.</summary>
+    internal static int[] Codepoints()
+    {
+        const string extra = "©®°×÷·•€£…–—‘’“”";
+        var codepoints = new int['~' - ' ' + 1 + extra.Length];
+        for (var i = 0; i <= '~' - ' '; i++)
+            codepoints[i] = ' ' + i;
+        for (var i = 0; i < extra.Length; i++)
+            codepoints['~' - ' ' + 1 + i] = extra[i];
+        return codepoints;
+    }
 
     /// <summary>
     /// Draws <paramref name="text"/> with its anchor point at <paramref name="anchorTopLeft"/> (pixels, origin top-left).
