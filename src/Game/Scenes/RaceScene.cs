@@ -49,6 +49,7 @@ public static class RaceScene
             FarClip = track.Look.DrawDistance,
             Depth = 0f,
             CullingMask = ~(1 << HudKit.Layer),
+            BackdropMask = 1 << Content.Backdrop.Layer,
             Clear = ClearMode.Sky,
         });
         var chase = o.AddComponent<carCamera>();
@@ -126,7 +127,12 @@ public static class RaceScene
             tile.Transform.SetParent(road.Transform, false);
             tile.Transform.LocalPosition = new Vector3(x, 0f, (i - 1) * kit.TileLength);
             var content = PlayerCars.Child(world, "Content", tile, Vector3.Zero);
-            PlayerCars.Renderer(content, kit.Tile(i), Materials.Scenery);
+            var r = PlayerCars.Renderer(content, kit.Tile(i), Materials.Scenery);
+            if (kit.FarTile is { } far)
+            {
+                r.FarMesh = far(i);
+                r.FarDistance = kit.FarDistance;
+            }
             kit.Dress?.Invoke(world, content, i);
             tiles.Add(tile.Transform);
         }
@@ -143,7 +149,7 @@ public static class RaceScene
 
     private static void Backdrop(World world, TrackDescription track, Mesh mesh)
     {
-        var o = new SceneObject(world, "Backdrop");
+        var o = new SceneObject(world, "Backdrop") { Layer = Content.Backdrop.Layer };
         o.Transform.Position = new Vector3(track.Centre, 0f, 0f);
         PlayerCars.Renderer(o, mesh, Materials.VertexUnlit);
         o.AddComponent(new FollowCameraZ { zOffset = 0f, xFollow = 1f });

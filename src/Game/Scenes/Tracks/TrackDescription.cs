@@ -54,7 +54,10 @@ public sealed record TrackDescription
     public Vector3 Start => new(StartX, 0f, 0f);
 }
 
-/// <summary>Sky, sun and fog. Nothing is drawn beyond the end of the fog.</summary>
+/// <summary>
+/// Sky, sun and fog. Nothing is drawn beyond the end of the fog (the draw distance), so nothing pops into view; a
+/// shorter one is the cheapest way to a higher frame rate on a slow renderer.
+/// </summary>
 public sealed record TrackLook
 {
     public required Vector3 LightDirection { get; init; }
@@ -90,6 +93,11 @@ public sealed record TrackLook
 public sealed record RoadKit
 {
     public required Func<int, Mesh> Tile { get; init; }
+
+    /// <summary>A lighter version of tile i, drawn from <see cref="FarDistance"/> on; null draws the tile at any distance.</summary>
+    public Func<int, Mesh>? FarTile { get; init; }
+
+    public float FarDistance { get; init; } = 100f;
     public float TileLength { get; init; } = 100f;
     public bool Local { get; init; } = true;
 
