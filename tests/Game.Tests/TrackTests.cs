@@ -142,4 +142,22 @@ public sealed class TrackTests
         Assert.True(run.Controller.gameEndMenu.ActiveSelf);
         Assert.False(run.Controller.inGameUI.ActiveSelf);
     }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void FarTilesAreLighterAndFillTheSameSpace(string name)
+    {
+        var road = Track(name).Road!;
+        for (var variant = 0; variant < 4; variant++)
+        {
+            var near = road.Tile(variant);
+            var far = road.FarTile!(variant);
+            Assert.True(far.Indices.Length < near.Indices.Length * 0.9, $"tile {variant}: far {far.Indices.Length / 3} vs near {near.Indices.Length / 3} triangles");
+            // Culling uses the near mesh's bounds: the far one lies inside them and fills nearly all of them.
+            var e = new Vector3(1e-3f);
+            Assert.Equal(near.BoundsMin, Vector3.Min(near.BoundsMin, far.BoundsMin + e));
+            Assert.Equal(near.BoundsMax, Vector3.Max(near.BoundsMax, far.BoundsMax - e));
+            Assert.True(Vector3.Distance(near.BoundsMin, far.BoundsMin) + Vector3.Distance(near.BoundsMax, far.BoundsMax) < 1f, $"tile {variant} bounds differ");
+        }
+    }
 }

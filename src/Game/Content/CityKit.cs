@@ -32,7 +32,7 @@ public static class CityKit
         Palette.Rgb(120, 132, 150), Palette.Rgb(196, 140, 96), Palette.Rgb(168, 176, 160),
     ];
 
-    private static readonly Dictionary<int, Mesh> Cache = [];
+    private static readonly TileMeshes Meshes = new(Build);
     private static Mesh? backdrop;
 
     /// <summary>Side streets cross at the zebra of every other tile.</summary>
@@ -40,11 +40,14 @@ public static class CityKit
 
     public static bool HasBridge(int variant) => variant % 4 == 1;
 
-    public static Mesh Tile(int variant)
+    public static Mesh Tile(int variant) => Meshes.Near(variant);
+
+    /// <summary>The tile from <see cref="TileMeshes.FarDistance"/> on: no lamp lenses or signal lenses.</summary>
+    public static Mesh FarTile(int variant) => Meshes.Far(variant);
+
+    private static Mesh Build(int variant, bool far)
     {
-        if (Cache.TryGetValue(variant, out var hit))
-            return hit;
-        var b = new MeshBuilder { UvTile = 3f };
+        var b = TileMeshes.Builder(far);
         var rng = new System.Random(5100 + variant * 53);
         var crossing = HasCrossing(variant);
         if (crossing)
@@ -54,17 +57,17 @@ public static class CityKit
         foreach (var s in (ReadOnlySpan<int>)[-1, 1])
         {
             Pavements(b, s, crossing);
-            Street(b, s, rng, crossing);
+            Street(b, s, rng, crossing, far);
             Buildings(b, s, rng, crossing);
         }
         if (crossing)
         {
-            TrafficLight(b, -1, 42.5f);
-            TrafficLight(b, 1, 42.5f);
+            TrafficLight(b, -1, 42.5f, far);
+            TrafficLight(b, 1, 42.5f, far);
         }
         if (HasBridge(variant))
             Bridge(b, 70f);
-        return Cache[variant] = b.Build("CityTile" + variant);
+        return b.Build((far ? "FarCityTile" : "CityTile") + variant);
     }
 
     private static void Pavements(MeshBuilder b, int s, bool crossing)
@@ -96,13 +99,13 @@ public static class CityKit
         }
     }
 
-    private static void Street(MeshBuilder b, int s, System.Random rng, bool crossing)
+    private static void Street(MeshBuilder b, int s, System.Random rng, bool crossing, bool far)
     {
         for (var z = 12.5f; z < Length; z += 25f)
         {
             if (crossing && z > 38f && z < 57f)
                 continue;
-            StreetLamp(b, s, z);
+            StreetLamp(b, s, z, far);
         }
         for (var z = 0f; z < Length; z += 25f)
         {
@@ -112,13 +115,14 @@ public static class CityKit
         }
     }
 
-    private static void StreetLamp(MeshBuilder b, int s, float z)
+    private static void StreetLamp(MeshBuilder b, int s, float z, bool far)
     {
         var x = s * 4.75f;
         b.AddCylinderY(new Vector3(x, 0.15f, z), 0.1f, 0.07f, 6.4f, 6, Palette.Rgb(48, 52, 58), caps: false);
         b.AddBox(new Vector3(x - s * 0.8f, 6.45f, z), new Vector3(1.7f, 0.09f, 0.1f), Palette.Rgb(48, 52, 58));
         b.AddBox(new Vector3(x - s * 1.55f, 6.36f, z), new Vector3(0.6f, 0.14f, 0.26f), Palette.Rgb(48, 52, 58));
-        b.AddBox(new Vector3(x - s * 1.55f, 6.28f, z), new Vector3(0.5f, 0.03f, 0.2f), Palette.Headlight);
+        if (!far)
+            b.AddBox(new Vector3(x - s * 1.55f, 6.28f, z), new Vector3(0.5f, 0.03f, 0.2f), Palette.Headlight);
     }
 
     private static void Planter(MeshBuilder b, float x, float z, System.Random rng)
@@ -175,19 +179,21 @@ public static class CityKit
         // Awning over the shop front and a cornice.
         b.AddBox(new Vector3(s * (setBack - 0.6f), 3.0f, (z0 + z1) * 0.5f), new Vector3(1.2f, 0.12f, z1 - z0 - 1.4f), Palette.Rgb(180, 60, 50));
         if (rng.Next(2) == 0)
-            b.AddBox(new Vector3(s * (setBack + 3f), h + 1.2f, (z0 + z1) * 0.5f), new Vector3(2.4f, 2.4f, 2.4f), Palette.Rgb(120, 120, 124));
+            b.AddBox(new Vector3(s * (setBack + 3f), h + 1.2f, (z0 + z1) * 0.5f), new Vector3(2.4f, 2.4f, 2.4f), Palette.Rgb(120, 120, 124), BoxFaces.All & ~BoxFaces.Bottom & ~BoxFaces.Front);
     }
 
     private static void WindowBand(MeshBuilder b, int s, float x, float z0, float z1, float y0, float y1, Color c) =>
         b.AddOriented(new Vector3(x, y0, z0), new Vector3(x, y1, z0), new Vector3(x, y1, z1), new Vector3(x, y0, z1), new Vector3(-s, 0, 0), c);
 
-    private static void TrafficLight(MeshBuilder b, int s, float z)
+    private static void TrafficLight(MeshBuilder b, int s, float z, bool far)
     {
         var x = s * 4.7f;
         var dark = Palette.Rgb(40, 42, 46);
         b.AddCylinderY(new Vector3(x, 0.15f, z), 0.09f, 0.09f, 5.2f, 6, dark, caps: false);
         b.AddBox(new Vector3(x - s * 1.4f, 5.2f, z), new Vector3(2.8f, 0.1f, 0.1f), dark);
         b.AddBox(new Vector3(x - s * 2.4f, 4.6f, z), new Vector3(0.4f, 1.1f, 0.3f), dark);
+        if (far)
+            return;
         b.AddBox(new Vector3(x - s * 2.4f, 4.95f, z - 0.16f), new Vector3(0.24f, 0.24f, 0.02f), Palette.Rgb(90, 20, 20));
         b.AddBox(new Vector3(x - s * 2.4f, 4.62f, z - 0.16f), new Vector3(0.24f, 0.24f, 0.02f), Palette.Rgb(90, 70, 10));
         b.AddBox(new Vector3(x - s * 2.4f, 4.29f, z - 0.16f), new Vector3(0.24f, 0.24f, 0.02f), Palette.Rgb(60, 230, 110));

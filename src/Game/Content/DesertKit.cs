@@ -40,7 +40,7 @@ public static class DesertKit
         (170f, 7f, Sand),
     ];
 
-    private static readonly Dictionary<int, Mesh> Cache = [];
+    private static readonly TileMeshes Meshes = new(Build);
     private static Mesh? rotor;
     private static Mesh? backdrop;
 
@@ -60,27 +60,30 @@ public static class DesertKit
         return list;
     }
 
-    public static Mesh Tile(int variant)
+    public static Mesh Tile(int variant) => Meshes.Near(variant);
+
+    /// <summary>The tile from <see cref="TileMeshes.FarDistance"/> on: no delineator posts or scrub, coarser round parts.</summary>
+    public static Mesh FarTile(int variant) => Meshes.Far(variant);
+
+    private static Mesh Build(int variant, bool far)
     {
-        if (Cache.TryGetValue(variant, out var hit))
-            return hit;
-        var b = new MeshBuilder { UvTile = 3f };
+        var b = TileMeshes.Builder(far);
         var rng = new System.Random(6100 + variant * 41);
         TrackKit.Road(b, Style, Length);
         foreach (var s in (ReadOnlySpan<int>)[-1, 1])
         {
             TrackKit.Land(b, s, Profile, Length);
-            Roadside(b, s, rng, variant);
+            Roadside(b, s, rng, variant, far);
         }
         foreach (var hub in Turbines(variant))
             Tower(b, hub);
-        return Cache[variant] = b.Build("DesertTile" + variant);
+        return b.Build((far ? "FarDesertTile" : "DesertTile") + variant);
     }
 
-    private static void Roadside(MeshBuilder b, int s, System.Random rng, int variant)
+    private static void Roadside(MeshBuilder b, int s, System.Random rng, int variant, bool far)
     {
         // Delineator posts on the shoulder.
-        for (var z = 5f; z < Length; z += 25f)
+        for (var z = 5f; z < Length && !far; z += 25f)
         {
             b.AddBox(new Vector3(s * 4.6f, 0.35f, z), new Vector3(0.08f, 0.8f, 0.08f), Palette.KerbWhite);
             b.AddBox(new Vector3(s * 4.6f, 0.62f, z - 0.045f), new Vector3(0.06f, 0.12f, 0.02f), Palette.KerbRed);
@@ -105,7 +108,10 @@ public static class DesertKit
         {
             var d = 5.5f + (float)rng.NextDouble() * 30f;
             var k = TrackKit.Range(rng, 0.3f, 0.7f);
-            b.AddBlob(new Vector3(s * d, TrackKit.HeightAt(Profile, d) + 0.2f * k, (float)rng.NextDouble() * Length), new Vector3(0.9f * k, 0.5f * k, 0.9f * k), 2, 5, Scrub, Palette.Rgb(110, 100, 62));
+            var z = (float)rng.NextDouble() * Length;
+            if (far)
+                continue;
+            b.AddBlob(new Vector3(s * d, TrackKit.HeightAt(Profile, d) + 0.2f * k, z), new Vector3(0.9f * k, 0.5f * k, 0.9f * k), 2, 5, Scrub, Palette.Rgb(110, 100, 62));
         }
         var rocks = 3 + rng.Next(4);
         for (var i = 0; i < rocks; i++)

@@ -62,7 +62,7 @@ public static class JapanKit
         (170f, 10f, Palette.Rgb(80, 130, 66)),
     ];
 
-    private static readonly Dictionary<int, Mesh> Cache = [];
+    private static readonly TileMeshes Meshes = new(Build);
     private static Mesh? water;
     private static Mesh? streamer;
     private static Mesh? backdrop;
@@ -75,22 +75,25 @@ public static class JapanKit
     public static IReadOnlyList<Vector3> Streamers(int variant) =>
         variant % 3 == 0 ? [new Vector3(7.5f, 7.4f, 30f + variant * 7 % 40)] : [];
 
-    public static Mesh Tile(int variant)
+    public static Mesh Tile(int variant) => Meshes.Near(variant);
+
+    /// <summary>The tile from <see cref="TileMeshes.FarDistance"/> on: lanterns as plain posts, coarser trees.</summary>
+    public static Mesh FarTile(int variant) => Meshes.Far(variant);
+
+    private static Mesh Build(int variant, bool far)
     {
-        if (Cache.TryGetValue(variant, out var hit))
-            return hit;
-        var b = new MeshBuilder { UvTile = 3f };
+        var b = TileMeshes.Builder(far);
         var rng = new System.Random(8300 + variant * 29);
         TrackKit.Road(b, Style, Length);
         TrackKit.Land(b, 1, Right, Length);
         LeftBank(b);
         foreach (var s in (ReadOnlySpan<int>)[-1, 1])
-            Roadside(b, s, rng, variant);
+            Roadside(b, s, rng, variant, far);
         if (HasRoadGate(variant))
             Gate(b, 0f, 50f, 5.4f, 7.6f);
         foreach (var top in Streamers(variant))
             b.AddCylinderY(top with { Y = 0f }, 0.08f, 0.05f, top.Y + 0.4f, 5, Palette.Rgb(200, 196, 186), caps: false);
-        return Cache[variant] = b.Build("JapanTile" + variant);
+        return b.Build((far ? "FarJapanTile" : "JapanTile") + variant);
     }
 
     /// <summary>Shoulder, a stone-walled canal bed (the water itself is drawn apart), then lawn and hills.</summary>
@@ -108,21 +111,21 @@ public static class JapanKit
         TrackKit.Land(b, -1, outer, Length);
     }
 
-    private static void Roadside(MeshBuilder b, int s, System.Random rng, int variant)
+    private static void Roadside(MeshBuilder b, int s, System.Random rng, int variant, bool far)
     {
         // Low stone kerb.
         for (var z = 0f; z < Length; z += 25f)
             b.AddBox(new Vector3(s * 4.2f, 0.08f, z + 12.5f), new Vector3(0.3f, 0.22f, 25f), Stone);
         // Stone lanterns along the road.
         for (var z = 10f; z < Length; z += 20f)
-            Lantern(b, new Vector3(s * 5.4f, 0f, z + (s > 0 ? 10f : 0f)));
+            Lantern(b, new Vector3(s * 5.4f, 0f, z + (s > 0 ? 10f : 0f)), far);
         // Cherry trees: a row near the road and scattered ones beyond.
         var near = s > 0 ? 6.8f : 17.5f;
         for (var z = 4f; z < Length; z += 12.5f)
             Cherry(b, new Vector3(s * (near + (float)rng.NextDouble()), s > 0 ? 0.05f : 0.1f, z + (float)rng.NextDouble() * 3f), TrackKit.Range(rng, 0.9f, 1.25f), rng);
-        var far = 8 + rng.Next(6);
+        var scattered = 8 + rng.Next(6);
         var profile = s > 0 ? Right : Left;
-        for (var i = 0; i < far; i++)
+        for (var i = 0; i < scattered; i++)
         {
             var d = 20f + (float)Math.Pow(rng.NextDouble(), 1.3) * 50f;
             Cherry(b, new Vector3(s * d, TrackKit.HeightAt(profile, d), (float)rng.NextDouble() * Length), TrackKit.Range(rng, 1f, 1.6f), rng);
@@ -137,7 +140,7 @@ public static class JapanKit
         {
             Gate(b, 13f, 60f, 1.6f, 3.6f);
             for (var z = 62f; z < 90f; z += 7f)
-                Lantern(b, new Vector3(11.4f, 0.1f, z));
+                Lantern(b, new Vector3(11.4f, 0.1f, z), far);
         }
     }
 
@@ -157,10 +160,15 @@ public static class JapanKit
         b.AddBox(new Vector3(x, height * 0.86f, z - r * 0.6f), new Vector3(halfSpan * 0.35f, height * 0.12f, 0.04f), Lacquer);
     }
 
-    private static void Lantern(MeshBuilder b, Vector3 at)
+    private static void Lantern(MeshBuilder b, Vector3 at, bool far)
     {
-        b.AddBox(at + new Vector3(0f, 0.1f, 0f), new Vector3(0.6f, 0.2f, 0.6f), StoneDark);
+        b.AddBox(at + new Vector3(0f, 0.1f, 0f), new Vector3(0.6f, 0.2f, 0.6f), StoneDark, BoxFaces.All & ~BoxFaces.Bottom);
         b.AddCylinderY(at + new Vector3(0f, 0.2f, 0f), 0.12f, 0.1f, 0.7f, 6, Stone, caps: false);
+        if (far)
+        {
+            b.AddBox(at + new Vector3(0f, 1.25f, 0f), new Vector3(0.5f, 0.75f, 0.5f), Stone, BoxFaces.All & ~BoxFaces.Bottom);
+            return;
+        }
         b.AddBox(at + new Vector3(0f, 1.0f, 0f), new Vector3(0.5f, 0.12f, 0.5f), StoneDark);
         b.AddBox(at + new Vector3(0f, 1.28f, 0f), new Vector3(0.36f, 0.42f, 0.36f), Palette.Rgb(250, 214, 140));
         b.AddTaperedBox(at + new Vector3(0f, 1.62f, 0f), new Vector3(0.8f, 0.26f, 0.8f), new Vector2(0.12f, 0.12f), Vector2.Zero, Stone);
