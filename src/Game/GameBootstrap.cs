@@ -14,5 +14,7 @@ public static class GameBootstrap
         TrafficCars.Register(world);
         Props.Register(world);
         world.AddScene(HighwayScene.Definition);
+        if (world.DevMode)
+            world.AddScene(GarageScreenPreview.Definition);
     }
 }
