@@ -7,12 +7,12 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
-        "[--width W --height H] [--frames N [--screenshot FILE]] [--dev] [--uncapped] [--help]";
+        "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--dev] [--uncapped] [--help]";
 
     public const string Help = Usage + """
 
 
-          --scene NAME       start scene (default "highway")
+          --scene NAME       start scene: Splash (default), UpdatedMenu or a track: highway
           --car N            garage car 0-5: Classic, Mitsu, BMW, Mustang, Truck, Lambo
           --seed N           seed of the game's random source, for repeatable runs
           --data-dir PATH    folder for progress and caches (default: the user's data folder)/Laneshift
@@ -22,6 +22,7 @@ public static class CommandLine
           --height H         window height in pixels (default 720)
           --frames N         quit after N frames, exit code 0
           --screenshot FILE  with --frames: write the last frame as a PNG
+          --promo-url URL    http(s) address of the cross-promotion descriptor (default: none, nothing is downloaded)
           --dev              developer keys
           --uncapped         no vsync and no 60 fps cap
           --help             this text
@@ -80,6 +81,10 @@ public static class CommandLine
                 case "--screenshot":
                     if (Value(ref error) is { } shot)
                         o.Screenshot = shot.Length > 0 ? shot : Fail(ref error, "--screenshot needs a file name");
+                    break;
+                case "--promo-url":
+                    if (Value(ref error) is { } promo)
+                        o.PromoUrl = Engine.Services.HttpClientHttp.IsWebAddress(promo, out _) ? promo : Fail(ref error, $"--promo-url needs an http or https address, not \"{promo}\"");
                     break;
                 case "--bench-seconds":
                     if (Value(ref error) is { } text)

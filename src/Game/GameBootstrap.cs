@@ -2,6 +2,7 @@ using Engine;
 using Game.Content;
 using Game.Scenes;
 using Game.Scenes.Cars;
+using Game.Scenes.Tracks;
 
 namespace Game;
 
@@ -13,7 +14,11 @@ public static class GameBootstrap
         CarTemplates.Register(world);
         TrafficCars.Register(world);
         Props.Register(world);
-        world.AddScene(HighwayScene.Definition);
+        world.AddScene(SplashScene.Definition);
+        world.AddScene(MenuScene.Definition);
+        TrackCatalog.Register(world);
+        Presentation.PlayerSettings.Load(world.Prefs).ApplyAtStart(world);
+        world.AddScene(PromoScene.Definition);
         if (world.DevMode)
             world.AddScene(GarageScreenPreview.Definition);
     }
