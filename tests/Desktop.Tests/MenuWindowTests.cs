@@ -54,20 +54,9 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static readonly string[] Tools = ["xvfb-run", "xdotool", "import"];
-
-    private static bool OnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
-
-    [Fact]
+    [DrivenWindowFact]
     public async Task FromTheSplashToARaceAndBackToTheMenu()
     {
-        var missing = Tools.FirstOrDefault(t => !OnPath(t));
-        if (!OperatingSystem.IsLinux() || missing is not null)
-        {
-            output.WriteLine($"SKIPPED: {(missing ?? "not Linux")} is missing; the driven window test cannot run here");
-            return;
-        }
         var script = Path.Combine(dir, "play.sh");
         File.WriteAllText(script, Script);
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -129,4 +118,30 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
 
     private static bool IsBlueSky((byte R, byte G, byte B) p) => p.B > 150 && p.B > p.R + 30;
 
+}
+
+/// <summary>A window test driven by xdotool under Xvfb; skipped, with the reason, where those tools are missing.</summary>
+public sealed class DrivenWindowFactAttribute : FactAttribute
+{
+    private static readonly string[] Tools = ["xvfb-run", "xdotool", "import"];
+
+    public DrivenWindowFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Skip = "the driven window test runs on Linux only";
+            return;
+        }
+        foreach (var tool in Tools)
+        {
+            if (!OnPath(tool))
+            {
+                Skip = tool + " is not on PATH";
+                return;
+            }
+        }
+    }
+
+    private static bool OnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
 }
