@@ -103,15 +103,16 @@ public sealed class MenuNavigationTests
         Assert.True(m.World.Services.Lifetime.IsQuitting);
     }
 
-    [Fact]
-    public void TapsOnADialogNeverReachTheScreenUnderIt()
+    [Theory]
+    [InlineData("Play", "levelSelection")]
+    [InlineData("coinShop", "InAPPMenu")]
+    public void TapsOnADialogNeverReachWhatLiesUnderIt(string under, string wouldOpen)
     {
         using var m = new MenuFixture();
         m.Key(Key.Escape);
-        // "Play" lies under the quit panel's dim layer.
-        m.H.Click(m.H.ScreenPositionOf(m.World.Find("Play")!));
-        Assert.True(m.Shown("MainMenu"));
-        Assert.False(m.Shown("levelSelection"));
+        m.H.Click(m.H.ScreenPositionOf(m.World.Find(under)!));
+        Assert.True(m.Shown("QuitPanel"));
+        Assert.False(m.Shown(wouldOpen));
     }
 
     [Theory]

@@ -124,7 +124,9 @@ public static partial class MenuScene
             NearClip = 0.3f,
             FarClip = 200f,
             CullingMask = ~(1 << HudKit.Layer),
-            Clear = ClearMode.Sky,
+            // The room hides the sky: a plain clear saves a full-screen pass.
+            Clear = ClearMode.SolidColor,
+            BackgroundColor = Color.FromBytes(20, 22, 28),
         });
     }
 
