@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
-        "[--width W --height H] [--frames N [--screenshot FILE]] [--dev] [--uncapped] [--help]";
+        "[--width W --height H] [--frames N [--screenshot FILE]] [--dev] [--uncapped] [--no-ads] [--help]";
 
     public const string Help = Usage + """
 
@@ -24,6 +24,7 @@ public static class CommandLine
           --screenshot FILE  with --frames: write the last frame as a PNG
           --dev              developer keys
           --uncapped         no vsync and no 60 fps cap
+          --no-ads           turn every ad network off
           --help             this text
         """;
 
@@ -95,6 +96,7 @@ public static class CommandLine
                 case "--dev" when inline is null: o.Dev = true; break;
                 case "--uncapped" when inline is null: o.Uncapped = true; break;
                 case "--no-msaa" when inline is null: o.NoMsaa = true; break;
+                case "--no-ads" when inline is null: o.NoAds = true; break;
                 case "--help" or "-h" when inline is null: o.Help = true; break;
                 default:
                     error = $"unknown option \"{args[i]}\"";

@@ -19,6 +19,7 @@ public sealed class DesktopOptions
     public bool Dev { get; set; }
     public bool Uncapped { get; set; }
     public bool NoMsaa { get; set; }
+    public bool NoAds { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Hidden: run this long uncapped with the accelerator held, then print fps and start-up time.</summary>

@@ -41,7 +41,7 @@ try
         ScreenHeight = options.Height,
         Platform = options.Mobile ? Platform.Mobile : Platform.Desktop,
         DevMode = options.Dev,
-        Services = DesktopPlatform.Create(dataDir, log),
+        Services = DesktopPlatform.Create(dataDir, log, adsOn: !options.NoAds),
     });
     Game.GameBootstrap.Register(world);
     DevTestScene.Register(world);

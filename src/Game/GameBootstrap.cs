@@ -14,5 +14,6 @@ public static class GameBootstrap
         TrafficCars.Register(world);
         Props.Register(world);
         TrackCatalog.Register(world);
+        BrindleScripts.AdsSetup.Register(world);
     }
 }
