@@ -1,5 +1,6 @@
 using Engine;
 using Game.Content;
+using Game.Scenes;
 using Game.Scenes.Cars;
 using Game.Scenes.Tracks;
 
@@ -15,5 +16,6 @@ public static class GameBootstrap
         Props.Register(world);
         TrackCatalog.Register(world);
         BrindleScripts.AdsSetup.Register(world);
+        world.AddScene(AdShowcaseScene.Definition);
     }
 }

@@ -60,12 +60,13 @@ public sealed class AffectedByBanner : Component
     private void Play(string state) => myAnimator?.Play(state);
 
     /// <summary>
-    /// The four states for a panel that slides down from under a top banner and up from over a bottom one by
-    /// <paramref name="distance"/> (in the panel's local units), and back to rest when the banner goes.
+    /// The four states for a panel that moves down by <paramref name="topRoom"/> under a top banner and up by
+    /// <paramref name="bottomRoom"/> over a bottom one (local units), and rests otherwise: a panel at the top of the
+    /// screen passes 0 for the bottom, and the other way round.
     /// </summary>
-    public static Animator AddStates(Animator animator, float distance, float seconds = 0.3f) => animator
-        .AddState(new AnimatorState(TopBannerShow, new Vector3(0f, -distance, 0f), seconds))
+    public static Animator AddStates(Animator animator, float topRoom, float bottomRoom, float seconds = 0.3f) => animator
+        .AddState(new AnimatorState(TopBannerShow, new Vector3(0f, -topRoom, 0f), seconds))
         .AddState(new AnimatorState(TopBannerHide, Vector3.Zero, seconds))
-        .AddState(new AnimatorState(BottomBannerShow, new Vector3(0f, distance, 0f), seconds))
+        .AddState(new AnimatorState(BottomBannerShow, new Vector3(0f, bottomRoom, 0f), seconds))
         .AddState(new AnimatorState(BottomBannerHide, Vector3.Zero, seconds));
 }

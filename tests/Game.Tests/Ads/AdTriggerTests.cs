@@ -55,7 +55,9 @@ public class AdTriggerTests
             Camera(w);
             var b = Button(w, "reward", new AdHandler
             {
-                AdType = AdTypes.Rewarded, ActionType = AdHandler.ActionTypes.WhenDisabled, EventFunctions = [() => fired++],
+                AdType = AdTypes.Rewarded,
+                ActionType = AdHandler.ActionTypes.WhenDisabled,
+                EventFunctions = [() => fired++],
                 RewardEventCallbackFunctions = [() => { }],
             });
             b.SetActive(false);
@@ -172,7 +174,10 @@ public class AdTriggerTests
         var events = 0;
         f.Build("adsA", w => Button(w, "menu", new AdHandler
         {
-            AdType = AdTypes.Banner, BannerAction = action, BannerPosition = BannerPositions.Bottom, ActionType = AdHandler.ActionTypes.WhenEnabled,
+            AdType = AdTypes.Banner,
+            BannerAction = action,
+            BannerPosition = BannerPositions.Bottom,
+            ActionType = AdHandler.ActionTypes.WhenEnabled,
             EventFunctions = [() => events++],
         })).Load("adsA");
         f.Settle();

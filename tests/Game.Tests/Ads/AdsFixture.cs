@@ -127,7 +127,7 @@ public sealed class AdsFixture : IDisposable
     {
         var o = new SceneObject(w, name);
         o.Transform.LocalPosition = new System.Numerics.Vector3(0f, 10f, 0f);
-        animator = AffectedByBanner.AddStates(o.AddComponent<Animator>(), distance, 0.2f);
+        animator = AffectedByBanner.AddStates(o.AddComponent<Animator>(), distance, distance, 0.2f);
         o.AddComponent(new AffectedByBanner { myAnimator = animator });
         return o;
     }
