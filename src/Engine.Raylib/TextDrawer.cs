@@ -66,11 +66,7 @@ internal sealed class TextDrawer : IDisposable
     {
         if (text.Length == 0 || pixelHeight < 1f || color.A <= 0.004f)
             return;
-        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (utf8.Length < needed)
-            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
-        var n = Encoding.UTF8.GetBytes(text, utf8);
-        utf8[n] = 0;
+        Encode(text);
         var spacing = pixelHeight * 0.01f;
         fixed (byte* p = utf8)
         {
@@ -86,6 +82,24 @@ internal sealed class TextDrawer : IDisposable
             }
             RL.DrawTextEx(Font, s, origin, pixelHeight, spacing, MeshCache.ToBytes(color));
         }
+    }
+
+    /// <summary>The size in pixels of <paramref name="text"/> drawn at <paramref name="pixelHeight"/>.</summary>
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float pixelHeight)
+    {
+        Encode(text);
+        fixed (byte* p = utf8)
+            return RL.MeasureTextEx(Font, (sbyte*)p, pixelHeight, pixelHeight * 0.01f);
+    }
+
+    /// <summary>Puts the text into the reused UTF-8 buffer, zero-terminated.</summary>
+    private void Encode(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed)
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
     }
 
     /// <summary>Where the anchor sits inside the text box, as a fraction of its size.</summary>

@@ -68,7 +68,12 @@ public sealed class World
         ActiveScene = new Scene("Untitled", -1);
         DevMode = options.DevMode;
         Services = options.Services ?? new Services.PlatformServices();
+        if (Prefs is FilePreferenceStore { SaveProblem: { } saveProblem })
+            Notices.Show(saveProblem);
     }
+
+    /// <summary>Messages to the player drawn above the game.</summary>
+    public Notices Notices { get; } = new();
 
     public Services.PlatformServices Services { get; }
 
@@ -497,6 +502,7 @@ public sealed class World
         Tweens.Run();
         RunHooks(afterFrameHooks, AfterFrameHook);
         Visibility.Update(this);
+        Notices.Advance(Time.UnscaledDeltaTime);
 
         FlushDestroyed();
         if (componentsRemoved)

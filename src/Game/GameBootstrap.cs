@@ -14,8 +14,14 @@ public static class GameBootstrap
         CarTemplates.Register(world);
         TrafficCars.Register(world);
         Props.Register(world);
+        world.AddScene(SplashScene.Definition);
+        world.AddScene(MenuScene.Definition);
         TrackCatalog.Register(world);
         BrindleScripts.AdsSetup.Register(world);
         world.AddScene(AdShowcaseScene.Definition);
+        Presentation.PlayerSettings.Load(world.Prefs).ApplyAtStart(world);
+        world.AddScene(PromoScene.Definition);
+        if (world.DevMode)
+            world.AddScene(GarageScreenPreview.Definition);
     }
 }

@@ -26,11 +26,14 @@ public static class TrafficCars
         }
     }
 
-    public static ObjectTemplate[] Templates(World world)
+    public static ObjectTemplate[] Templates(World world) => Templates(world, Names);
+
+    /// <summary>The templates of a track's traffic mix, in the given order.</summary>
+    public static ObjectTemplate[] Templates(World world, string[] names)
     {
-        var list = new ObjectTemplate[Names.Length];
-        for (var i = 0; i < Names.Length; i++)
-            list[i] = world.Resources.Template("Traffic/" + Names[i])!;
+        var list = new ObjectTemplate[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            list[i] = world.Resources.Template("Traffic/" + names[i])!;
         return list;
     }
 
@@ -51,6 +54,7 @@ public static class TrafficCars
         var root = new SceneObject(world, name) { Tag = "trafficCar" };
         root.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y * 0.5f, centerZ), Size = size });
         PlayerCars.Renderer(PlayerCars.Child(world, "model", root, Vector3.Zero), mesh, Materials.VertexLit);
+        BlobShadow.Attach(world, root, size.X, size.Z, centerZ);
 
         var left = Lamp(world, root, "LightLeft", new Vector3(-lampAt.X, lampAt.Y, lampAt.Z));
         var right = Lamp(world, root, "LightRight", lampAt);

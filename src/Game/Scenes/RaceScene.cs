@@ -49,6 +49,7 @@ public static class RaceScene
             FarClip = track.Look.DrawDistance,
             Depth = 0f,
             CullingMask = ~(1 << HudKit.Layer),
+            BackdropMask = 1 << Content.Backdrop.Layer,
             Clear = ClearMode.Sky,
         });
         var chase = o.AddComponent<carCamera>();
@@ -117,27 +118,38 @@ public static class RaceScene
     {
         var road = new SceneObject(world, "Road");
         var x = kit.Local ? track.Centre : 0f;
-        var tiles = new List<Transform>(kit.TileCount);
-        for (var i = 0; i < kit.TileCount; i++)
+        var ring = kit.Ring(track.Look.DrawDistance);
+        var count = ring.Count;
+        var tiles = new List<Transform>(count);
+        for (var i = 0; i < count; i++)
         {
             var tile = new SceneObject(world, "Tile" + i.ToString(CultureInfo.InvariantCulture));
             tile.Transform.SetParent(road.Transform, false);
             tile.Transform.LocalPosition = new Vector3(x, 0f, (i - 1) * kit.TileLength);
             var content = PlayerCars.Child(world, "Content", tile, Vector3.Zero);
-            PlayerCars.Renderer(content, kit.Tile(i), Materials.Scenery);
+            var r = PlayerCars.Renderer(content, kit.Tile(i), Materials.Scenery);
+            if (kit.FarTile is { } far)
+            {
+                r.FarMesh = far(i);
+                r.FarDistance = kit.FarDistance;
+            }
+            kit.Dress?.Invoke(world, content, i);
             tiles.Add(tile.Transform);
         }
+        var reach = new SceneObject(world, "RoadReach");
+        reach.Transform.Position = camera.Transform.Position + new Vector3(0f, 0f, ring.Lead);
+        reach.AddComponent(new FollowCameraZ { target = camera.Transform, zOffset = ring.Lead, xFollow = 1f });
         var vis = road.AddComponent<Visibility>();
-        vis.target = camera;
+        vis.target = reach;
         vis.TerrainSize = kit.TileLength;
-        vis.TerrainTiles = kit.TileCount;
-        vis.CameraMultiplier = 1f;
+        vis.TerrainTiles = count;
+        vis.CameraMultiplier = ring.Multiplier;
         vis.LevelF = tiles;
     }
 
     private static void Backdrop(World world, TrackDescription track, Mesh mesh)
     {
-        var o = new SceneObject(world, "Backdrop");
+        var o = new SceneObject(world, "Backdrop") { Layer = Content.Backdrop.Layer };
         o.Transform.Position = new Vector3(track.Centre, 0f, 0f);
         PlayerCars.Renderer(o, mesh, Materials.VertexUnlit);
         o.AddComponent(new FollowCameraZ { zOffset = 0f, xFollow = 1f });
