@@ -1,6 +1,5 @@
 using BrindleScripts;
 using Engine.Animation;
-using Engine.UI;
 using Game.Content;
 
 namespace Game.Scenes;
@@ -34,12 +33,9 @@ public static class FreeCoinsPanel
 
         var vid = HudKit.Node(world, "VidPnl", adsPanel, Vector2.Zero);
         HudKit.Text(world, "VidOffer", vid, new Vector2(0f, 0.7f), "Watch a short video to earn 3000 coins", 0.34f, Color.White);
-        var watch = HudKit.Button(world, "watchVideo", vid, new Vector2(0f, -0.5f), new Vector2(3.6f, 0.95f), Color.FromBytes(60, 170, 90), "WATCH VIDEO", 0.36f);
-        var close = HudKit.Button(world, "closeVideo", vid, new Vector2(0f, -1.7f), new Vector2(2.2f, 0.7f), Color.FromBytes(110, 110, 120), "BACK", 0.3f);
 
         var result = HudKit.Node(world, "ResltPnl", adsPanel, Vector2.Zero);
         var resultText = HudKit.Text(world, "ResultTxtBar", result, new Vector2(0f, 0.4f), "", 0.4f, Color.White, outline: 1.5f);
-        var collect = HudKit.Button(world, "collectCoins", result, new Vector2(0f, -0.9f), new Vector2(3f, 0.95f), Color.FromBytes(230, 160, 40), "OK", 0.4f);
         var coin = HudKit.Panel(world, "EarnCoin", result, new Vector2(0f, 1.2f), new Vector2(0.6f, 0.6f), new Color(1f, 0.8f, 0.2f), Textures.Disc, 0.2f);
         var anim = coin.Owner.AddComponent<Animator>();
         anim.AddState(new AnimatorState("Earn", new Vector3(0f, 0.6f, 0f), 0.45f) { Scale = new Vector3(1.6f, 1.6f, 1f) });
@@ -48,7 +44,6 @@ public static class FreeCoinsPanel
         var noVid = HudKit.Node(world, "NoVidPnl", root, Vector2.Zero);
         HudKit.Panel(world, "NoVidBack", noVid, Vector2.Zero, new Vector2(8f, 3.4f), new Color(0.08f, 0.1f, 0.16f, 0.94f), Textures.RoundedPanel, 0.4f);
         HudKit.Text(world, "NoVidText", noVid, new Vector2(0f, 0.6f), "No video available right now", 0.4f, Color.White);
-        var noVidBack = HudKit.Button(world, "noVideoBack", noVid, new Vector2(0f, -0.7f), new Vector2(2.2f, 0.7f), Color.FromBytes(110, 110, 120), "BACK", 0.3f);
 
         var button = adsPanel.AddComponent(new VantorAdsRewardedButton
         {
@@ -60,10 +55,10 @@ public static class FreeCoinsPanel
             CarSlctnMnu = returnTo,
             anim = anim,
         });
-        OnClick(watch, button.ShowRewardedVid);
-        OnClick(collect, button.GoBack);
-        OnClick(close, button.GoBack);
-        OnClick(noVidBack, button.GoBack);
+        MenuKit.Button(world, "watchVideo", vid, new Vector2(0f, -0.5f), new Vector2(3.6f, 0.95f), MenuKit.Green, "WATCH VIDEO", button.ShowRewardedVid, 0.36f);
+        MenuKit.Button(world, "closeVideo", vid, new Vector2(0f, -1.7f), new Vector2(2.2f, 0.7f), MenuKit.Grey, "BACK", button.GoBack, 0.3f);
+        MenuKit.Button(world, "collectCoins", result, new Vector2(0f, -0.9f), new Vector2(3f, 0.95f), MenuKit.Orange, "OK", button.GoBack, 0.4f);
+        MenuKit.Button(world, "noVideoBack", noVid, new Vector2(0f, -0.7f), new Vector2(2.2f, 0.7f), MenuKit.Grey, "BACK", button.GoBack, 0.3f);
         // Each opening starts from the offer; VidAdStats then shows it or the notice.
         root.AddComponent(new PanelReset { Show = [vid], Hide = [adsPanel, result, noVid] });
         root.AddComponent(new VidAdStats { AdsPanel = adsPanel, NotificationPanel = noVid });
@@ -73,8 +68,6 @@ public static class FreeCoinsPanel
         root.SetActive(false);
         return new Parts { Root = root, AdsPanel = adsPanel, VidPnl = vid, NoVidPnl = noVid, ResltPnl = result, Button = button };
     }
-
-    private static void OnClick(SceneObject button, Action action) => button.AddComponent<UiImage>().AddClickListener(action);
 
     /// <summary>Puts sub-panels back in their opening state whenever the panel opens (runs before the components after it).</summary>
     private sealed class PanelReset : Component
