@@ -7,6 +7,9 @@ public abstract partial class InhouseAdsHandlerBase
 {
     private const string AccountUrlKey = "AccountUrl";
 
+    /// <summary>The handler updating the cache right now, if any.</summary>
+    private static InhouseAdsHandlerBase? updating;
+
     private MoreAppsDescriptor? parseResponse(byte[] text)
     {
         var desc = MoreAppsDescriptor.Parse(text, out _);
@@ -71,10 +74,15 @@ public abstract partial class InhouseAdsHandlerBase
 
     private IEnumerator updateMoreAppsPage(byte[] text)
     {
+        // One update of the cache at a time: a second handler compares with what the first one wrote.
+        while (updating is { IsDestroyed: false } && updating != this)
+            yield return null;
+        updating = this;
         var desc = parseResponse(text);
         if (desc is null)
         {
             OnDownloadedDescriptorUnreadable();
+            updating = null;
             yield break;
         }
         SharedShowAds = desc.Version > 0;
@@ -106,6 +114,7 @@ public abstract partial class InhouseAdsHandlerBase
         {
             if (LogOn)
                 Log.Info("MoreAppsPage: Downloaded version is not new.");
+            updating = null;
             yield break;
         }
 
@@ -114,6 +123,7 @@ public abstract partial class InhouseAdsHandlerBase
         if (write.Result is { } error)
             Log.Error("MoreAppsPage: could not write the descriptor cache: " + error);
         _currentDesc = desc;
+        updating = null;
         yield return updateUI(force);
     }
 

@@ -151,6 +151,7 @@ public abstract partial class InhouseAdsHandlerBase : Component
     {
         offLineLogged = false;
         staleTemporariesDeleted = false;
+        updating = null;
         DescriptorDownload.ResetStatics();
     }
 }
