@@ -4,41 +4,194 @@ using System.Reflection;
 using Engine.Raylib;
 using Raylib_cs;
 
-// Window benchmark: frames per second and start-up time of (a) an empty raylib window drawing one text and (b) the
-// real game on the highway with the accelerator held, both uncapped at 1280×720. Run it under a display or Xvfb:
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/WindowBench [-- --seconds 10]
+// Window benchmark: frames per second, start-up to the first drawn frame and resident memory of (a) an empty raylib
+// window drawing one text and (b) the game on each chosen scene with the accelerator held, uncapped at 1280×720.
+// Every run is its own process; rounds interleave empty and game runs so a busy machine weighs on both alike, and the
+// summary gives each figure's median with its spread (min–max) and the median of the per-round ratios.
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/WindowBench -- \
+//       [--seconds 8] [--rounds 3] [--scenes highway,UpdatedMenu] [--threads 8] [--render-scale S]
 
-var seconds = 10.0;
-var scene = "highway";
+var seconds = 8.0;
+var rounds = 3;
+var scenes = new List<string> { "highway" };
+string? threads = null;
+string? renderScale = null;
 for (var i = 0; i < args.Length; i++)
 {
-    if (args[i] == "--seconds" && i + 1 < args.Length && double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0)
-        seconds = s;
-    else if (args[i] == "--scene" && i + 1 < args.Length)
-        scene = args[++i];
+    var next = i + 1 < args.Length ? args[i + 1] : null;
+    switch (args[i])
+    {
+        case "--empty-child" when Number(next) is { } s:
+            return EmptyWindow(s);
+        case "--seconds" when Number(next) is { } s:
+            seconds = s;
+            break;
+        case "--rounds" when int.TryParse(next, CultureInfo.InvariantCulture, out var r) && r > 0:
+            rounds = r;
+            break;
+        case "--scenes" when next is { Length: > 0 }:
+            scenes = [.. next.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
+            break;
+        case "--threads" when int.TryParse(next, CultureInfo.InvariantCulture, out var t) && t > 0:
+            threads = next;
+            break;
+        case "--render-scale" when next is { Length: > 0 }:
+            renderScale = next;
+            break;
+        default:
+            Console.Error.WriteLine("usage: WindowBench [--seconds S] [--rounds N] [--scenes A,B] [--threads N] [--render-scale S|auto]");
+            return 2;
+    }
+    i++;
+}
+
+var dll = Assembly.GetExecutingAssembly().GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "LaneshiftDll")?.Value;
+if (dll is null || !File.Exists(dll))
+{
+    Console.Error.WriteLine($"Laneshift.dll not found ({dll}); build src/Desktop first");
+    return 1;
+}
+var self = Assembly.GetExecutingAssembly().Location;
+var sc = seconds.ToString(CultureInfo.InvariantCulture);
+Console.WriteLine(F($"{rounds} rounds of {sc} s, scenes {string.Join(", ", scenes)}, LP_NUM_THREADS={threads ?? "(default)"}"));
+
+var empty = new List<Run>();
+var games = scenes.ToDictionary(s => s, _ => new List<Run>());
+for (var round = 0; round < rounds; round++)
+{
+    // Alternate which side goes first, so neither always meets the machine fresher.
+    var emptyFirst = round % 2 == 0;
+    if (emptyFirst)
+        Record(empty, "empty", Child([self, "--empty-child", sc]));
+    foreach (var scene in scenes)
+    {
+        List<string> a = [dll, "--scene", scene, "--bench-seconds", sc];
+        if (renderScale is not null)
+            a.AddRange(["--render-scale", renderScale]);
+        Record(games[scene], scene, Child(a, withDataDir: true));
+    }
+    if (!emptyFirst)
+        Record(empty, "empty", Child([self, "--empty-child", sc]));
+}
+
+if (empty.Count == 0)
+{
+    Console.Error.WriteLine("the empty window never ran");
+    return 1;
+}
+Console.WriteLine();
+Console.WriteLine(F($"{"",-22}{"fps",-24}{"startup_ms",-24}{"rss_mb",-24}"));
+Console.WriteLine(Row("empty", empty));
+var failed = false;
+foreach (var (scene, runs) in games)
+{
+    if (runs.Count == 0)
+    {
+        Console.WriteLine(F($"{scene,-22}no successful run"));
+        failed = true;
+        continue;
+    }
+    Console.WriteLine(Row(scene, runs));
+    // Ratios pair each game run with the empty run of the same round.
+    var n = Math.Min(runs.Count, empty.Count);
+    var fps = new double[n];
+    var startup = new double[n];
+    var rss = new double[n];
+    for (var k = 0; k < n; k++)
+    {
+        fps[k] = runs[k].Fps / empty[k].Fps;
+        startup[k] = runs[k].StartupMs / empty[k].StartupMs;
+        rss[k] = runs[k].RssMb / empty[k].RssMb;
+    }
+    Console.WriteLine(F($"{"  ratio to empty",-22}{Stat(fps, "F2", "x"),-24}{Stat(startup, "F2", "x"),-24}{Stat(rss, "F2", "x"),-24}"));
+}
+return failed ? 1 : 0;
+
+void Record(List<Run> into, string name, Run? run)
+{
+    if (run is { } r)
+    {
+        into.Add(r);
+        Console.WriteLine(F($"  {name,-20} fps={r.Fps:F1} startup_ms={r.StartupMs:F0} rss_mb={r.RssMb:F1} {r.Extra}"));
+    }
     else
     {
-        Console.Error.WriteLine("usage: WindowBench [--seconds S] [--scene NAME]");
-        return 2;
+        Console.WriteLine(F($"  {name,-20} failed"));
     }
 }
 
-var empty = EmptyWindow(seconds);
-Console.WriteLine(F($"empty window: fps={empty.Fps:F1} startup_ms={empty.StartupMs:F0}"));
-var game = Game(seconds, scene);
-if (game is null)
-    return 1;
-Console.WriteLine(F($"game ({scene}): fps={game.Value.Fps:F1} startup_ms={game.Value.StartupMs:F0}"));
-Console.WriteLine();
-Console.WriteLine(F($"{"",-14}{"empty",10}{"game",10}{"game/empty",12}"));
-Console.WriteLine(F($"{"fps",-14}{empty.Fps,10:F1}{game.Value.Fps,10:F1}{game.Value.Fps / empty.Fps,12:F2}"));
-Console.WriteLine(F($"{"startup_ms",-14}{empty.StartupMs,10:F0}{game.Value.StartupMs,10:F0}{game.Value.StartupMs / empty.StartupMs,12:F2}"));
-return 0;
+Run? Child(IEnumerable<string> childArgs, bool withDataDir = false)
+{
+    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    foreach (var a in childArgs)
+        psi.ArgumentList.Add(a);
+    string? data = null;
+    if (withDataDir)
+    {
+        data = Directory.CreateTempSubdirectory("laneshift-bench-").FullName;
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(data);
+    }
+    if (threads is not null)
+        psi.Environment["LP_NUM_THREADS"] = threads;
+    using var p = Process.Start(psi)!;
+    var stderr = p.StandardError.ReadToEndAsync();
+    var stdout = p.StandardOutput.ReadToEnd();
+    p.WaitForExit();
+    if (data is not null)
+    {
+        try
+        {
+            Directory.Delete(data, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+    double? fps = null, startup = null, rssMb = null;
+    var extra = "";
+    foreach (var line in stdout.Split('\n'))
+    {
+        foreach (var field in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (field.StartsWith("fps=", StringComparison.Ordinal))
+                fps = double.Parse(field[4..], CultureInfo.InvariantCulture);
+            else if (field.StartsWith("startup_ms=", StringComparison.Ordinal))
+                startup = double.Parse(field[11..], CultureInfo.InvariantCulture);
+            else if (field.StartsWith("rss_mb=", StringComparison.Ordinal))
+                rssMb = double.Parse(field[7..], CultureInfo.InvariantCulture);
+            else if (field.StartsWith("triangles=", StringComparison.Ordinal) || field.StartsWith("render_scale=", StringComparison.Ordinal))
+                extra += field + " ";
+        }
+    }
+    if (p.ExitCode != 0 || fps is null || startup is null || rssMb is null)
+    {
+        Console.Error.WriteLine($"run failed (exit {p.ExitCode}): {string.Join(' ', childArgs)}\n{stderr.Result}");
+        return null;
+    }
+    return new Run(fps.Value, startup.Value, rssMb.Value, extra.TrimEnd());
+}
+
+static double? Number(string? text) =>
+    double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : null;
 
 static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-// (a) The floor: what raylib alone costs here, same window flags as the game.
-static (double Fps, double StartupMs) EmptyWindow(double seconds)
+static string Row(string name, List<Run> runs) =>
+    F($"{name,-22}{Stat([.. runs.Select(r => r.Fps)], "F1", ""),-24}{Stat([.. runs.Select(r => r.StartupMs)], "F0", ""),-24}{Stat([.. runs.Select(r => r.RssMb)], "F1", ""),-24}");
+
+// "median (min–max)".
+static string Stat(double[] values, string format, string unit)
+{
+    Array.Sort(values);
+    var n = values.Length;
+    var median = n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+    var c = CultureInfo.InvariantCulture;
+    return $"{median.ToString(format, c)}{unit} ({values[0].ToString(format, c)}-{values[^1].ToString(format, c)})";
+}
+
+// The floor: what raylib alone costs here, same window flags as the game.
+static int EmptyWindow(double seconds)
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     var flags = ConfigFlags.ResizableWindow;
@@ -64,50 +217,10 @@ static (double Fps, double StartupMs) EmptyWindow(double seconds)
         if (clock.Elapsed.TotalSeconds >= seconds)
             break;
     }
+    var rss = ResidentSet.Megabytes();
     Raylib.CloseWindow();
-    return ((frames - 1) / Math.Max(clock.Elapsed.TotalSeconds, 1e-6), startup);
+    Console.WriteLine(F($"fps={(frames - 1) / Math.Max(clock.Elapsed.TotalSeconds, 1e-6):F1} startup_ms={startup:F0} rss_mb={rss:F1}"));
+    return 0;
 }
 
-// (b) The game, as a separate process so its start-up is measured from its own process start.
-static (double Fps, double StartupMs)? Game(double seconds, string scene)
-{
-    var dll = Assembly.GetExecutingAssembly().GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "LaneshiftDll")?.Value;
-    if (dll is null || !File.Exists(dll))
-    {
-        Console.Error.WriteLine($"Laneshift.dll not found ({dll}); build src/Desktop first");
-        return null;
-    }
-    var data = Directory.CreateTempSubdirectory("laneshift-bench-").FullName;
-    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-    foreach (var a in new[] { dll, "--scene", scene, "--uncapped", "--bench-seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
-        psi.ArgumentList.Add(a);
-    using var p = Process.Start(psi)!;
-    var stderr = p.StandardError.ReadToEndAsync();
-    var stdout = p.StandardOutput.ReadToEnd();
-    p.WaitForExit();
-    try
-    {
-        Directory.Delete(data, true);
-    }
-    catch (IOException)
-    {
-    }
-    double? fps = null, startup = null;
-    foreach (var line in stdout.Split('\n'))
-    {
-        Console.WriteLine("  " + line.TrimEnd());
-        foreach (var field in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (field.StartsWith("fps=", StringComparison.Ordinal))
-                fps = double.Parse(field[4..], CultureInfo.InvariantCulture);
-            else if (field.StartsWith("startup_ms=", StringComparison.Ordinal))
-                startup = double.Parse(field[11..], CultureInfo.InvariantCulture);
-        }
-    }
-    if (p.ExitCode != 0 || fps is null || startup is null)
-    {
-        Console.Error.WriteLine($"game run failed (exit {p.ExitCode})\n{stderr.Result}");
-        return null;
-    }
-    return (fps.Value, startup.Value);
-}
+internal readonly record struct Run(double Fps, double StartupMs, double RssMb, string Extra);

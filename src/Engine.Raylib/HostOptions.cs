@@ -33,5 +33,6 @@ public sealed class HostOptions
 /// <param name="MeshDraws">Mesh draw calls, summed over all frames.</param>
 /// <param name="Triangles">Mesh triangles drawn, summed over all frames.</param>
 /// <param name="BytesPerFrame">Managed bytes allocated per frame on the main thread after the warm-up.</param>
+/// <param name="ResidentMb">Resident memory at the last frame, in MiB.</param>
 public sealed record HostReport(int ExitCode, long Frames, double Seconds, DateTime FirstFrameAt, double StepSeconds = 0,
-    double DrawSeconds = 0, long MeshDraws = 0, long Triangles = 0, long BytesPerFrame = 0);
+    double DrawSeconds = 0, long MeshDraws = 0, long Triangles = 0, long BytesPerFrame = 0, double ResidentMb = 0);

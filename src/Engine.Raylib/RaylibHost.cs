@@ -54,6 +54,7 @@ public static class RaylibHost
         var firstFrameAt = default(DateTime);
         var exitCode = 0;
         long stepTicks = 0, drawTicks = 0, meshDraws = 0, triangles = 0, allocStart = 0, allocEnd = 0;
+        var residentMb = 0.0;
         try
         {
             SyncScreen(world);
@@ -62,6 +63,7 @@ public static class RaylibHost
                 if (RL.IsKeyPressed(KeyboardKey.F11))
                     ToggleFullScreen(world);
                 ApplyRequestedResolution(world);
+                ApplyDisplaySettings(world);
                 SyncScreen(world);
 
                 var dt = frames == 0 ? 0f : RL.GetFrameTime();
@@ -98,6 +100,7 @@ public static class RaylibHost
                     break;
             }
             allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            residentMb = ResidentSet.Megabytes();
             if (options.Frames > 0 && options.Screenshot is { Length: > 0 } && !screenshots.Wrote(options.Screenshot))
                 exitCode = 1;
         }
@@ -110,7 +113,7 @@ public static class RaylibHost
         }
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
             (double)stepTicks / Stopwatch.Frequency, (double)drawTicks / Stopwatch.Frequency, meshDraws, triangles,
-            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0);
+            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb);
     }
 
     /// <summary>Keeps the world's screen size equal to the drawable size.</summary>
@@ -126,6 +129,20 @@ public static class RaylibHost
         // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
         RL.ToggleBorderlessWindowed();
         SyncScreen(world);
+    }
+
+    private static void ApplyDisplaySettings(World world)
+    {
+        var display = world.Services.Display;
+        if (display.TakeFullScreen(out var full) && full != world.Screen.FullScreen)
+            ToggleFullScreen(world);
+        if (display.TakeVSync(out var vsync))
+        {
+            if (vsync)
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     private static void ApplyRequestedResolution(World world)

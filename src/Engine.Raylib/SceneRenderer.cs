@@ -18,6 +18,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Engine space to the backend's right-handed space.</summary>
     internal static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
+    /// <summary>How far the backdrop layers reach.</summary>
+    private const float BackdropFarClip = 5000f;
+
     private readonly World world;
     private readonly LitShader shader;
     private readonly MeshCache meshes = new();
@@ -27,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private Raylib_cs.Material material;
     private Transparent[] transparent = new Transparent[64];
     private int transparentCount;
+    private Vector3 eye;
 
     /// <summary>A transparent mesh or a text (with its screen anchor and pixel height), drawn back to front.</summary>
     private struct Transparent
@@ -96,9 +100,24 @@ internal sealed class SceneRenderer : IDisposable
             RL.ClearBackground(Raylib_cs.Color.Black);
         foreach (var cam in cameras)
             DrawCamera(cam);
+        DrawNotice();
         Rlgl.DrawRenderBatchActive();
         meshes.EndFrame();
         textures.EndFrame();
+    }
+
+    /// <summary>The current notice in a dark box below the top edge's HUD, above every camera.</summary>
+    private void DrawNotice()
+    {
+        if (world.Notices.Current is not { } notice)
+            return;
+        var height = MathF.Max(14f, world.Screen.Height * 0.034f);
+        var size = text.Measure(notice, height);
+        var pad = height * 0.6f;
+        var centre = new System.Numerics.Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.2f);
+        var box = new Rectangle(centre.X - size.X * 0.5f - pad, centre.Y - size.Y * 0.5f - pad * 0.5f, size.X + pad * 2f, size.Y + pad);
+        RL.DrawRectangleRounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 230));
+        text.Draw(notice, centre, TextAnchor.MiddleCenter, height, new Color(1f, 0.86f, 0.45f, 1f), 0f);
     }
 
     private void InsertByDepth(ECamera cam)
@@ -115,6 +134,7 @@ internal sealed class SceneRenderer : IDisposable
         var settings = world.RenderSettings;
         var volume = ViewVolume.Of(cam);
         var t = cam.Transform;
+        eye = t.Position;
         var position = Mirrored(t.Position);
         var camera3D = new Camera3D
         {
@@ -124,6 +144,8 @@ internal sealed class SceneRenderer : IDisposable
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
+        if (cam.BackdropMask != 0)
+            DrawBackdrop(cam, camera3D, position);
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         RL.BeginMode3D(camera3D);
         shader.SetScene(Mirrored(settings.LightDirection), settings.LightColor, settings.AmbientColor,
@@ -132,7 +154,8 @@ internal sealed class SceneRenderer : IDisposable
         transparentCount = 0;
         foreach (var r in world.All<Renderer>())
         {
-            if (r is not MeshRenderer mr || mr.Mesh is null || mr.Material is not { } m || !mr.IsActiveAndEnabled || !cam.SeesLayer(mr.Owner.Layer))
+            if (r is not MeshRenderer mr || mr.Mesh is null || mr.Material is not { } m || !mr.IsActiveAndEnabled ||
+                !cam.SeesLayer(mr.Owner.Layer) || (cam.BackdropMask & (1 << mr.Owner.Layer)) != 0)
                 continue;
             if (!volume.Sees(mr))
                 continue;
@@ -184,6 +207,33 @@ internal sealed class SceneRenderer : IDisposable
             RL.EndMode3D();
     }
 
+    /// <summary>Opaque meshes of the backdrop layers with a far clip of their own, then a depth clear.</summary>
+    private void DrawBackdrop(ECamera cam, Camera3D camera3D, Vector3 position)
+    {
+        var s = world.RenderSettings;
+        var volume = ViewVolume.Of(cam, BackdropFarClip);
+        Rlgl.SetClipPlanes(cam.NearClip, BackdropFarClip);
+        RL.BeginMode3D(camera3D);
+        shader.SetScene(Mirrored(s.LightDirection), s.LightColor, s.AmbientColor, false, s.FogColor, s.FogStart, s.FogEnd, position);
+        foreach (var r in world.All<Renderer>())
+        {
+            if (r is MeshRenderer { Mesh: not null, Material: { Transparent: false } m } mr && mr.IsActiveAndEnabled &&
+                (cam.BackdropMask & (1 << mr.Owner.Layer)) != 0 && volume.Sees(mr))
+                DrawMesh(mr, m);
+        }
+        RL.EndMode3D();
+        ClearDepth();
+    }
+
+    private static void ClearDepth()
+    {
+        // glClear honours the colour mask: with it off only depth is cleared.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
     private void Clear(ECamera cam)
     {
         switch (cam.Clear)
@@ -200,11 +250,7 @@ internal sealed class SceneRenderer : IDisposable
                 RL.ClearBackground(MeshCache.ToBytes(cam.BackgroundColor with { A = 1f }));
                 break;
             case ClearMode.DepthOnly:
-                // glClear honours the colour mask: with it off only depth is cleared.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                ClearDepth();
                 break;
         }
     }
@@ -229,7 +275,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawMesh(MeshRenderer r, EMaterial m)
     {
-        if (!meshes.TryGet(r.Mesh!, out var gpu))
+        if (r.MeshSeenFrom(eye) is not { } mesh || !meshes.TryGet(mesh, out var gpu))
             return;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
         shader.SetMaterial(m);
@@ -271,6 +317,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        EffectsDrawer.Unload();
         textures.Dispose();
         text.Dispose();
         shader.Dispose();

@@ -30,9 +30,7 @@ internal sealed class TextDrawer : IDisposable
         {
             if (!File.Exists(path))
                 continue;
-            var codepoints = new int[224];
-            for (var i = 0; i < codepoints.Length; i++)
-                codepoints[i] = 32 + i;
+            var codepoints = Codepoints();
             var font = RL.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id == 0 || font.GlyphCount == 0)
                 continue;
@@ -48,6 +46,18 @@ internal sealed class TextDrawer : IDisposable
 
     public Font Font { get; }
 
+    /// <summary>Printable ASCII and the few other signs the game writes; each glyph costs atlas build time.</summary>
+    internal static int[] Codepoints()
+    {
+        const string extra = "©®°×÷·•€£…–—‘’“”";
+        var codepoints = new int['~' - ' ' + 1 + extra.Length];
+        for (var i = 0; i <= '~' - ' '; i++)
+            codepoints[i] = ' ' + i;
+        for (var i = 0; i < extra.Length; i++)
+            codepoints['~' - ' ' + 1 + i] = extra[i];
+        return codepoints;
+    }
+
     /// <summary>
     /// Draws <paramref name="text"/> with its anchor point at <paramref name="anchorTopLeft"/> (pixels, origin top-left).
     /// <paramref name="outlinePixels"/> &gt; 0 draws a dark copy offset by that many pixels behind it.
@@ -56,11 +66,7 @@ internal sealed class TextDrawer : IDisposable
     {
         if (text.Length == 0 || pixelHeight < 1f || color.A <= 0.004f)
             return;
-        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (utf8.Length < needed)
-            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
-        var n = Encoding.UTF8.GetBytes(text, utf8);
-        utf8[n] = 0;
+        Encode(text);
         var spacing = pixelHeight * 0.01f;
         fixed (byte* p = utf8)
         {
@@ -76,6 +82,24 @@ internal sealed class TextDrawer : IDisposable
             }
             RL.DrawTextEx(Font, s, origin, pixelHeight, spacing, MeshCache.ToBytes(color));
         }
+    }
+
+    /// <summary>The size in pixels of <paramref name="text"/> drawn at <paramref name="pixelHeight"/>.</summary>
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float pixelHeight)
+    {
+        Encode(text);
+        fixed (byte* p = utf8)
+            return RL.MeasureTextEx(Font, (sbyte*)p, pixelHeight, pixelHeight * 0.01f);
+    }
+
+    /// <summary>Puts the text into the reused UTF-8 buffer, zero-terminated.</summary>
+    private void Encode(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed)
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
     }
 
     /// <summary>Where the anchor sits inside the text box, as a fraction of its size.</summary>

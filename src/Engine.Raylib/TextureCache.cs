@@ -16,6 +16,7 @@ internal sealed class TextureCache : IDisposable
         public long LastUsed;
         public bool Smooth;
         public bool Repeat;
+        public bool Mipmaps;
     }
 
     private readonly Dictionary<ETexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -46,7 +47,8 @@ internal sealed class TextureCache : IDisposable
             entries[texture] = entry;
         }
         entry.LastUsed = frame;
-        if (entry.Version != texture.Version || entry.Smooth != texture.Smooth || entry.Repeat != texture.Repeat)
+        if (entry.Version != texture.Version || entry.Smooth != texture.Smooth || entry.Repeat != texture.Repeat ||
+            entry.Mipmaps != texture.Mipmaps)
         {
             Upload(texture, entry);
             entry.Version = texture.Version;
@@ -70,18 +72,19 @@ internal sealed class TextureCache : IDisposable
             };
             entry.Gpu = RL.LoadTextureFromImage(image);
         }
-        if (source.Smooth)
+        if (source.Smooth && source.Mipmaps)
         {
             RL.GenTextureMipmaps(ref entry.Gpu);
             RL.SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
         }
         else
         {
-            RL.SetTextureFilter(entry.Gpu, TextureFilter.Point);
+            RL.SetTextureFilter(entry.Gpu, source.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         }
         RL.SetTextureWrap(entry.Gpu, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         entry.Smooth = source.Smooth;
         entry.Repeat = source.Repeat;
+        entry.Mipmaps = source.Mipmaps;
     }
 
     public void EndFrame()

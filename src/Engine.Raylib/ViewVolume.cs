@@ -10,14 +10,14 @@ internal struct ViewVolume
     private bool orthographic;
     private float near, far, halfWidth, halfHeight, tanX, tanY;
 
-    public static ViewVolume Of(Camera camera)
+    public static ViewVolume Of(Camera camera, float? farClip = null)
     {
         var v = new ViewVolume
         {
             view = camera.ViewMatrix,
             orthographic = camera.Orthographic,
             near = camera.NearClip,
-            far = camera.FarClip,
+            far = farClip ?? camera.FarClip,
         };
         var aspect = camera.Aspect;
         if (v.orthographic)

@@ -26,6 +26,17 @@ public sealed class Log
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// Logs an exception caught around game code (hooks, timers, routines, messages, tweens) as one error line
+    /// "<paramref name="what"/> failed: " followed by the exception with its stack trace.
+    /// </summary>
+    public void Failure(string what, Exception exception)
+    {
+        if (exception is System.Reflection.TargetInvocationException { InnerException: { } inner })
+            exception = inner;
+        Write(LogLevel.Error, what + " failed: " + exception);
+    }
+
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);

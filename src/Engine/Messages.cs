@@ -28,7 +28,7 @@ internal static class Messages
             }
             catch (TargetInvocationException ex)
             {
-                target.World.Log.Error($"{method} on \"{target.Name}\" failed: {ex.InnerException?.Message ?? ex.Message}");
+                target.World.Log.Failure($"{method} on \"{target.Name}\"", ex);
             }
         }
     }

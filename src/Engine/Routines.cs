@@ -98,7 +98,7 @@ public sealed class Routines
         }
         catch (Exception ex)
         {
-            log.Error($"Routine failed: {ex.GetType().Name}: {ex.Message}");
+            log.Failure("Routine", ex);
             r.Finished = true;
             return false;
         }
@@ -119,7 +119,7 @@ public sealed class Routines
             }
             catch (Exception ex)
             {
-                log.Error($"Routine failed: {ex.GetType().Name}: {ex.Message}");
+                log.Failure("Routine", ex);
                 r.Finished = true;
                 return;
             }

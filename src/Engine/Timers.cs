@@ -77,7 +77,7 @@ public sealed class Timers
                 }
                 catch (Exception ex)
                 {
-                    log.Error($"Timer failed: {ex.GetType().Name}: {ex.Message}");
+                    log.Failure("Timer", ex);
                 }
             }
         }

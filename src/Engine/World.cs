@@ -68,7 +68,12 @@ public sealed class World
         ActiveScene = new Scene("Untitled", -1);
         DevMode = options.DevMode;
         Services = options.Services ?? new Services.PlatformServices();
+        if (Prefs is FilePreferenceStore { SaveProblem: { } saveProblem })
+            Notices.Show(saveProblem);
     }
+
+    /// <summary>Messages to the player drawn above the game.</summary>
+    public Notices Notices { get; } = new();
 
     public Services.PlatformServices Services { get; }
 
@@ -418,7 +423,7 @@ public sealed class World
         }
         catch (Exception ex)
         {
-            Log.Error($"{c.GetType().Name} on \"{c.Owner.Name}\" failed: {ex.GetType().Name}: {ex.Message}");
+            Log.Failure($"{c.GetType().Name} on \"{c.Owner.Name}\"", ex);
         }
     }
 
@@ -462,6 +467,12 @@ public sealed class World
     /// </summary>
     public void Step(float rawDeltaSeconds)
     {
+        // A full-window ad pauses the world as a phone app is paused under it.
+        if (Services.BeginFrame(this, rawDeltaSeconds))
+        {
+            Input.EndFrame();
+            return;
+        }
         Time.BeginFrame(rawDeltaSeconds);
         RunStarts();
 
@@ -491,6 +502,7 @@ public sealed class World
         Tweens.Run();
         RunHooks(afterFrameHooks, AfterFrameHook);
         Visibility.Update(this);
+        Notices.Advance(Time.UnscaledDeltaTime);
 
         FlushDestroyed();
         if (componentsRemoved)

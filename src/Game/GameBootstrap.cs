@@ -1,6 +1,8 @@
 using Engine;
 using Game.Content;
 using Game.Scenes;
+using Game.Scenes.Cars;
+using Game.Scenes.Tracks;
 
 namespace Game;
 
@@ -9,10 +11,13 @@ public static class GameBootstrap
 {
     public static void Register(World world)
     {
-        PlayerCars.Register(world);
+        CarTemplates.Register(world);
         TrafficCars.Register(world);
         Props.Register(world);
-        world.AddScene(HighwayScene.Definition);
+        world.AddScene(SplashScene.Definition);
+        world.AddScene(MenuScene.Definition);
+        TrackCatalog.Register(world);
+        Presentation.PlayerSettings.Load(world.Prefs).ApplyAtStart(world);
         world.AddScene(PromoScene.Definition);
     }
 }

@@ -8,7 +8,7 @@ public class OptionsTests
         var r = CommandLine.Parse([]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
-        Assert.Equal("highway", o.Scene);
+        Assert.Equal("Splash", o.Scene);
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.Null(o.Car);
         Assert.Null(o.Seed);

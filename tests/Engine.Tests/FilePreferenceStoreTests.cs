@@ -72,10 +72,6 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
         { "zero-filled", new byte[4096] },
         { "not json", "TotalCoins=5"u8.ToArray() },
         { "array root", "[1,2,3]"u8.ToArray() },
-        { "string where an int belongs", "{\"ints\":{\"TotalCoins\":\"lots\"}}"u8.ToArray() },
-        { "fraction where an int belongs", "{\"ints\":{\"TotalCoins\":1.5}}"u8.ToArray() },
-        { "int too large", "{\"ints\":{\"TotalCoins\":99999999999}}"u8.ToArray() },
-        { "number where a string belongs", "{\"strings\":{\"levelName\":3}}"u8.ToArray() },
         { "section not an object", "{\"ints\":[1]}"u8.ToArray() },
     };
 
@@ -118,11 +114,136 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
         Assert.Empty(log.Entries);
     }
 
+    public static TheoryData<string, string> OneBadValue() => new()
+    {
+        { "string where an int belongs", "{\"ints\":{\"TotalCoins\":\"lots\",\"Speed\":3},\"strings\":{\"levelName\":\"City\"}}" },
+        { "fraction where an int belongs", "{\"ints\":{\"Speed\":3,\"TotalCoins\":1.5},\"strings\":{\"levelName\":\"City\"}}" },
+        { "int too large", "{\"ints\":{\"TotalCoins\":99999999999,\"Speed\":3},\"strings\":{\"levelName\":\"City\"}}" },
+        { "object where an int belongs", "{\"ints\":{\"TotalCoins\":{\"a\":1},\"Speed\":3},\"strings\":{\"levelName\":\"City\"}}" },
+        { "number where a string belongs", "{\"ints\":{\"Speed\":3},\"strings\":{\"TotalCoins\":3,\"levelName\":\"City\"}}" },
+        { "byte-order mark before a bad value", "\uFEFF{\"ints\":{\"Speed\":3,\"TotalCoins\":null},\"strings\":{\"levelName\":\"City\"}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneBadValue))]
+    public void AValueOfTheWrongKindIsDroppedAloneWithOneWarningNamingIt(string fixture, string content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, content, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        var log = new Log();
+
+        var store = new FilePreferenceStore(PrefsPath, log);
+
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, entry.Level);
+        Assert.Contains("\"TotalCoins\"", entry.Message);
+        Assert.False(store.HasKey("TotalCoins"), fixture);
+        Assert.Equal(3, store.GetInt("Speed"));
+        Assert.Equal("City", store.GetString("levelName"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsAccepted()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. "{\"ints\":{\"TotalCoins\":7}}"u8]);
+        var log = new Log();
+
+        Assert.Equal(7, new FilePreferenceStore(PrefsPath, log).GetInt("TotalCoins"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void AFileLockedByAnotherProcessIsKeptByteForByteAndNothingIsSaved()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        var original = "{\"ints\":{\"TotalCoins\":5000}}"u8.ToArray();
+        File.WriteAllBytes(PrefsPath, original);
+        var log = new Log();
+        FilePreferenceStore store;
+        // An exclusive open takes the same lock another process would hold.
+        using (new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            store = new FilePreferenceStore(PrefsPath, log);
+
+        store.SetInt("TotalCoins", 10);
+        store.SetString("levelName", "City");
+
+        Assert.Equal(original, File.ReadAllBytes(PrefsPath));
+        Assert.NotNull(store.SaveProblem);
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.Contains(PrefsPath, entry.Message);
+        Assert.Equal(10, store.GetInt("TotalCoins"));
+        Assert.Equal(5000, new FilePreferenceStore(PrefsPath, null).GetInt("TotalCoins"));
+    }
+
+    public static TheoryData<string> NotWritableFixtures() => ["read-only file", "named pipe", "folder"];
+
+    [UnixTheory]
+    [MemberData(nameof(NotWritableFixtures))]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task APathThatMustNotBeReplacedIsReportedOnceAndLeftAsItIs(string fixture)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        switch (fixture)
+        {
+            case "read-only file":
+                File.WriteAllText(PrefsPath, "{\"ints\":{\"TotalCoins\":5}}");
+                File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.GroupRead);
+                break;
+            case "named pipe":
+                using (var mkfifo = Process.Start("mkfifo", [PrefsPath]))
+                    mkfifo.WaitForExit();
+                break;
+            case "folder":
+                Directory.CreateDirectory(PrefsPath);
+                break;
+        }
+        var log = new Log();
+
+        var store = await Task.Run(() => new FilePreferenceStore(PrefsPath, log)).WaitAsync(TimeSpan.FromSeconds(10));
+        store.SetInt("TotalCoins", 10);
+        store.SetInt("TotalCoins", 11);
+
+        Assert.NotNull(store.SaveProblem);
+        Assert.Single(log.Entries);
+        Assert.Equal(11, store.GetInt("TotalCoins"));
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(Path.GetDirectoryName(PrefsPath)!).Select(Path.GetFileName));
+        if (fixture == "read-only file")
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead, File.GetUnixFileMode(PrefsPath));
+            Assert.Equal(5, new FilePreferenceStore(PrefsPath, null).GetInt("TotalCoins"));
+        }
+        else
+        {
+            Assert.Equal(fixture == "folder", Directory.Exists(PrefsPath));
+        }
+    }
+
+    [Fact]
+    public void AStoreBehindALinkWritesThroughAndTheLinkStays()
+    {
+        var target = Path.Combine(dir, "synced", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "{\"ints\":{\"TotalCoins\":5}}");
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.CreateSymbolicLink(PrefsPath, target);
+        var log = new Log();
+
+        var store = new FilePreferenceStore(PrefsPath, log);
+        store.SetInt("TotalCoins", store.GetInt("TotalCoins") + 1);
+
+        Assert.Equal(target, new FileInfo(PrefsPath).ResolveLinkTarget(returnFinalTarget: true)?.FullName);
+        Assert.Equal(6, new FilePreferenceStore(target, log).GetInt("TotalCoins"));
+        Assert.Empty(log.Entries);
+    }
+
     [Fact]
     public void AFailedWriteLogsOneErrorAndKeepsTheValueInMemory()
     {
-        // A folder where the file should be makes the rename fail.
-        Directory.CreateDirectory(PrefsPath);
+        // A folder in the temporary file's place makes every write fail.
+        Directory.CreateDirectory(Path.Combine(PrefsPath + ".tmp", "inside"));
         var log = new Log();
         var store = new FilePreferenceStore(PrefsPath, log);
 

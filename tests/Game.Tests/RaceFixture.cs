@@ -7,6 +7,8 @@ using Engine.Testing;
 using Game.Garage;
 using Game.Presentation;
 using Game.Race;
+using Game.Scenes;
+using Game.Scenes.Tracks;
 
 namespace Game.Tests;
 
@@ -24,7 +26,10 @@ internal sealed record RaceTrack
     public Action? BeforeLoad { get; init; }
 }
 
-/// <summary>A tiny track: a game controller with HUD texts, a camera, a player car template and traffic templates.</summary>
+/// <summary>
+/// A tiny track built by the real race builder: the race wiring and HUD of every track, with one small player car,
+/// one traffic template and no road.
+/// </summary>
 internal sealed class RaceFixture : IDisposable
 {
     public const float TrafficY = 0.4f;
@@ -115,6 +120,7 @@ internal sealed class RaceFixture : IDisposable
     private void Register(World world)
     {
         TrafficTemplate = new ObjectTemplate("SmallCar", BuildTraffic);
+        Game.Content.Props.Register(world);
         world.Resources.Register("checkpointWall", w => new SceneObject(w, "checkpointWall"));
         world.Resources.Register("CheckpointTextMesh", w =>
         {
@@ -129,61 +135,28 @@ internal sealed class RaceFixture : IDisposable
         world.AddScene(new SceneDefinition("empty", 9, _ => { }));
     }
 
+    /// <summary>The track as the real race builder sees it: no road or backdrop, the fixture's small cars.</summary>
+    private TrackDescription Description() => HighwayTrack.Description with
+    {
+        Name = Track.Scene,
+        BuildIndex = 2,
+        Lanes = Track.Lanes,
+        Road = null,
+        Backdrop = null,
+        Traffic = _ => Track.Traffic ? [TrafficTemplate] : [],
+        PlayerCars = _ => [new ObjectTemplate("Classic", BuildPlayerCar)],
+        TrafficY = TrafficY,
+        TrafficLimit = Track.TrafficLimit,
+    };
+
     private void BuildScene(World w)
     {
-        var camera = new SceneObject(w, "Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>();
-        camera.AddComponent<carCamera>();
-
-        var soundObj = new SceneObject(w, "SoundController");
-        var engine = soundObj.AddComponent<Engine.Audio.AudioSource>();
-        var woosh = soundObj.AddComponent<Engine.Audio.AudioSource>();
-        Sound = soundObj.AddComponent(new SoundController
-        {
-            boostAudioControl = engine,
-            overtakesWooshAudioControl = woosh,
-            overtakesEffectTemplate = new ObjectTemplate("OvertakeText", ow =>
-            {
-                var o = new SceneObject(ow, "OvertakeText");
-                o.AddComponent<TextMesh>();
-                o.AddComponent<RigidBody>();
-                return o;
-            }),
-        });
-
-        Placeholder = new SceneObject(w, "PlaceholderCar");
-        var gc = new SceneObject(w, "GameController");
-        var c = new GamePlayController
-        {
-            Lanes = Track.Lanes,
-            trafficCars = Track.Traffic ? [TrafficTemplate] : [],
-            playerCars = [new ObjectTemplate("Classic", BuildPlayerCar)],
-            playerObj = Placeholder,
-            trafficCarY = TrafficY,
-            TrafficLimit = Track.TrafficLimit,
-            SpawnsPerSecond = 1,
-            inGameUI = new SceneObject(w, "inGameUI"),
-            gameEndMenu = new SceneObject(w, "gameEndMenu"),
-            OvertakesUi = new SceneObject(w, "OvertakesUi"),
-            HighSpeedUi = new SceneObject(w, "HighSpeedUi"),
-            speedText = Text(w, "speedText"),
-            speedTextOut = Text(w, "speedTextOut"),
-            textKmh = Text(w, "textKmh"),
-            distanceText = Text(w, "distanceText"),
-            distanceTextOut = Text(w, "distanceTextOut"),
-            scoreText = Text(w, "scoreText"),
-            scoreTextOut = Text(w, "scoreTextOut"),
-            overtakesText = Text(w, "overtakesText"),
-            highSpeedText = Text(w, "highSpeedText"),
-            highSpeedTextOut = Text(w, "highSpeedTextOut"),
-            gameOverTxt = Text(w, "gameOverTxt"),
-        };
-        c.gameEndMenu.SetActive(false);
-        c.inGameUI.SetActive(false);
-        Controller = gc.AddComponent(c);
+        RaceScene.Build(w, Description(), controls: false);
+        var gc = w.Find("GameController")!;
+        Controller = gc.GetComponent<GamePlayController>()!;
+        Placeholder = Controller.playerObj!;
+        Sound = w.Find("SoundController")!.GetComponent<SoundController>()!;
     }
-
-    private static TextMesh Text(World w, string name) => new SceneObject(w, name).AddComponent<TextMesh>();
 
     private static SceneObject Child(SceneObject parent, string name)
     {
@@ -241,6 +214,7 @@ internal sealed class RaceFixture : IDisposable
         var car = new SceneObject(w, "SmallCar") { Tag = "trafficCar" };
         if (Track.TrafficColliders)
             car.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.8f, 2.4f) });
+        Child(car, "model");
         car.AddComponent(new trafficCar { LaneChangeDelay = 1f, CustomDelimiterInterval = 10f });
         car.AddComponent<LightChange>();
         return car;

@@ -41,7 +41,7 @@ internal static class HookCalls
             }
             catch (Exception ex)
             {
-                obj.World.Log.Error($"{c.GetType().Name}.{HookName(hook)} on \"{obj.Name}\" failed: {ex.GetType().Name}: {ex.Message}");
+                obj.World.Log.Failure($"{c.GetType().Name}.{HookName(hook)} on \"{obj.Name}\"", ex);
             }
         }
     }

@@ -26,6 +26,12 @@ public sealed class Camera : Component
     public float FarClip { get; set; } = 1000f;
     public float Depth { get; set; }
     public int CullingMask { get; set; } = ~0;
+
+    /// <summary>
+    /// Layers drawn first, behind everything else and unclipped by <see cref="FarClip"/> (distant ridges, clouds): a
+    /// short draw distance keeps its horizon.
+    /// </summary>
+    public int BackdropMask { get; set; }
     public ClearMode Clear { get; set; } = ClearMode.Sky;
     public Color BackgroundColor { get; set; } = new(0.2f, 0.3f, 0.45f);
 

@@ -31,6 +31,24 @@ public sealed class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A coarser version of <see cref="Mesh"/> (same place and size) drawn once the camera is
+    /// <see cref="FarDistance"/> or more from the nearest point of the renderer's bounds.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>The mesh to draw for an eye at <paramref name="eye"/>: the far one from its distance on.</summary>
+    public Mesh? MeshSeenFrom(Vector3 eye)
+    {
+        if (FarMesh is not { } far)
+            return Mesh;
+        GetWorldBounds(out var min, out var max);
+        var nearest = Vector3.Clamp(eye, min, max);
+        return Vector3.DistanceSquared(nearest, eye) >= FarDistance * FarDistance ? far : Mesh;
+    }
+
     public override void GetWorldBounds(out Vector3 min, out Vector3 max)
     {
         if (Mesh is null)

@@ -9,6 +9,12 @@ public sealed class Texture2D(string name, int width, int height)
     public byte[] Pixels { get; } = new byte[width * height * 4];
     public bool Smooth { get; set; } = true;
     public bool Repeat { get; set; } = true;
+
+    /// <summary>
+    /// Smaller copies for minified draws. Turn off for images drawn near their own size (HUD, panels): generating
+    /// and sampling mipmaps there costs time and gains nothing.
+    /// </summary>
+    public bool Mipmaps { get; set; } = true;
     public int Version { get; private set; }
 
     public void SetPixel(int x, int y, Color c)

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Engine.Storage;
@@ -9,30 +8,35 @@ namespace Engine.Storage;
 /// Preference store kept in one JSON file: <c>{"ints":{...},"strings":{...}}</c>. Every change is written to a
 /// temporary file beside it, flushed to disk and renamed over the old file (then the folder is synced), so a crash
 /// loses at most the write in flight and never leaves a half-written store. A file that does not parse is moved aside
-/// and the store starts empty.
+/// and the store starts empty; a value of the wrong kind is dropped alone. A file that exists but cannot be read, is
+/// read-only or is not a regular file is never replaced: the run keeps its changes in memory (see <see cref="SaveProblem"/>).
 /// </summary>
-public sealed partial class FilePreferenceStore : IPreferenceStore
+public sealed class FilePreferenceStore : IPreferenceStore
 {
     private const string IntsProperty = "ints";
     private const string StringsProperty = "strings";
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
-    private readonly string tempPath;
-    private bool directorySyncFailed;
 
     public FilePreferenceStore(string path, Log? log)
     {
         Path = System.IO.Path.GetFullPath(path);
         Log = log;
-        tempPath = Path + ".tmp";
         DeleteStaleTemp();
         Load();
     }
 
     public string Path { get; }
     private Log? Log { get; }
+
+    /// <summary>
+    /// Set when the file on disk must not be replaced this run (it could not be read, is read-only or is not a
+    /// regular file): a short sentence for the player. Changes are then kept in memory only.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -79,43 +83,74 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
 
     private void DeleteStaleTemp()
     {
+        string temp;
         try
         {
-            if (File.Exists(tempPath))
-                File.Delete(tempPath);
+            temp = AtomicFile.TempPathFor(AtomicFile.ResolveTarget(Path));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (IOException)
         {
-            Log?.Warning($"Could not delete the stale preference file \"{tempPath}\": {ex.Message}");
+            return;
         }
+        if (PathKinds.Of(temp) != PathKind.Regular)
+            return;
+        if (!AtomicFile.TryDelete(temp))
+            Log?.Warning($"Could not delete the stale preference file \"{temp}\"");
     }
 
     private void Load()
     {
+        switch (PathKinds.Of(Path))
+        {
+            case PathKind.Missing:
+                return;
+            case PathKind.Directory:
+            case PathKind.Special:
+                BlockSaving($"Preferences \"{Path}\" is not a regular file; left as it is, progress will not be saved this run",
+                    "Progress cannot be saved: the save file is not a regular file.");
+                return;
+        }
         byte[] bytes;
         try
         {
-            if (!File.Exists(Path))
-                return;
             bytes = File.ReadAllBytes(Path);
+        }
+        catch (FileNotFoundException)
+        {
+            return;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log?.Error($"Could not read preferences \"{Path}\": {ex.Message}; starting empty");
+            BlockSaving($"Could not read preferences \"{Path}\": {ex.Message}; left as it is, progress will not be saved this run",
+                "Progress cannot be saved: the save file could not be read.");
             return;
         }
-        if (TryParse(bytes, out var reason))
+        if (!TryParse(bytes, out var reason))
+        {
+            ints.Clear();
+            strings.Clear();
+            MoveAside(reason);
             return;
-        ints.Clear();
-        strings.Clear();
-        MoveAside(reason);
+        }
+        if ((File.GetAttributes(Path) & FileAttributes.ReadOnly) != 0)
+            BlockSaving($"Preferences \"{Path}\" is read-only; progress will not be saved this run",
+                "Progress cannot be saved: the save file is read-only.");
+    }
+
+    private void BlockSaving(string logLine, string notice)
+    {
+        SaveProblem = notice;
+        Log?.Error(logLine);
     }
 
     private bool TryParse(byte[] bytes, out string reason)
     {
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8Bom))
+            json = json[Utf8Bom.Length..];
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -134,25 +169,19 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
                 }
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    if (isInts)
+                    if (isInts && entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var n))
                     {
-                        if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var n))
-                        {
-                            reason = $"\"{entry.Name}\" is not an integer";
-                            return false;
-                        }
                         strings.Remove(entry.Name);
                         ints[entry.Name] = n;
                     }
-                    else
+                    else if (!isInts && entry.Value.ValueKind == JsonValueKind.String)
                     {
-                        if (entry.Value.ValueKind != JsonValueKind.String)
-                        {
-                            reason = $"\"{entry.Name}\" is not a string";
-                            return false;
-                        }
                         ints.Remove(entry.Name);
                         strings[entry.Name] = entry.Value.GetString()!;
+                    }
+                    else
+                    {
+                        Log?.Warning($"Preferences \"{Path}\": dropped \"{entry.Name}\", which is not {(isInts ? "a whole number in range" : "a string")}");
                     }
                 }
             }
@@ -187,6 +216,8 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
 
     private void Save()
     {
+        if (SaveProblem is not null)
+            return;
         buffer.ResetWrittenCount();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -201,60 +232,13 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
             json.WriteEndObject();
             json.WriteEndObject();
         }
-        var directory = System.IO.Path.GetDirectoryName(Path)!;
         try
         {
-            Directory.CreateDirectory(directory);
-            using (var file = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(buffer.WrittenSpan);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(tempPath, Path, overwrite: true);
-            SyncDirectory(directory);
+            AtomicFile.Write(Path, buffer.WrittenSpan);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log?.Error($"Could not save preferences \"{Path}\": {ex.Message}");
-            try
-            {
-                File.Delete(tempPath);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-            }
         }
-    }
-
-    /// <summary>Makes the rename itself durable. Linux only; elsewhere the rename is left to the file system.</summary>
-    private void SyncDirectory(string directory)
-    {
-        if (!OperatingSystem.IsLinux() || directorySyncFailed)
-            return;
-        try
-        {
-            var fd = Native.Open(directory, 0);
-            if (fd < 0)
-                return;
-            Native.Fsync(fd);
-            Native.Close(fd);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            directorySyncFailed = true;
-            Log?.Warning($"Cannot sync the preference folder: {ex.Message}");
-        }
-    }
-
-    private static partial class Native
-    {
-        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-        internal static partial int Open(string path, int flags);
-
-        [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-        internal static partial int Fsync(int fd);
-
-        [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-        internal static partial int Close(int fd);
     }
 }

@@ -7,19 +7,28 @@ namespace Engine.Testing;
 /// <summary>
 /// Drives a world without a window: steps frames at a chosen frame time, holds keys, tilts, presses the pointer and
 /// reads the log. Each harness gets its own data folder, deleted on dispose.
+/// An error line in the log fails the test (at the next frame, scene load or dispose) unless the test declared it
+/// with <see cref="ExpectError"/>.
 /// </summary>
 public sealed class Harness : IDisposable
 {
     private readonly HashSet<Key> heldKeys = [];
+    private readonly List<ExpectedError> expectedErrors = [];
+    private readonly List<string> unexpectedErrors = [];
     private Vector2 pointer;
     private bool pointerDown;
+    private bool disposed;
 
-    public Harness(Action<World>? registerScenes = null, int seed = 1234, Platform platform = Platform.Desktop, IPreferenceStore? prefs = null)
+    public Harness(Action<World>? registerScenes = null, int seed = 1234, Platform platform = Platform.Desktop, IPreferenceStore? prefs = null,
+        Services.PlatformServices? services = null)
     {
+        var log = new Log();
+        log.AddSink(OnLogLine);
         DataDir = Directory.CreateTempSubdirectory("laneshift-test-").FullName;
-        Prefs = prefs ?? new FilePreferenceStore(Path.Combine(DataDir, "prefs.json"), log: null);
-        World = new World(new WorldOptions { Prefs = Prefs, Seed = seed, Platform = platform });
+        Prefs = prefs ?? new FilePreferenceStore(Path.Combine(DataDir, "prefs.json"), log);
+        World = new World(new WorldOptions { Prefs = Prefs, Seed = seed, Platform = platform, Log = log, Services = services });
         registerScenes?.Invoke(World);
+        ThrowOnUnexpectedErrors();
     }
 
     public World World { get; }
@@ -33,7 +42,42 @@ public sealed class Harness : IDisposable
     public Harness Load(string scene)
     {
         World.LoadSceneNow(scene);
+        ThrowOnUnexpectedErrors();
         return this;
+    }
+
+    /// <summary>
+    /// Declares that error lines containing <paramref name="text"/> belong to this test. At least one must be logged
+    /// before the harness is disposed.
+    /// </summary>
+    public Harness ExpectError(string text)
+    {
+        expectedErrors.Add(new ExpectedError(text));
+        return this;
+    }
+
+    private void OnLogLine(LogEntry entry)
+    {
+        if (entry.Level != LogLevel.Error)
+            return;
+        foreach (var expected in expectedErrors)
+        {
+            if (entry.Message.Contains(expected.Text, StringComparison.Ordinal))
+            {
+                expected.Seen = true;
+                return;
+            }
+        }
+        unexpectedErrors.Add(entry.Message);
+    }
+
+    private void ThrowOnUnexpectedErrors()
+    {
+        if (unexpectedErrors.Count == 0)
+            return;
+        var message = "Unexpected error logged (declare it with ExpectError if the test causes it):\n" + string.Join("\n", unexpectedErrors);
+        unexpectedErrors.Clear();
+        throw new UnexpectedErrorException(message);
     }
 
     public void Step(int frames = 1)
@@ -55,7 +99,11 @@ public sealed class Harness : IDisposable
         for (var k = Key.None + 1; k < Key.Count; k++)
             input.SetKey(k, heldKeys.Contains(k));
         input.SetPointer(pointer, pointerDown);
+        // Real time passes with the frames (time scale and pause do not stop it).
+        if (World.Services.RealTime is Services.ManualRealTimeClock clock)
+            clock.Advance(dt);
         World.Step(dt);
+        ThrowOnUnexpectedErrors();
     }
 
     /// <summary>Steps until the condition holds; false after <paramref name="maxFrames"/>.</summary>
@@ -126,6 +174,9 @@ public sealed class Harness : IDisposable
 
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         try
         {
             Directory.Delete(DataDir, recursive: true);
@@ -136,5 +187,18 @@ public sealed class Harness : IDisposable
         catch (UnauthorizedAccessException)
         {
         }
+        ThrowOnUnexpectedErrors();
+        foreach (var expected in expectedErrors)
+            if (!expected.Seen)
+                throw new UnexpectedErrorException($"An error containing \"{expected.Text}\" was expected but never logged");
+    }
+
+    private sealed class ExpectedError(string text)
+    {
+        public string Text { get; } = text;
+        public bool Seen { get; set; }
     }
 }
+
+/// <summary>Thrown by <see cref="Harness"/> when the game logs an error the test did not declare.</summary>
+public sealed class UnexpectedErrorException(string message) : Exception(message);

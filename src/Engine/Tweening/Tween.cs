@@ -303,7 +303,7 @@ public sealed class Tween
             }
             catch (Exception ex)
             {
-                world.Log.Error($"Tween completion failed: {ex.GetType().Name}: {ex.Message}");
+                world.Log.Failure("Tween completion", ex);
             }
         }
     }
@@ -320,7 +320,7 @@ public sealed class Tween
         catch (Exception ex)
         {
             IsDone = true;
-            world.Log.Error($"Tween update failed: {ex.GetType().Name}: {ex.Message}");
+            world.Log.Failure("Tween update", ex);
         }
     }
 

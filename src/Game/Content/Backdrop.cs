@@ -3,6 +3,9 @@ namespace Game.Content;
 /// <summary>Distant mountain ridges and clouds, one unlit mesh that travels with the camera.</summary>
 public static class Backdrop
 {
+    /// <summary>The layer a race camera draws behind everything, beyond its far clip.</summary>
+    public const int Layer = 6;
+
     private static Mesh? mesh;
 
     public static Mesh Mesh => mesh ??= Build();

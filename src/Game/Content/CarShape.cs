@@ -290,19 +290,23 @@ public sealed class CarShape
     }
 
     /// <summary>A tyre with rim, hub and spokes, centred at the origin, turning about x.</summary>
-    public static void BuildWheel(MeshBuilder b, float radius, float width, Color rim)
+    /// <summary>A wheel along the x axis: tyre, rim disc, optional coloured lip, spokes on both faces and a hub.</summary>
+    public static void BuildWheel(MeshBuilder b, float radius, float width, in WheelStyle style)
     {
-        b.AddCylinderX(Vector3.Zero, radius, width, 14, Palette.Tyre, Palette.Tyre);
-        b.AddCylinderX(Vector3.Zero, radius * 0.62f, width + 0.02f, 14, rim, rim);
-        b.AddCylinderX(Vector3.Zero, radius * 0.18f, width + 0.05f, 8, Palette.Trim, Palette.Trim);
-        for (var i = 0; i < 5; i++)
+        b.AddCylinderX(Vector3.Zero, radius, width, 16, Palette.Tyre, Palette.Tyre);
+        var rim = radius * style.RimFraction;
+        if (style.Lip is { } lip)
+            b.AddCylinderX(Vector3.Zero, rim * 1.08f, width + 0.01f, 16, lip, lip);
+        b.AddCylinderX(Vector3.Zero, rim, width + 0.02f, 16, style.Rim, style.Rim);
+        b.AddCylinderX(Vector3.Zero, radius * 0.18f, width + 0.05f, 8, style.Hub, style.Hub);
+        for (var i = 0; i < style.Spokes; i++)
         {
-            var a = MathF.Tau * i / 5f;
+            var a = MathF.Tau * i / style.Spokes;
             var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
             foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                b.Place(new Vector3(sx * (width * 0.5f + 0.015f), 0, 0) + dir * radius * 0.36f, new Vector3(a * MathUtil.Rad2Deg, 0, 0));
-                b.AddBox(Vector3.Zero, new Vector3(0.012f, radius * 0.42f, 0.035f), Palette.SteelDark);
+                b.Place(new Vector3(sx * (width * 0.5f + 0.015f), 0, 0) + dir * rim * 0.55f, new Vector3(a * MathUtil.Rad2Deg + style.Twist * sx, 0, 0));
+                b.AddBox(Vector3.Zero, new Vector3(0.012f, rim * 0.78f, style.SpokeWidth), style.Spoke);
             }
         }
         b.ResetPlacement();

@@ -23,6 +23,15 @@ public sealed class MeshBuilder
     /// <summary>Mesh units per texture repeat of the planar UVs.</summary>
     public float UvTile { get; set; } = 4f;
 
+    /// <summary>Share of the segments and rings that round parts keep (below 1 for far versions); at least three.</summary>
+    public float Detail { get; set; } = 1f;
+
+    /// <summary>
+    /// The lowest height any camera looks from. Faces pointing straight down that lie wholly below it can only be
+    /// seen from their back, so they are left out. Null keeps every face.
+    /// </summary>
+    public float? LowestEye { get; set; }
+
     public int VertexCount => vertices.Count;
     public int TriangleCount => indices.Count / 3;
 
@@ -68,14 +77,14 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Axis-aligned box (before placement) around a centre.</summary>
-    public void AddBox(Vector3 center, Vector3 size, Color color) =>
-        AddTaperedBox(center, size, new Vector2(size.X, size.Z), Vector2.Zero, color);
+    public void AddBox(Vector3 center, Vector3 size, Color color, BoxFaces faces = BoxFaces.All) =>
+        AddTaperedBox(center, size, new Vector2(size.X, size.Z), Vector2.Zero, color, faces: faces);
 
     /// <summary>
     /// A box whose top face has its own width and length and may be shifted along z; a zero top length gives a
     /// wedge with a ridge. <paramref name="bottom"/> is the size of the bottom face (x, height y, z).
     /// </summary>
-    public void AddTaperedBox(Vector3 center, Vector3 bottom, Vector2 topSize, Vector2 topShift, Color color, Color? topColor = null)
+    public void AddTaperedBox(Vector3 center, Vector3 bottom, Vector2 topSize, Vector2 topShift, Color color, Color? topColor = null, BoxFaces faces = BoxFaces.All)
     {
         var hb = new Vector2(bottom.X * 0.5f, bottom.Z * 0.5f);
         var ht = topSize * 0.5f;
@@ -94,27 +103,36 @@ public sealed class MeshBuilder
                 top ? y1 : y0,
                 center.Z + shift.Y + (front ? half.Y : -half.Y));
         }
-        AddHexahedron(p, color, topColor ?? color);
+        AddHexahedron(p, color, topColor ?? color, faces);
     }
 
     /// <summary>
     /// Eight corners indexed by bits (1: +x, 2: +y, 4: +z) of a convex solid; each of the six faces is oriented
     /// outwards from the solid's centre. Collapsed edges are allowed (their degenerate triangles are dropped).
     /// </summary>
-    public void AddHexahedron(ReadOnlySpan<Vector3> corners, Color color, Color topColor)
+    public void AddHexahedron(ReadOnlySpan<Vector3> corners, Color color, Color topColor, BoxFaces faces = BoxFaces.All)
     {
         var centre = Vector3.Zero;
         for (var i = 0; i < 8; i++)
             centre += corners[i];
         centre /= 8f;
-        // Faces as corner cycles; orientation is fixed below against the centre.
-        Face(corners, centre, 0, 1, 3, 2, color); // back (-z)
-        Face(corners, centre, 4, 6, 7, 5, color); // front (+z)
-        Face(corners, centre, 0, 4, 5, 1, color); // bottom
-        Face(corners, centre, 2, 3, 7, 6, topColor); // top
-        Face(corners, centre, 0, 2, 6, 4, color); // left (-x)
-        Face(corners, centre, 1, 5, 7, 3, color); // right (+x)
+        foreach (var (face, a, b, c, d) in HexahedronFaces)
+        {
+            if ((faces & face) != 0)
+                Face(corners, centre, a, b, c, d, face == BoxFaces.Top ? topColor : color);
+        }
     }
+
+    /// <summary>The six faces as corner cycles; each is turned outwards against the centre when built.</summary>
+    private static readonly (BoxFaces Face, int A, int B, int C, int D)[] HexahedronFaces =
+    [
+        (BoxFaces.Back, 0, 1, 3, 2),
+        (BoxFaces.Front, 4, 6, 7, 5),
+        (BoxFaces.Bottom, 0, 4, 5, 1),
+        (BoxFaces.Top, 2, 3, 7, 6),
+        (BoxFaces.Left, 0, 2, 6, 4),
+        (BoxFaces.Right, 1, 5, 7, 3),
+    ];
 
     private void Face(ReadOnlySpan<Vector3> p, Vector3 centre, int a, int b, int c, int d, Color color)
     {
@@ -132,6 +150,7 @@ public sealed class MeshBuilder
     /// <summary>A cylinder along the local x axis (wheels): side ring plus two caps.</summary>
     public void AddCylinderX(Vector3 center, float radius, float width, int segments, Color side, Color cap)
     {
+        segments = Kept(segments);
         var hw = width * 0.5f;
         for (var i = 0; i < segments; i++)
         {
@@ -153,6 +172,7 @@ public sealed class MeshBuilder
     public void AddCylinderY(Vector3 baseCenter, float bottomRadius, float topRadius, float height, int segments, Color color, bool caps = true)
     {
         var top = baseCenter + new Vector3(0, height, 0);
+        segments = Kept(segments);
         for (var i = 0; i < segments; i++)
         {
             var a0 = MathF.Tau * i / segments;
@@ -180,6 +200,8 @@ public sealed class MeshBuilder
     /// <summary>A faceted ball (bushes, tree crowns): latitude rings with flat faces.</summary>
     public void AddBlob(Vector3 center, Vector3 radii, int rings, int segments, Color color, Color? bottomColor = null)
     {
+        rings = Math.Min(rings, Math.Max(2, Kept(rings)));
+        segments = Kept(segments);
         for (var r = 0; r < rings; r++)
         {
             var v0 = MathF.PI * r / rings;
@@ -203,6 +225,9 @@ public sealed class MeshBuilder
             }
         }
     }
+
+    /// <summary>A segment count after <see cref="Detail"/>.</summary>
+    private int Kept(int segments) => Detail >= 1f ? segments : Math.Min(segments, Math.Max(3, (int)MathF.Round(segments * Detail)));
 
     private static Vector3 Sphere(float v, float u) => new(MathF.Sin(v) * MathF.Sin(u), MathF.Cos(v), MathF.Sin(v) * MathF.Cos(u));
 
@@ -231,6 +256,8 @@ public sealed class MeshBuilder
         if (len < 1e-9f)
             return;
         var n = cross / len;
+        if (LowestEye is { } eye && n.Y < -0.999f && a.Y < eye && b.Y < eye && c.Y < eye)
+            return;
         var start = vertices.Count;
         var ax = MathF.Abs(n.X);
         var ay = MathF.Abs(n.Y);

@@ -1,8 +1,6 @@
-using Game.Race;
-
 namespace Game.Content;
 
-/// <summary>The six player cars (garage order), their wheel sets and paint materials.</summary>
+/// <summary>The six player cars (garage order): shapes, meshes, paints and wheel meshes, and their resource paths.</summary>
 public static class PlayerCars
 {
     /// <summary>Garage order, index 0 to 5.</summary>
@@ -11,7 +9,8 @@ public static class PlayerCars
     /// <summary>Where the player car starts: the centre line of the highway.</summary>
     public static readonly Vector3 StartPosition = new(271.5f, 0f, 0f);
 
-    private static readonly Dictionary<string, (Mesh Paint, Mesh Trim, Mesh Lights, Mesh Lens, Mesh Wheel)> Meshes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (Mesh Paint, Mesh Trim, Mesh Lights, Mesh Lens)> Bodies = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(string, int), Mesh> Wheels = [];
 
     public static CarShape Shape(string model) => model switch
     {
@@ -175,9 +174,10 @@ public static class PlayerCars
         _ => Palette.Rim,
     };
 
-    private static (Mesh Paint, Mesh Trim, Mesh Lights, Mesh Lens, Mesh Wheel) MeshesOf(string model)
+    /// <summary>The body meshes of a model: painted shell, trim, tail lights and the brake-light lens.</summary>
+    public static (Mesh Paint, Mesh Trim, Mesh Lights, Mesh Lens) BodyMeshes(string model)
     {
-        if (Meshes.TryGetValue(model, out var cached))
+        if (Bodies.TryGetValue(model, out var cached))
             return cached;
         var shape = Shape(model);
         var paint = new MeshBuilder();
@@ -190,134 +190,46 @@ public static class PlayerCars
         var z = shape.RearZ(y) - 0.012f;
         foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
             lens.AddBox(new Vector3(sx * (hw - 0.15f), y, z), new Vector3(0.27f, 0.12f, 0.04f), Color.White);
-        var wheel = new MeshBuilder();
-        CarShape.BuildWheel(wheel, shape.WheelRadius, shape.WheelWidth, RimColor(model));
         var made = (paint.Build(model + "_BodyMesh"), trim.Build(model + "_TrimMesh"), lights.Build(model + "_LightsMesh"),
-            lens.Build(model + "_LensMesh"), wheel.Build(model + "_WheelMesh"));
-        Meshes[model] = made;
+            lens.Build(model + "_LensMesh"));
+        Bodies[model] = made;
         return made;
     }
 
-    /// <summary>Registers the car templates (by model name), wheel sets and paints.</summary>
-    public static void Register(World world)
+    /// <summary>One wheel of wheel set <paramref name="set"/> (1 to <see cref="WheelSetCount"/>) sized for the model.</summary>
+    public static Mesh WheelMesh(string model, int set)
     {
-        foreach (var model in Names)
-        {
-            var m = model;
-            world.Resources.Register(m, new ObjectTemplate(m, w => BuildCar(w, m)));
-            world.Resources.Register(WheelSetPath(m), new ObjectTemplate(m + "_WS_1", w => BuildWheelSet(w, m)));
-            foreach (var (name, color) in Palette.Paints)
-                world.Resources.RegisterAsset(PaintPath(m, name), () => Materials.Paint(m + "_" + name, color));
-        }
+        var key = (model, set);
+        if (Wheels.TryGetValue(key, out var cached))
+            return cached;
+        var shape = Shape(model);
+        var style = WheelStyles.For(set, RimColor(model));
+        var b = new MeshBuilder();
+        CarShape.BuildWheel(b, shape.WheelRadius * style.Size, shape.WheelWidth * style.Width, style);
+        var mesh = b.Build(model + "_WS_" + set.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_Mesh");
+        Wheels[key] = mesh;
+        return mesh;
     }
 
-    public static string WheelSetPath(string model) => "WheelSets/" + model + "/" + model + "_WS_1";
+    public const int WheelSetCount = Garage.CarCatalogue.WheelSets;
 
-    public static string PaintPath(string model, string paint) => "CarColors/" + model + "Colors/" + model + "_" + paint;
+    /// <summary>A paint material; its name (model + "_" + colour) is what the paint dressing matches.</summary>
+    public static Material Paint(string model, Color color, string colour) => Materials.Paint(model + "_" + colour, color);
+
+    /// <summary>The body's own paint before any dressing; its name contains model + "_" so a paint replaces it.</summary>
+    public static Material FactoryPaint(string model) => Materials.Paint(model + "_Body", DefaultPaint(model));
+
+    public static Material TailLights(string model)
+    {
+        var tail = Materials.Paint(model + "_TailLights", Palette.TailLight);
+        tail.SetFloat("_Metallic", 1f);
+        tail.Emission = Palette.Rgb(60, 0, 0);
+        return tail;
+    }
+
+    public static Material BrakeLens(string model) => Materials.Glow(model + "_BrakeLens", Palette.Rgb(255, 72, 56));
 
     public static ObjectTemplate Template(World world, int index) => world.Resources.Template(Names[index])!;
-
-    private static SceneObject BuildCar(World world, string model)
-    {
-        var shape = Shape(model);
-        var meshes = MeshesOf(model);
-        var root = new SceneObject(world, model) { Tag = "Player" };
-        root.Transform.Position = StartPosition;
-        root.AddComponent<RigidBody>();
-        var bodyHeight = shape.RoofHeight - shape.Clearance;
-        root.AddComponent(new BoxCollider
-        {
-            Center = new Vector3(0, shape.Clearance * 0.5f + 0.4f, 0),
-            Size = new Vector3(MathF.Min(shape.Width, 1.05f) * 0.95f, MathF.Min(0.8f, bodyHeight + shape.Clearance), shape.Length * 0.92f),
-        });
-
-        var carBody = Child(world, "carBody", root, Vector3.Zero);
-        Renderer(Child(world, "body", carBody, Vector3.Zero), meshes.Paint, Materials.Paint(model + "_Body", DefaultPaint(model)));
-        Renderer(Child(world, "trim", carBody, Vector3.Zero), meshes.Trim, Materials.VertexLit);
-        var tailMaterial = Materials.Paint(model + "_TailLights", Palette.TailLight);
-        tailMaterial.SetFloat("_Metallic", 1f);
-        tailMaterial.Emission = Palette.Rgb(60, 0, 0);
-        var tail = Child(world, "tailLights", carBody, Vector3.Zero);
-        Renderer(tail, meshes.Lights, tailMaterial);
-        var lens = Child(world, "BrakeLightLens", carBody, Vector3.Zero);
-        Renderer(lens, meshes.Lens, Materials.Glow(model + "_BrakeLens", Palette.Rgb(255, 72, 56)));
-        lens.SetActive(false);
-
-        var skidL = Skid(world, root, new Vector3(-shape.WheelTrack, 0.02f, shape.WheelRear), "leftSkidMark");
-        var skidR = Skid(world, root, new Vector3(shape.WheelTrack, 0.02f, shape.WheelRear), "rightSkidMark");
-
-        var exhaust = Child(world, "particleParent", root, new Vector3(shape.Width * 0.5f - 0.25f, shape.Clearance + 0.03f, -shape.Length * 0.5f - 0.1f));
-        exhaust.AddComponent(new ParticleEmitter
-        {
-            Rate = 70f,
-            Lifetime = 0.3f,
-            Velocity = new Vector3(0f, 0.25f, -3.5f),
-            Spread = 0.35f,
-            StartSize = 0.16f,
-            EndSize = 0.03f,
-            StartColor = new Color(1f, 0.62f, 0.15f, 1f),
-            EndColor = new Color(0.25f, 0.45f, 1f, 0f),
-        });
-
-        var car = root.AddComponent<CarController>();
-        car.turnSpeed = 14f;
-        car.maxGear = 3f;
-        car.carBody = carBody.Transform;
-        car.tailLights = tail;
-        car.BrakeLightLens = lens;
-        car.leftSkidMark = skidL;
-        car.rightSkidMark = skidR;
-        car.particleParent = exhaust;
-        // Close view just above the roof. Its x only matters while gliding back to a chase view, whose lateral
-        // base is three quarters of the highway's centre line, so it starts from there.
-        car.CamOffset3 = new Vector3(RoadTiles.Centre * 0.75f, PlayerStartY + shape.RoofHeight + 0.45f, -3.1f);
-        if (model == "Lambo")
-        {
-            car.rotationFactorY = 0.8f;
-            car.rotationFactorZ = 0.45f;
-        }
-        else if (model == "Truck")
-        {
-            car.rotationFactorY = 0.8f;
-            car.rotationFactorZ = 0.85f;
-        }
-        return root;
-    }
-
-    private static float PlayerStartY => StartPosition.Y;
-
-    private static SceneObject Skid(World world, SceneObject root, Vector3 at, string name)
-    {
-        var o = Child(world, name, root, at);
-        o.AddComponent(new TrailRenderer { Width = 0.18f, Lifetime = 4f, Color = new Color(0.06f, 0.06f, 0.07f, 0.75f), MinVertexDistance = 0.3f });
-        return o;
-    }
-
-    private static SceneObject BuildWheelSet(World world, string model)
-    {
-        var shape = Shape(model);
-        var mesh = MeshesOf(model).Wheel;
-        var root = new SceneObject(world, model + "_WS_1");
-        var set = root.AddComponent<wheelSetsScript>();
-        var y = shape.WheelRadius;
-        var x = shape.WheelTrack;
-        var rfPivot = Child(world, "RightFrontWheelParent", root, new Vector3(x, y, shape.WheelFront));
-        var lfPivot = Child(world, "LeftFrontWheelParent", root, new Vector3(-x, y, shape.WheelFront));
-        set.RightFrontWheelParent = rfPivot.Transform;
-        set.LeftFrontWheelParent = lfPivot.Transform;
-        set.RightFrontWheel = Wheel(world, "RightFrontWheel", rfPivot, Vector3.Zero, mesh).Transform;
-        set.LeftFrontWheel = Wheel(world, "LeftFrontWheel", lfPivot, Vector3.Zero, mesh).Transform;
-        set.RightBackWheel = Wheel(world, "RightBackWheel", root, new Vector3(x, y, shape.WheelRear), mesh).Transform;
-        set.LeftBackWheel = Wheel(world, "LeftBackWheel", root, new Vector3(-x, y, shape.WheelRear), mesh).Transform;
-        return root;
-    }
-
-    private static SceneObject Wheel(World world, string name, SceneObject parent, Vector3 at, Mesh mesh)
-    {
-        var o = Child(world, name, parent, at);
-        Renderer(o, mesh, Materials.VertexLit);
-        return o;
-    }
 
     internal static SceneObject Child(World world, string name, SceneObject parent, Vector3 localPosition)
     {

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Game.Content;
 
 /// <summary>
@@ -17,22 +19,39 @@ public static class RoadTiles
     public static readonly float EdgeLineLeft = 267.95f;
     public static readonly float EdgeLineRight = 275.05f;
 
-    private static readonly Dictionary<int, Mesh> Cache = [];
+    /// <summary>From this distance to a tile's nearest point on, the far version is drawn.</summary>
+    public const float FarDistance = 100f;
 
-    public static Mesh Tile(int variant)
+    /// <summary>The lowest a race camera ever looks from (the close view sits at 1.1).</summary>
+    private const float LowestEye = 0.5f;
+
+    /// <summary>Round parts of far tiles keep this share of their segments.</summary>
+    private const float FarDetail = 0.7f;
+
+    private static readonly ConcurrentDictionary<(int Variant, bool Far), Lazy<Mesh>> Cache = new();
+
+    /// <summary>A tile as seen up close.</summary>
+    public static Mesh Tile(int variant) => Get(variant, far: false);
+
+    /// <summary>
+    /// The same tile for <see cref="FarDistance"/> and beyond: coarser trees and bushes, without the posts, reflectors
+    /// and sign lettering too thin to cover a pixel there. Everything sits where it does in the near version.
+    /// </summary>
+    public static Mesh FarTile(int variant) => Get(variant, far: true);
+
+    private static Mesh Get(int variant, bool far) =>
+        Cache.GetOrAdd((variant, far), static key => new Lazy<Mesh>(() => Build(key.Variant, key.Far))).Value;
+
+    private static Mesh Build(int variant, bool far)
     {
-        if (Cache.TryGetValue(variant, out var mesh))
-            return mesh;
-        var b = new MeshBuilder { UvTile = 3f };
+        var b = new MeshBuilder { UvTile = 3f, LowestEye = LowestEye, Detail = far ? FarDetail : 1f };
         var rng = new System.Random(9000 + variant * 37);
         BuildRoad(b);
-        BuildVerge(b, -1, rng, variant);
-        BuildVerge(b, 1, rng, variant);
+        BuildVerge(b, -1, rng, variant, far);
+        BuildVerge(b, 1, rng, variant, far);
         if (variant % 4 == 2)
             Gantry(b, 55f, variant);
-        mesh = b.Build("RoadTile" + variant);
-        Cache[variant] = mesh;
-        return mesh;
+        return b.Build((far ? "FarRoadTile" : "RoadTile") + variant);
     }
 
     // ---- road surface: coplanar strips that never overlap, so markings cannot z-fight ----
@@ -97,16 +116,19 @@ public static class RoadTiles
 
     // ---- verge: kerb, shoulder, rail, grass, trees, props and hills on one side (s = -1 left, +1 right) ----
 
-    private static void BuildVerge(MeshBuilder b, int s, System.Random rng, int variant)
+    private static void BuildVerge(MeshBuilder b, int s, System.Random rng, int variant, bool far)
     {
         var edge = Centre + s * HalfRoad;
-        // Rumble kerb: raised blocks alternating red and white.
+        // Cameras stay between the rails: faces turned away from the road are never seen.
+        var roadSide = s > 0 ? BoxFaces.Left : BoxFaces.Right;
+        var fieldSide = s > 0 ? BoxFaces.Right : BoxFaces.Left;
+        // Rumble kerb: raised blocks alternating red and white, in a row (their ends touch).
         const float kerbW = 0.32f;
         for (var z = 0f; z < Length; z += 2f)
         {
             var c = ((int)(z / 2f) & 1) == 0 ? Palette.KerbRed : Palette.KerbWhite;
             var kx = edge + s * kerbW * 0.5f;
-            b.AddTaperedBox(new Vector3(kx, -0.01f, z + 1f), new Vector3(kerbW, 0.1f, 2f), new Vector2(kerbW - 0.08f, 2f), new Vector2(-s * 0.02f, 0f), c);
+            b.AddTaperedBox(new Vector3(kx, -0.01f, z + 1f), new Vector3(kerbW, 0.1f, 2f), new Vector2(kerbW - 0.08f, 2f), new Vector2(-s * 0.02f, 0f), c, faces: BoxFaces.Top | roadSide);
         }
         // Gravel shoulder.
         var shoulderIn = edge + s * kerbW;
@@ -116,16 +138,17 @@ public static class RoadTiles
 
         // Guard rail: a beam on posts.
         var railX = edge + s * 1.35f;
+        var beam = BoxFaces.All & ~BoxFaces.Ends & ~fieldSide;
         for (var z = 0f; z < Length; z += 25f)
         {
-            b.AddBox(new Vector3(railX, 0.55f, z + 12.5f), new Vector3(0.06f, 0.26f, 25f), Palette.Steel);
-            b.AddBox(new Vector3(railX - s * 0.02f, 0.55f, z + 12.5f), new Vector3(0.04f, 0.08f, 25f), Palette.SteelDark);
+            b.AddBox(new Vector3(railX, 0.55f, z + 12.5f), new Vector3(0.06f, 0.26f, 25f), Palette.Steel, beam);
+            b.AddBox(new Vector3(railX - s * 0.02f, 0.55f, z + 12.5f), new Vector3(0.04f, 0.08f, 25f), Palette.SteelDark, beam);
         }
-        for (var z = 2f; z < Length; z += 4f)
-            b.AddBox(new Vector3(railX + s * 0.08f, 0.3f, z), new Vector3(0.08f, 0.7f, 0.08f), Palette.SteelDark);
+        for (var z = 2f; z < Length && !far; z += 4f)
+            b.AddBox(new Vector3(railX + s * 0.08f, 0.3f, z), new Vector3(0.08f, 0.7f, 0.08f), Palette.SteelDark, ~fieldSide);
 
         // Reflector posts on the shoulder every 20 units.
-        for (var z = 5f; z < Length; z += 20f)
+        for (var z = 5f; z < Length && !far; z += 20f)
         {
             b.AddBox(new Vector3(edge + s * 1.0f, 0.3f, z), new Vector3(0.08f, 0.7f, 0.08f), Palette.KerbWhite);
             b.AddBox(new Vector3(edge + s * 1.0f, 0.55f, z - 0.045f), new Vector3(0.06f, 0.1f, 0.02f), s < 0 ? Palette.LineYellow : Palette.KerbRed);
@@ -191,7 +214,7 @@ public static class RoadTiles
 
         // A roadside sign on some tiles.
         if ((variant + (s > 0 ? 1 : 0)) % 3 == 0)
-            Sign(b, edge + s * 2.6f, 15f + variant * 7 % 60, s, rng);
+            Sign(b, edge + s * 2.6f, 15f + variant * 7 % 60, rng, lettering: !far);
 
         // A farm fence on some tiles, far from the road.
         if ((variant + (s > 0 ? 0 : 1)) % 2 == 0)
@@ -202,8 +225,8 @@ public static class RoadTiles
                 b.AddBox(new Vector3(edge + s * d, y + 0.5f, z), new Vector3(0.12f, 1.0f, 0.12f), Palette.Trunk);
             for (var z = 0f; z < Length; z += 25f)
             {
-                b.AddBox(new Vector3(edge + s * d, y + 0.8f, z + 12.5f), new Vector3(0.06f, 0.08f, 25f), Palette.Trunk);
-                b.AddBox(new Vector3(edge + s * d, y + 0.45f, z + 12.5f), new Vector3(0.06f, 0.08f, 25f), Palette.Trunk);
+                b.AddBox(new Vector3(edge + s * d, y + 0.8f, z + 12.5f), new Vector3(0.06f, 0.08f, 25f), Palette.Trunk, beam);
+                b.AddBox(new Vector3(edge + s * d, y + 0.45f, z + 12.5f), new Vector3(0.06f, 0.08f, 25f), Palette.Trunk, beam);
             }
         }
 
@@ -217,7 +240,11 @@ public static class RoadTiles
             var h = 8f + (float)rng.NextDouble() * 16f;
             var y = GroundAt(profile, d) - 2f;
             var tint = Color.Lerp(Palette.Hill, Palette.GrassDark, (float)rng.NextDouble());
+            // Hills are large even far away: they keep every segment.
+            var detail = b.Detail;
+            b.Detail = 1f;
             b.AddBlob(new Vector3(edge + s * d, y, z), new Vector3(r, h, r * 0.9f), 4, 9, tint, Palette.GrassDark);
+            b.Detail = detail;
         }
     }
 
@@ -268,7 +295,7 @@ public static class RoadTiles
         b.AddBox(new Vector3(x - 1.35f, 5.42f, z), new Vector3(0.42f, 0.03f, 0.16f), Palette.Headlight);
     }
 
-    private static void Sign(MeshBuilder b, float x, float z, int s, System.Random rng)
+    private static void Sign(MeshBuilder b, float x, float z, System.Random rng, bool lettering)
     {
         var blue = rng.Next(2) == 0;
         var face = blue ? Palette.SignBlue : Palette.SignGreen;
@@ -280,12 +307,13 @@ public static class RoadTiles
         b.AddBox(new Vector3(x, y, z), new Vector3(w, h, 0.06f), face);
         b.AddBox(new Vector3(x, y, z - 0.04f), new Vector3(w - 0.12f, h - 0.12f, 0.02f), Palette.KerbWhite);
         b.AddBox(new Vector3(x, y, z - 0.055f), new Vector3(w - 0.2f, h - 0.2f, 0.02f), face);
+        if (!lettering)
+            return;
         // Text bars and an arrow in white.
         for (var i = 0; i < 3; i++)
             b.AddBox(new Vector3(x - 0.2f, y + 0.32f - i * 0.3f, z - 0.07f), new Vector3(1.1f - i * 0.25f, 0.1f, 0.02f), Palette.KerbWhite);
         b.AddBox(new Vector3(x + 0.7f, y, z - 0.07f), new Vector3(0.08f, 0.5f, 0.02f), Palette.KerbWhite);
         b.AddOrientedTriangle(new Vector3(x + 0.55f, y + 0.22f, z - 0.08f), new Vector3(x + 0.7f, y + 0.42f, z - 0.08f), new Vector3(x + 0.85f, y + 0.22f, z - 0.08f), -Vector3.UnitZ, Palette.KerbWhite);
-        _ = s;
     }
 
     /// <summary>An overhead sign gantry spanning the carriageway.</summary>

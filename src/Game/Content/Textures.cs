@@ -59,7 +59,7 @@ public static class Textures
 
     private static Texture2D MakeRounded(string name, int w, int h, int radius, float rim)
     {
-        var t = new Texture2D(name, w, h) { Repeat = false };
+        var t = new Texture2D(name, w, h) { Repeat = false, Mipmaps = false };
         for (var y = 0; y < h; y++)
         {
             for (var x = 0; x < w; x++)
@@ -86,7 +86,7 @@ public static class Textures
     private static Texture2D MakeDisc()
     {
         const int n = 64;
-        var t = new Texture2D("Disc", n, n) { Repeat = false };
+        var t = new Texture2D("Disc", n, n) { Repeat = false, Mipmaps = false };
         for (var y = 0; y < n; y++)
             for (var x = 0; x < n; x++)
             {
@@ -103,7 +103,7 @@ public static class Textures
     {
         const int w = 96;
         const int h = 160;
-        var t = new Texture2D(accelerator ? (pressed ? "GasPressed" : "Gas") : (pressed ? "BrakePressed" : "Brake"), w, h) { Repeat = false };
+        var t = new Texture2D(accelerator ? (pressed ? "GasPressed" : "Gas") : (pressed ? "BrakePressed" : "Brake"), w, h) { Repeat = false, Mipmaps = false };
         var baseColor = accelerator ? new Color(0.20f, 0.78f, 0.30f) : new Color(0.90f, 0.22f, 0.20f);
         var body = pressed ? baseColor : Color.Lerp(baseColor, new Color(0.18f, 0.18f, 0.2f), 0.55f);
         for (var y = 0; y < h; y++)
@@ -127,7 +127,7 @@ public static class Textures
     }
 
     /// <summary>Signed distance (pixels) to a rounded rectangle's edge; negative inside.</summary>
-    private static float RoundedDistance(float x, float y, int w, int h, int r)
+    internal static float RoundedDistance(float x, float y, int w, int h, int r)
     {
         var qx = MathF.Abs(x - w / 2f) - (w / 2f - r);
         var qy = MathF.Abs(y - h / 2f) - (h / 2f - r);
@@ -136,7 +136,7 @@ public static class Textures
         return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 
-    private static float Smooth(float t) => t * t * (3f - 2f * t);
+    internal static float Smooth(float t) => t * t * (3f - 2f * t);
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

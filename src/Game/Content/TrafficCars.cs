@@ -51,6 +51,7 @@ public static class TrafficCars
         var root = new SceneObject(world, name) { Tag = "trafficCar" };
         root.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y * 0.5f, centerZ), Size = size });
         PlayerCars.Renderer(PlayerCars.Child(world, "model", root, Vector3.Zero), mesh, Materials.VertexLit);
+        BlobShadow.Attach(world, root, size.X, size.Z, centerZ);
 
         var left = Lamp(world, root, "LightLeft", new Vector3(-lampAt.X, lampAt.Y, lampAt.Z));
         var right = Lamp(world, root, "LightRight", lampAt);

@@ -84,7 +84,7 @@ public sealed partial class CarController
 
     private void FitWheelSet()
     {
-        selectedCarWheels = World.SpawnResource("WheelSets/" + carName + "/" + carName + "_WS_1");
+        selectedCarWheels = World.SpawnResource(CarCatalogue.RaceWheelSetPath(carName));
         if (selectedCarWheels is null)
             return;
         var set = selectedCarWheels.GetComponent<wheelSetsScript>();
@@ -106,7 +106,7 @@ public sealed partial class CarController
     {
         if (paint == "  ")
             return;
-        var path = "CarColors/" + carName + "Colors/" + paint;
+        var path = CarPaint.Path(carName, paint);
         var material = World.Resources.Load<Material>(path);
         Log.Info(path);
         if (material is null)
@@ -114,23 +114,7 @@ public sealed partial class CarController
             Log.Warning("Paint \"" + path + "\" is missing; keeping the template's colours");
             return;
         }
-        var marker = carName + "_";
-        foreach (var child in Transform.Children)
-        {
-            foreach (var grandchild in child.Children)
-            {
-                if (grandchild.Object.Name != "body")
-                    continue;
-                var renderer = grandchild.Object.GetComponent<Renderer>();
-                if (renderer is null)
-                    continue;
-                var materials = renderer.Materials;
-                for (var i = 0; i < materials.Count; i++)
-                    if (materials[i].Name.Contains(marker, StringComparison.Ordinal))
-                        materials[i] = material;
-                renderer.Materials = materials;
-            }
-        }
+        CarPaint.Apply(Transform, carName, material);
     }
 
     public void showNitrousParticle()

@@ -1,81 +1,70 @@
+using System.Globalization;
 using Game.Content;
 using Game.Presentation;
 using Game.Race;
+using Game.Scenes.Tracks;
 
 namespace Game.Scenes;
 
-/// <summary>The sunny four-lane highway: road ring, backdrop, cameras, sound, the gameplay controller and its HUD.</summary>
-public static class HighwayScene
+/// <summary>
+/// Builds a race on any track: sky, road ring, backdrop, cameras, sound, the gameplay controller and the race HUD.
+/// Only the <see cref="TrackDescription"/> differs between tracks.
+/// </summary>
+public static class RaceScene
 {
-    public const string Name = "highway";
-    public const int BuildIndex = 2;
-
-    /// <summary>Lane centres; traffic stands exactly on these values.</summary>
-    public static readonly float[] Lanes = [268.9f, 270.6f, 272.4f, 274.1f];
-
-    public const int TileCount = 8;
+    public static SceneDefinition Definition(TrackDescription track) => new(track.Name, track.BuildIndex, w => Build(w, track));
 
     /// <summary>
-    /// Lateral base of the chase views: the camera's x is this plus a quarter of the car's x, so the camera sits on
-    /// the road's centre line when the car does and follows a quarter of its swerves.
+    /// Builds the whole race. Without <paramref name="controls"/> the pedals, keys and tilt tutorial are left out,
+    /// so a test can drive the car's shared flags itself and start the traffic when it chooses.
     /// </summary>
-    public const float ChaseBaseX = RoadTiles.Centre * 0.75f;
-
-    public static SceneDefinition Definition => new(Name, BuildIndex, Build);
-
-    public static void Build(World world)
+    public static void Build(World world, TrackDescription track, bool controls = true)
     {
-        Sky(world);
-        var camera = MainCamera(world);
-        var hud = HighwayHud.Build(world);
-        var sound = Sound(world);
-        Road(world, camera);
-        Backdrop(world);
-        Controller(world, hud, sound);
-        HighwayHud.BuildTutorial(world, hud);
+        track.Look.Apply(world.RenderSettings);
+        var camera = MainCamera(world, track);
+        var hud = RaceHud.Build(world);
+        Sound(world, track);
+        if (track.Road is { } road)
+            Road(world, track, road, camera);
+        if (track.Backdrop is { } backdrop)
+            Backdrop(world, track, backdrop());
+        track.Extras?.Invoke(world);
+        var controller = Controller(world, track, hud);
+        if (!controls)
+            return;
+        Controls(controller, hud);
+        RaceHud.BuildTutorial(world, hud);
     }
 
-    private static void Sky(World world)
-    {
-        var rs = world.RenderSettings;
-        rs.LightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
-        rs.LightColor = new Color(1f, 0.96f, 0.86f);
-        rs.AmbientColor = new Color(0.48f, 0.52f, 0.6f);
-        rs.SkyTopColor = new Color(0.22f, 0.46f, 0.86f);
-        rs.SkyHorizonColor = new Color(0.74f, 0.85f, 0.96f);
-        rs.Fog = true;
-        rs.FogColor = new Color(0.74f, 0.85f, 0.96f);
-        rs.FogStart = 70f;
-        rs.FogEnd = 430f;
-    }
-
-    private static SceneObject MainCamera(World world)
+    private static SceneObject MainCamera(World world, TrackDescription track)
     {
         var o = new SceneObject(world, "Main Camera") { Tag = "MainCamera" };
-        var start = PlayerCars.StartPosition;
+        var start = track.Start;
         o.Transform.Position = new Vector3(start.X, 2.45f, start.Z - 6.3f);
         o.Transform.Rotation = MathUtil.FromEuler(8f, 0f, 0f);
         o.AddComponent(new Camera
         {
             FieldOfView = 40f,
             NearClip = 0.3f,
-            FarClip = 400f,
+            FarClip = track.Look.DrawDistance,
             Depth = 0f,
             CullingMask = ~(1 << HudKit.Layer),
+            BackdropMask = 1 << Content.Backdrop.Layer,
             Clear = ClearMode.Sky,
         });
         var chase = o.AddComponent<carCamera>();
+        var x = track.ChaseBaseX;
         chase.thisTransform = o.Transform;
-        chase.offset1 = new Vector3(ChaseBaseX, 2.45f, -6.3f);
-        chase.offsetLimit1 = new Vector3(ChaseBaseX, 2.45f, -6.3f);
-        chase.offset2 = new Vector3(ChaseBaseX, 3.8f, -7.6f);
-        chase.offsetLimit2 = new Vector3(ChaseBaseX, 3.8f, -7.6f);
-        chase.offset3 = new Vector3(ChaseBaseX, 1.1f, -1.2f);
-        chase.offsetLimit3 = new Vector3(ChaseBaseX, 1.1f, -1.2f);
+        chase.offset1 = new Vector3(x, 2.45f, -6.3f);
+        chase.offsetLimit1 = new Vector3(x, 2.45f, -6.3f);
+        chase.offset2 = new Vector3(x, 3.8f, -7.6f);
+        chase.offsetLimit2 = new Vector3(x, 3.8f, -7.6f);
+        chase.offset3 = new Vector3(x, 1.1f, -1.2f);
+        chase.offsetLimit3 = new Vector3(x, 1.1f, -1.2f);
         return o;
     }
 
-    private static SoundController Sound(World world)
+    private static SoundController Sound(World world, TrackDescription track)
     {
         var o = new SceneObject(world, "SoundController");
         AudioSource Source(string name, string? clip, bool loop, bool mute = false, float volume = 1f)
@@ -120,59 +109,60 @@ public static class HighwayScene
         sc.audioSources[0] = Source("ExtraAudio1", null, loop: false);
         sc.audioSources[1] = Source("ExtraAudio2", null, loop: false);
         var bg = new SceneObject(world, "BgSoundsObj");
-        bg.AddComponent(new AudioSource { Clip = SoundBank.Get("bgAmbience"), Loop = true, Volume = 0.5f, PlayOnCreate = true });
+        bg.AddComponent(new AudioSource { Clip = SoundBank.Get(track.Ambience), Loop = true, Volume = track.AmbienceVolume, PlayOnCreate = true });
         sc.BgSoundsObj = bg;
         return o.AddComponent(sc);
     }
 
-    private static void Road(World world, SceneObject camera)
+    private static void Road(World world, TrackDescription track, RoadKit kit, SceneObject camera)
     {
         var road = new SceneObject(world, "Road");
-        var tiles = new List<Transform>(TileCount);
-        for (var i = 0; i < TileCount; i++)
+        var x = kit.Local ? track.Centre : 0f;
+        var tiles = new List<Transform>(kit.TileCount);
+        for (var i = 0; i < kit.TileCount; i++)
         {
-            var tile = new SceneObject(world, "Tile" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var tile = new SceneObject(world, "Tile" + i.ToString(CultureInfo.InvariantCulture));
             tile.Transform.SetParent(road.Transform, false);
-            tile.Transform.LocalPosition = new Vector3(0f, 0f, (i - 1) * RoadTiles.Length);
+            tile.Transform.LocalPosition = new Vector3(x, 0f, (i - 1) * kit.TileLength);
             var content = PlayerCars.Child(world, "Content", tile, Vector3.Zero);
-            PlayerCars.Renderer(content, RoadTiles.Tile(i), Materials.Scenery);
+            var r = PlayerCars.Renderer(content, kit.Tile(i), Materials.Scenery);
+            if (kit.FarTile is { } far)
+            {
+                r.FarMesh = far(i);
+                r.FarDistance = kit.FarDistance;
+            }
             tiles.Add(tile.Transform);
         }
         var vis = road.AddComponent<Visibility>();
         vis.target = camera;
-        vis.TerrainSize = RoadTiles.Length;
-        vis.TerrainTiles = TileCount;
+        vis.TerrainSize = kit.TileLength;
+        vis.TerrainTiles = kit.TileCount;
         vis.CameraMultiplier = 1f;
         vis.LevelF = tiles;
     }
 
-    private static void Backdrop(World world)
+    private static void Backdrop(World world, TrackDescription track, Mesh mesh)
     {
-        var o = new SceneObject(world, "Backdrop");
-        o.Transform.Position = new Vector3(RoadTiles.Centre, 0f, 0f);
-        PlayerCars.Renderer(o, Content.Backdrop.Mesh, Materials.VertexUnlit);
+        var o = new SceneObject(world, "Backdrop") { Layer = Content.Backdrop.Layer };
+        o.Transform.Position = new Vector3(track.Centre, 0f, 0f);
+        PlayerCars.Renderer(o, mesh, Materials.VertexUnlit);
         o.AddComponent(new FollowCameraZ { zOffset = 0f, xFollow = 1f });
     }
 
-    private static void Controller(World world, HighwayHud.Refs hud, SoundController sound)
+    private static SceneObject Controller(World world, TrackDescription track, RaceHud.Refs hud)
     {
-        _ = sound;
         var o = new SceneObject(world, "GameController");
         var placeholder = new SceneObject(world, "PlayerPlaceholder");
-        placeholder.Transform.Position = PlayerCars.StartPosition;
+        placeholder.Transform.Position = track.Start;
 
-        var players = new ObjectTemplate[PlayerCars.Names.Length];
-        for (var i = 0; i < players.Length; i++)
-            players[i] = PlayerCars.Template(world, i);
-
-        var gp = new GamePlayController
+        o.AddComponent(new GamePlayController
         {
-            Lanes = (float[])Lanes.Clone(),
-            trafficCars = TrafficCars.Templates(world),
-            playerCars = players,
+            Lanes = (float[])track.Lanes.Clone(),
+            trafficCars = track.Traffic(world),
+            playerCars = RaceRigs(track, track.PlayerCars(world)),
             playerObj = placeholder,
-            trafficCarY = 0f,
-            TrafficLimit = 8f,
+            trafficCarY = track.TrafficY,
+            TrafficLimit = track.TrafficLimit,
             SpawnsPerSecond = 1f,
             inGameUI = hud.InGameUI,
             gameEndMenu = hud.EndPanel,
@@ -189,9 +179,33 @@ public static class HighwayScene
             highSpeedTextOut = hud.HighSpeed.Shadow,
             HighSpeedUi = hud.HighSpeedUi,
             gameOverTxt = hud.GameOver,
-        };
-        o.AddComponent(gp);
+        });
+        return o;
+    }
 
+    /// <summary>
+    /// The player templates as spawned on this track: the close view's x is set to the track's chase base, so
+    /// gliding back from it to a chase view starts from the road rather than from another track's.
+    /// </summary>
+    private static ObjectTemplate[] RaceRigs(TrackDescription track, ObjectTemplate[] cars)
+    {
+        var rigs = new ObjectTemplate[cars.Length];
+        for (var i = 0; i < cars.Length; i++)
+        {
+            var car = cars[i];
+            rigs[i] = new ObjectTemplate(car.Name, w =>
+            {
+                var o = w.Spawn(car);
+                if (o.GetComponent<CarController>() is { } controller)
+                    controller.CamOffset3 = controller.CamOffset3 with { X = track.ChaseBaseX };
+                return o;
+            });
+        }
+        return rigs;
+    }
+
+    private static void Controls(SceneObject o, RaceHud.Refs hud)
+    {
         o.AddComponent(new UIControl
         {
             UICamera = hud.Camera,

@@ -7,7 +7,7 @@ namespace Game.Scenes;
 /// The race HUD: an orthographic camera far from the track (so its button rays never meet the world) and the
 /// read-outs, pedals, buttons and panels pinned to the screen's corners.
 /// </summary>
-public static class HighwayHud
+public static class RaceHud
 {
     /// <summary>Where the HUD lives, well away from the road.</summary>
     public static readonly Vector3 Origin = new(-1000f, 0f, 0f);

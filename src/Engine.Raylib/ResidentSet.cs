@@ -1,0 +1,13 @@
+using System.Diagnostics;
+
+namespace Engine.Raylib;
+
+/// <summary>The process's resident memory, for benchmarks.</summary>
+public static class ResidentSet
+{
+    public static double Megabytes()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64 / (1024.0 * 1024.0);
+    }
+}

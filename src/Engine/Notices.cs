@@ -1,0 +1,49 @@
+namespace Engine;
+
+/// <summary>
+/// Short messages to the player ("progress cannot be saved"), shown one at a time above everything else by the
+/// backend, each for a few seconds of real time. Survives scene loads.
+/// </summary>
+public sealed class Notices
+{
+    private readonly Queue<(string Text, float Seconds)> waiting = new();
+    private float remaining;
+
+    /// <summary>The message on screen now, or null.</summary>
+    public string? Current { get; private set; }
+
+    /// <summary>Queues a message; the same text already on screen or waiting is not queued again.</summary>
+    public void Show(string text, float seconds = 8f)
+    {
+        if (text == Current)
+            return;
+        foreach (var (t, _) in waiting)
+            if (t == text)
+                return;
+        waiting.Enqueue((text, seconds));
+        if (Current is null)
+            Next();
+    }
+
+    internal void Advance(float unscaledSeconds)
+    {
+        if (Current is null)
+            return;
+        remaining -= unscaledSeconds;
+        if (remaining <= 0f)
+            Next();
+    }
+
+    private void Next()
+    {
+        if (waiting.TryDequeue(out var next))
+        {
+            Current = next.Text;
+            remaining = next.Seconds;
+        }
+        else
+        {
+            Current = null;
+        }
+    }
+}

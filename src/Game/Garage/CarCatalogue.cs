@@ -1,0 +1,99 @@
+namespace Game.Garage;
+
+/// <summary>The three ratings a car has and can upgrade.</summary>
+public enum Rating
+{
+    Speed,
+    Handling,
+    Brakes,
+}
+
+/// <summary>
+/// The constant catalogue: base ratings and prices of the cars, paint colours, wheel sets and upgrade prices,
+/// plus the names of the per-car keys of the progress store.
+/// </summary>
+public static class CarCatalogue
+{
+    /// <summary>Rows in the price table; the wheel registry has as many slots.</summary>
+    public const int Capacity = 14;
+
+    /// <summary>Cars with base ratings and a purchase price: indices 0 to 5.</summary>
+    public const int RatedCars = 6;
+
+    public const int PaintPrice = 2000;
+    public const int WheelSetPrice = 2000;
+    public const int WheelSets = 6;
+    public const int MaxUpgrades = 3;
+    public const int UpgradeStep = 5;
+
+    public const string FirstColour = "Orange";
+    public const int FirstWheelSet = 2;
+
+    /// <summary>Paint colours in the order the first-run setup writes them.</summary>
+    public static readonly string[] Colours = ["Red", "Yellow", "Purple", "Green", "Black", "White", "Orange", "Pink", "Blue"];
+
+    private static readonly (int Speed, int Handling, int Brakes)[] BaseRatings =
+    [
+        (25, 20, 15), (30, 35, 20), (55, 40, 40), (50, 30, 35), (70, 70, 65), (85, 75, 80),
+    ];
+
+    private static readonly int[] PurchasePrices = [0, 10000, 15000, 22500, 33500, 45000];
+
+    private static readonly string[] PriceTexts =
+    [
+        "Price : 100$ ", "10 000$", "15 000$", "22 500$", "33 500$", "45 000$", "60 000$",
+        "75 000$", "100 000$", "125 000$", "135 000$", "150 000$", "185 000$", "225 000$",
+    ];
+
+    public static (int Speed, int Handling, int Brakes) BaseRating(int index) => BaseRatings[index];
+
+    /// <summary>The coins a car costs, or 0 when it cannot be bought (car 0 and every index past 5).</summary>
+    public static int PurchasePrice(int index) => index >= 1 && index < PurchasePrices.Length ? PurchasePrices[index] : 0;
+
+    public static string PriceText(int index) => index >= 0 && index < PriceTexts.Length ? PriceTexts[index] : "";
+
+    /// <summary>Price of the next upgrade from the current rating, in integer arithmetic.</summary>
+    public static int UpgradePrice(Rating rating, int current)
+    {
+        var x = rating != Rating.Speed && current < 21 ? current : current * current / 25;
+        return x * 60 / 500 * 500;
+    }
+
+    /// <summary>The read default of a rating at the upgrade price and commit, the race and the stat bars.</summary>
+    public static int RatingDefault(Rating rating) => rating == Rating.Speed ? 25 : 15;
+
+    public static string RatingName(Rating rating) => rating switch
+    {
+        Rating.Speed => "Speed",
+        Rating.Handling => "Handling",
+        _ => "Brakes",
+    };
+
+    public static string Index(int i) => i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string RatingKey(int i, Rating rating) => "car" + Index(i) + RatingName(rating);
+
+    public static string UpgradeCountKey(int i, Rating rating) => "car" + Index(i) + "Upgraded" + RatingName(rating);
+
+    public static string PurchasedKey(int i) => "iscar" + Index(i) + "Purchased";
+
+    public static string ColourKey(int i) => "Car" + Index(i) + "Color";
+
+    public static string WheelsKey(int i) => "car" + Index(i) + "Wheels";
+
+    /// <summary>Paint ownership, per model: M + "Colors/" + M + "_" + colour.</summary>
+    public static string PaintOwnedKey(string model, string colour) => model + "Colors/" + model + "_" + colour;
+
+    public static string WheelSetName(string model, int set) => model + "_WS_" + Index(set);
+
+    /// <summary>Wheel set ownership, per model: the wheel set's name (sets 2 to 6; set 1 has no key).</summary>
+    public static string WheelOwnedKey(string model, int set) => WheelSetName(model, set);
+
+    /// <summary>A wheel set fitted in the menus.</summary>
+    public static string MenuWheelSetPath(string model, string setName) => "CarWheelsMenu/" + model + "/" + setName;
+
+    /// <summary>The wheel set the race fits.</summary>
+    public static string RaceWheelSetPath(string model) => "WheelSets/" + model + "/" + WheelSetName(model, 1);
+
+    public static string HighScoreKey(string scene) => scene + "HighScore";
+}

@@ -1,0 +1,53 @@
+using Engine.Storage;
+
+namespace Game.Garage;
+
+/// <summary>Seeds the progress store with the catalogue on a fresh install.</summary>
+public static class FirstRunSetup
+{
+    public const string CompleteKey = "InitialCarsSetupComplete";
+
+    public static readonly string[] Tracks = ["City", "Desert2", "Desert3", "highway"];
+
+    public static bool IsComplete(IPreferenceStore prefs) => prefs.GetInt(CompleteKey, 0) == 1;
+
+    /// <summary>
+    /// Writes every first-run value for the cars of <paramref name="models"/> (model names in car-index order).
+    /// Ratings and purchase flags are written only where the speed rating is absent, so a repeated setup keeps
+    /// them; the completion flag goes last, so an interrupted setup simply runs again.
+    /// </summary>
+    public static void SetupAllCarsForTheFirstTime(IPreferenceStore prefs, IReadOnlyList<string> models)
+    {
+        prefs.SetString("RatePopupDateTime", "");
+        prefs.SetInt("CanShowRatePopup", 1);
+        foreach (var track in Tracks)
+            prefs.SetInt(CarCatalogue.HighScoreKey(track), 0);
+
+        for (var i = 0; i < models.Count; i++)
+        {
+            var m = models[i];
+            prefs.SetString(CarCatalogue.WheelsKey(i), CarCatalogue.WheelSetName(m, CarCatalogue.FirstWheelSet));
+            prefs.SetInt(CarCatalogue.UpgradeCountKey(i, Rating.Speed), 0);
+            prefs.SetInt(CarCatalogue.UpgradeCountKey(i, Rating.Handling), 0);
+            prefs.SetInt(CarCatalogue.UpgradeCountKey(i, Rating.Brakes), 0);
+            prefs.SetString(CarCatalogue.ColourKey(i), m + "_" + CarCatalogue.FirstColour);
+            foreach (var colour in CarCatalogue.Colours)
+                prefs.SetInt(CarCatalogue.PaintOwnedKey(m, colour), colour == CarCatalogue.FirstColour ? 1 : 0);
+            for (var set = 2; set <= CarCatalogue.WheelSets; set++)
+                prefs.SetInt(CarCatalogue.WheelOwnedKey(m, set), set == CarCatalogue.FirstWheelSet ? 1 : 0);
+        }
+
+        for (var i = 0; i < CarCatalogue.RatedCars; i++)
+        {
+            if (prefs.HasKey(CarCatalogue.RatingKey(i, Rating.Speed)))
+                continue;
+            var (speed, handling, brakes) = CarCatalogue.BaseRating(i);
+            prefs.SetInt(CarCatalogue.PurchasedKey(i), i == 0 ? 1 : 0);
+            prefs.SetInt(CarCatalogue.RatingKey(i, Rating.Speed), speed);
+            prefs.SetInt(CarCatalogue.RatingKey(i, Rating.Handling), handling);
+            prefs.SetInt(CarCatalogue.RatingKey(i, Rating.Brakes), brakes);
+        }
+
+        prefs.SetInt(CompleteKey, 1);
+    }
+}

@@ -1,0 +1,90 @@
+using Game.Presentation;
+
+namespace Game.Garage;
+
+/// <summary>The main menu: its start sequence when the menu scene opens and the buttons "Play", "more", "RateUs", "Quit" and "settings".</summary>
+public sealed class MainMenu : Component, IMenuCommands
+{
+    public Camera? uiCamera;
+    public List<Renderer> menuButtonRenders = [];
+    public Texture2D?[] buttonTexture = new Texture2D?[2];
+    public RaycastHit hit;
+
+    /// <summary>Shown with the main menu, hidden when Play opens the garage.</summary>
+    public SceneObject? MainAdItem;
+
+    /// <summary>The garage screen; without one, Play opens <see cref="trackSelection"/> directly.</summary>
+    public SceneObject? carSelection;
+
+    public SceneObject? trackSelection;
+    public SceneObject? QuitPanel;
+    public SceneObject? settingsPanel;
+    public string reviewUrl = "";
+    public string MoreUrl = "";
+
+    public int carIndex;
+    public string wheelSetName = "";
+
+    protected override void OnStart()
+    {
+        carIndex = Prefs.GetInt("selectedCarIndex", 0);
+        Log.Info(Owner.Name);
+    }
+
+    private long shownFrame = -1;
+
+    protected override void OnEnable()
+    {
+        MainAdItem?.SetActive(true);
+        shownFrame = Time.FrameCount;
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Input;
+        // A release in the frame the menu opened belongs to the screen that opened it.
+        if (input.PointerUp && Time.FrameCount != shownFrame)
+        {
+            NormalFaces();
+            if (uiCamera is not null && World.Physics.Raycast(uiCamera, input.PointerPosition, PhysicsWorld.PointerRayLength, out hit))
+                Command(hit.Object.Name);
+        }
+        if (!input.PointerHeld)
+            NormalFaces();
+    }
+
+    public void Command(string name)
+    {
+        switch (name)
+        {
+            case "Play":
+                MainAdItem?.SetActive(false);
+                (carSelection ?? trackSelection)?.SetActive(true);
+                Owner.SetActive(false);
+                break;
+            case "more":
+                MenuLinks.Open(World, MoreUrl, "more");
+                break;
+            case "RateUs":
+                MenuLinks.Open(World, reviewUrl, "RateUs");
+                break;
+            case "Quit":
+                QuitPanel?.SetActive(true);
+                Owner.SetActive(false);
+                break;
+            case "settings":
+                settingsPanel?.SetActive(true);
+                Owner.SetActive(false);
+                break;
+        }
+    }
+
+    private void NormalFaces()
+    {
+        if (buttonTexture.Length == 0 || buttonTexture[0] is not { } normal)
+            return;
+        for (var i = 0; i < menuButtonRenders.Count; i++)
+            if (menuButtonRenders[i]?.Material is { } m)
+                m.MainTexture = normal;
+    }
+}

@@ -1,0 +1,26 @@
+using Game.Content;
+
+namespace Game.Scenes.Cars;
+
+/// <summary>
+/// A car as the menus show it: the object named by its model, holding "carBody" with the painted "body", trim,
+/// tail lights and brake-light lens. No wheels (a wheel set is fitted on top), no physics, no behaviour.
+/// </summary>
+public static class CarModel
+{
+    public static string Path(string model) => "CarModels/" + model;
+
+    public static SceneObject Build(World world, string model)
+    {
+        var meshes = PlayerCars.BodyMeshes(model);
+        var root = new SceneObject(world, model);
+        var carBody = PlayerCars.Child(world, "carBody", root, Vector3.Zero);
+        PlayerCars.Renderer(PlayerCars.Child(world, "body", carBody, Vector3.Zero), meshes.Paint, PlayerCars.FactoryPaint(model));
+        PlayerCars.Renderer(PlayerCars.Child(world, "trim", carBody, Vector3.Zero), meshes.Trim, Materials.VertexLit);
+        PlayerCars.Renderer(PlayerCars.Child(world, "tailLights", carBody, Vector3.Zero), meshes.Lights, PlayerCars.TailLights(model));
+        var lens = PlayerCars.Child(world, "BrakeLightLens", carBody, Vector3.Zero);
+        PlayerCars.Renderer(lens, meshes.Lens, PlayerCars.BrakeLens(model));
+        lens.SetActive(false);
+        return root;
+    }
+}

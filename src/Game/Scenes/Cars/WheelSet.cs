@@ -1,0 +1,34 @@
+using Game.Content;
+using Game.Race;
+
+namespace Game.Scenes.Cars;
+
+/// <summary>A wheel set template: four wheels (front ones under steering pivots) named by <see cref="wheelSetsScript"/>.</summary>
+public static class WheelSet
+{
+    public static SceneObject Build(World world, string model, int set)
+    {
+        var shape = PlayerCars.Shape(model);
+        var mesh = PlayerCars.WheelMesh(model, set);
+        var root = new SceneObject(world, Game.Garage.CarCatalogue.WheelSetName(model, set));
+        var wheels = root.AddComponent<wheelSetsScript>();
+        var y = shape.WheelRadius;
+        var x = shape.WheelTrack;
+        var rfPivot = PlayerCars.Child(world, "RightFrontWheelParent", root, new Vector3(x, y, shape.WheelFront));
+        var lfPivot = PlayerCars.Child(world, "LeftFrontWheelParent", root, new Vector3(-x, y, shape.WheelFront));
+        wheels.RightFrontWheelParent = rfPivot.Transform;
+        wheels.LeftFrontWheelParent = lfPivot.Transform;
+        wheels.RightFrontWheel = Wheel(world, "RightFrontWheel", rfPivot, Vector3.Zero, mesh).Transform;
+        wheels.LeftFrontWheel = Wheel(world, "LeftFrontWheel", lfPivot, Vector3.Zero, mesh).Transform;
+        wheels.RightBackWheel = Wheel(world, "RightBackWheel", root, new Vector3(x, y, shape.WheelRear), mesh).Transform;
+        wheels.LeftBackWheel = Wheel(world, "LeftBackWheel", root, new Vector3(-x, y, shape.WheelRear), mesh).Transform;
+        return root;
+    }
+
+    private static SceneObject Wheel(World world, string name, SceneObject parent, Vector3 at, Mesh mesh)
+    {
+        var o = PlayerCars.Child(world, name, parent, at);
+        PlayerCars.Renderer(o, mesh, Materials.VertexLit);
+        return o;
+    }
+}
