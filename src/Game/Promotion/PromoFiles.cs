@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Engine.Storage;
 
 namespace MyCustomCode;
 
 /// <summary>
 /// Disk work of the promotion cache, run one job at a time off the main thread so frames never wait for a flush.
-/// Writes go through a temporary file beside the target, flushed and renamed over it: the file on disk is always
-/// the old or the new content, never a mix.
+/// Writes are atomic: the file on disk is always the old or the new content, never a mix.
 /// </summary>
 public static partial class PromoFiles
 {
@@ -37,21 +37,13 @@ public static partial class PromoFiles
 
     public static string? TryWriteAtomic(string path, byte[] bytes)
     {
-        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, bytes);
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             return ex.Message;
         }
     }
@@ -84,25 +76,14 @@ public static partial class PromoFiles
                 TryDelete(file);
     }
 
-    public static bool TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    public static bool TryDelete(string path) => AtomicFile.TryDelete(path);
 
     /// <summary>Deletes temporary files a killed write left behind.</summary>
     public static void DeleteStaleTemporaries(string folder)
     {
         if (!Directory.Exists(folder))
             return;
-        TryDelete(Path.Combine(folder, Utils.SettingsFileName + ".tmp"));
+        TryDelete(AtomicFile.TempPathFor(Path.Combine(folder, Utils.SettingsFileName)));
         foreach (var file in Directory.EnumerateFiles(folder, Utils.IconPrefix + "*.png.tmp"))
             TryDelete(file);
     }
