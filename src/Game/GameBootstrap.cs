@@ -19,5 +19,7 @@ public static class GameBootstrap
         TrackCatalog.Register(world);
         Presentation.PlayerSettings.Load(world.Prefs).ApplyAtStart(world);
         world.AddScene(PromoScene.Definition);
+        if (world.DevMode)
+            world.AddScene(GarageScreenPreview.Definition);
     }
 }

@@ -26,11 +26,14 @@ public static class TrafficCars
         }
     }
 
-    public static ObjectTemplate[] Templates(World world)
+    public static ObjectTemplate[] Templates(World world) => Templates(world, Names);
+
+    /// <summary>The templates of a track's traffic mix, in the given order.</summary>
+    public static ObjectTemplate[] Templates(World world, string[] names)
     {
-        var list = new ObjectTemplate[Names.Length];
-        for (var i = 0; i < Names.Length; i++)
-            list[i] = world.Resources.Template("Traffic/" + Names[i])!;
+        var list = new ObjectTemplate[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            list[i] = world.Resources.Template("Traffic/" + names[i])!;
         return list;
     }
 
