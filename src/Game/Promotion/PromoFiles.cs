@@ -69,11 +69,16 @@ public static partial class PromoFiles
     /// <summary>Deletes every cached icon ("MoreAppIcon_" + index + ".png") in the folder, whatever its index.</summary>
     public static void DeleteIcons(string folder)
     {
-        if (!Directory.Exists(folder))
-            return;
-        foreach (var file in Directory.EnumerateFiles(folder, Utils.IconPrefix + "*.png"))
-            if (IconName().IsMatch(Path.GetFileName(file)))
-                TryDelete(file);
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, Utils.IconPrefix + "*.png"))
+                if (IconName().IsMatch(Path.GetFileName(file)))
+                    TryDelete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed holds no icons this game can use either.
+        }
     }
 
     public static bool TryDelete(string path) => AtomicFile.TryDelete(path);
@@ -81,11 +86,16 @@ public static partial class PromoFiles
     /// <summary>Deletes temporary files a killed write left behind.</summary>
     public static void DeleteStaleTemporaries(string folder)
     {
-        if (!Directory.Exists(folder))
-            return;
-        TryDelete(AtomicFile.TempPathFor(Path.Combine(folder, Utils.SettingsFileName)));
-        foreach (var file in Directory.EnumerateFiles(folder, Utils.IconPrefix + "*.png.tmp"))
-            TryDelete(file);
+        try
+        {
+            TryDelete(AtomicFile.TempPathFor(Path.Combine(folder, Utils.SettingsFileName)));
+            foreach (var file in Directory.EnumerateFiles(folder, Utils.IconPrefix + "*.png.tmp"))
+                TryDelete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing to clean in a folder that cannot be listed.
+        }
     }
 
     [GeneratedRegex("^MoreAppIcon_[0-9]+\\.png$", RegexOptions.CultureInvariant)]
