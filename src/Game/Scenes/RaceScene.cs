@@ -30,6 +30,7 @@ public static class RaceScene
             Backdrop(world, track, backdrop());
         track.Extras?.Invoke(world);
         var controller = Controller(world, track, hud);
+        new SceneObject(world, "ScreenShotKey").AddComponent<takeScreenShot>();
         if (!controls)
             return;
         Controls(controller, hud);
