@@ -58,6 +58,7 @@ public static partial class MenuScene
         BuildQuitPanel(world, refs);
         BuildLoading(world, refs);
         Wire(refs);
+        PlaceAds(world, refs);
     }
 
     /// <summary>The garage screen (showroom platform, cars and its panel) under <paramref name="parent"/>; null while the game has none, and Play then opens the track selection.</summary>
