@@ -18,27 +18,32 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
         OUT=$1; DLL=$2
         dotnet "$DLL" --data-dir "$OUT/data" --no-ads > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
         PID=$!
-        WIN=$(xdotool search --sync --name Laneshift | head -1)
-        sleep 0.5
-        xdotool windowfocus --sync "$WIN"
-        xdotool mousemove --sync 1200 700
+        # Waits (at most 30 s) until the game's log holds a line N times: a screen has started.
+        waitfor() { for _ in $(seq 150); do [ "$(grep -c "$1" "$OUT/stderr.txt")" -ge "$2" ] && return; sleep 0.2; done; }
         press() { xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; }
         click() { xdotool mousemove --sync "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
         shot() { import -window root "PNG24:$OUT/$1.png"; }
-        sleep 1; shot splash
+        WIN=$(xdotool search --sync --name Laneshift | head -1)
+        waitfor "Audio device" 1
+        sleep 1.5
+        xdotool windowfocus --sync "$WIN"
+        xdotool mousemove --sync 1200 700
+        shot splash
         press space
+        waitfor "\] MainMenu" 1
         sleep 1.5; shot menu
         press Return
-        sleep 1.2; shot tracks
+        sleep 1.5; shot tracks
         press Return
         sleep 0.6; shot loading
-        sleep 4; shot race
+        sleep 5; shot race
         press Escape
-        sleep 0.5
+        sleep 1
         click 640 436
-        sleep 2; shot menuAgain
+        waitfor "\] MainMenu" 2
+        sleep 1.5; shot menuAgain
         press Escape
-        sleep 0.5; shot quit
+        sleep 1; shot quit
         click 755 432
         for _ in $(seq 50); do kill -0 $PID 2>/dev/null || break; sleep 0.2; done
         kill $PID 2>/dev/null
