@@ -8,6 +8,7 @@ public static class Textures
     private static Texture2D? roundedButton;
     private static Texture2D? roundedButtonPressed;
     private static Texture2D? disc;
+    private static Texture2D? roundedCard;
     private static readonly Texture2D?[] pedals = new Texture2D?[4];
 
     /// <summary>Soft grey value noise, tiled over scenery so asphalt and grass get grain.</summary>
@@ -23,6 +24,9 @@ public static class Textures
     public static Texture2D RoundedButtonPressed => roundedButtonPressed ??= MakeRounded("RoundedButtonPressed", 128, 64, 24, -0.25f, 0.68f);
 
     public static Texture2D Disc => disc ??= MakeDisc();
+
+    /// <summary>A rounded rectangle in the proportions of a tall card (results), so its corners stay round.</summary>
+    public static Texture2D RoundedCard => roundedCard ??= MakeRounded("RoundedCard", 144, 186, 14, 0f);
 
     /// <summary>Pedal graphics: brake or accelerator, released or pressed.</summary>
     public static Texture2D Pedal(bool accelerator, bool pressed)

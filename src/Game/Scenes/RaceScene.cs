@@ -30,6 +30,7 @@ public static class RaceScene
             Backdrop(world, track, backdrop());
         track.Extras?.Invoke(world);
         var controller = Controller(world, track, hud);
+        new SceneObject(world, "ScreenShotKey").AddComponent<takeScreenShot>();
         if (!controls)
             return;
         Controls(controller, hud);
@@ -220,7 +221,7 @@ public static class RaceScene
             distanceInGameContainer = hud.DistanceContainer,
             pauseButton = hud.PauseButton,
             NitrousUiParent = hud.Pedals,
-            AdsPanel = hud.EndPanel,
+            AdsPanel = hud.AdsPanel,
             loadingPanel = hud.Loading,
             brakeButtonTex = [Textures.Pedal(false, false), Textures.Pedal(false, true)],
             nitrousButton = [Textures.Pedal(true, false), Textures.Pedal(true, true)],
