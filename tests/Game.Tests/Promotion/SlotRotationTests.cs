@@ -133,6 +133,23 @@ public sealed class SlotRotationTests : IDisposable
         Assert.Equal(["https://store.example/details?id=com.other&referrer=promo"], f.Opener.Opened);
     }
 
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void UiUpdateAds_ReloadsTheCacheAndFillsAgain_OnlyInTheFirstHandler(bool secondVariant, int mainAdId)
+    {
+        f.Serve(3, 100, ("MainAd", "com.a"), ("MainAd", "com.b"), ("MainAd", "com.c"));
+        var run = f.Launch(new PromoScreen(SecondVariant: secondVariant));
+        Assert.Equal(1, run.World.Prefs.GetInt("MainAdId", -1));
+
+        run.Handler.UiUpdateAds();
+        PromoFixture.RunUntilIdle(run.World);
+
+        Assert.Equal(mainAdId, run.World.Prefs.GetInt("MainAdId", -1));
+        Assert.Equal(PromoFixture.IconColour(mainAdId - 1, 100), PromoFixture.SpriteColour(run.Main[0]));
+        Assert.Empty(run.Problems());
+    }
+
     [Fact]
     public void InstallCheck_TintsTheIndicator()
     {
