@@ -18,7 +18,6 @@ public static partial class MenuScene
         main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerAction = BannerActions.Hide, ActionType = AdHandler.ActionTypes.WhenDisabled });
         MakeRoom(main.Transform.Find("Buttons")?.Object);
         MakeRoom(main.Transform.Find("KeysHint")?.Object);
-        MakeRoom(main.Transform.Find("PromoBanner")?.Object);
 
         var coins = r.CoinMenu;
         // Room for the video offer between the coin and the dialog's buttons.
