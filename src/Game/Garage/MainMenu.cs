@@ -22,12 +22,15 @@ public sealed class MainMenu : Component, IMenuCommands
     public string reviewUrl = "";
     public string MoreUrl = "";
 
+    /// <summary>The showroom's car models, by car index.</summary>
+    public SceneObject[] carMeshObj = [];
+
     public int carIndex;
     public string wheelSetName = "";
 
     protected override void OnStart()
     {
-        carIndex = Prefs.GetInt("selectedCarIndex", 0);
+        carIndex = carMeshObj.Length > 0 ? ShowroomSetup.RunMenuStart(World, carMeshObj) : Prefs.GetInt("selectedCarIndex", 0);
         Log.Info(Owner.Name);
     }
 
