@@ -75,27 +75,27 @@ public static partial class GarageScreen
         };
     }
 
-    private static bool SceneHas<T>(World world) where T : Component
+    // The scene is still being built: nothing is active or tracked yet, so these look through every object.
+    private static bool SceneHas<T>(World world) where T : Component => Existing<T>(world, static _ => true) is not null;
+
+    private static T? Existing<T>(World world, Func<T, bool> match) where T : Component
     {
         foreach (var o in world.Objects)
-            if (!o.IsDestroyed && o.GetComponent<T>() is not null)
-                return true;
-        return false;
+            if (!o.IsDestroyed && o.GetComponent<T>() is { } c && match(c))
+                return c;
+        return null;
     }
 
     /// <summary>The menu's interface camera, or a new one far from the showroom when the scene has none yet.</summary>
     private static Camera InterfaceCamera(World world)
     {
-        foreach (var cam in world.All<Camera>())
-            if (cam.Orthographic && cam.SeesLayer(HudKit.Layer))
-                return cam;
-        return HudKit.InterfaceCamera(world, MenuScene.UiOrigin + new Vector3(0f, 0f, -10f), 1f, ClearMode.DepthOnly);
+        return Existing<Camera>(world, static c => c.Orthographic && c.SeesLayer(HudKit.Layer)) ?? HudKit.InterfaceCamera(world, MenuScene.UiOrigin + new Vector3(0f, 0f, -10f), 1f, ClearMode.DepthOnly);
     }
 
     /// <summary>The menu camera orbits the platform: dragged by the mouse, or slowly by itself.</summary>
     private static Camera MenuCamera(World world, Transform focus)
     {
-        var camera = world.MainCamera;
+        var camera = Existing<Camera>(world, static c => c.Owner.Tag == "MainCamera");
         if (camera is null)
         {
             var o = new SceneObject(world, "MenuCamera") { Tag = "MainCamera" };
