@@ -22,6 +22,6 @@ public sealed class DesktopOptions
     public bool NoMsaa { get; set; }
     public bool Help { get; set; }
 
-    /// <summary>Hidden: run this long uncapped with the accelerator held, then print fps and start-up time.</summary>
+    /// <summary>Run this long uncapped with the accelerator held, then print fps, start-up time and frame costs.</summary>
     public double BenchSeconds { get; set; }
 }

@@ -62,6 +62,8 @@ public static class RaylibHost
             {
                 if (RL.IsKeyPressed(KeyboardKey.F11))
                     ToggleFullScreen(world);
+                if (world.DevMode && RL.IsKeyPressed(KeyboardKey.F12))
+                    RequestDevScreenshot(world);
                 ApplyRequestedResolution(world);
                 ApplyDisplaySettings(world);
                 SyncScreen(world);
@@ -122,6 +124,13 @@ public static class RaylibHost
         world.Screen.Width = RL.GetRenderWidth();
         world.Screen.Height = RL.GetRenderHeight();
         world.Screen.FullScreen = RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    /// <summary>Developer key: the next frame goes to a time-stamped PNG in the data folder.</summary>
+    private static void RequestDevScreenshot(World world)
+    {
+        var name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        world.Screen.CaptureScreenshot(world.Services.DataFolder is { } folder ? Path.Combine(folder, name) : name);
     }
 
     private static void ToggleFullScreen(World world)

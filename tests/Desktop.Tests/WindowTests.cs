@@ -24,14 +24,6 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private bool WindowUnavailable()
-    {
-        var reason = LaneshiftProcess.WindowUnavailableReason();
-        if (reason is not null)
-            output.WriteLine($"SKIPPED: {reason}; the window test cannot run here");
-        return reason is not null;
-    }
-
     private Png Capture(string scene, int frames, params string[] extra)
     {
         var shot = Path.Combine(dir, "shot.png");
@@ -43,11 +35,9 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         return Png.Read(shot);
     }
 
-    [Fact]
+    [WindowFact]
     public void HighwayShowsSkyRoadAndCar()
     {
-        if (WindowUnavailable())
-            return;
         var png = Capture("highway", 300);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(Picture.DistinctColours(png) > 200, "the picture is nearly flat");
@@ -66,11 +56,9 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(car > 0.08f, $"only {car:P1} coloured pixels where the car should be");
     }
 
-    [Fact]
+    [WindowFact]
     public void DevTestIsMirroredCulledLitAndHasItsHud()
     {
-        if (WindowUnavailable())
-            return;
         var png = Capture("devtest", 30);
 
         // Where the engine's own camera math puts the scene's features.

@@ -134,7 +134,10 @@ public static class MenuArt
         const float horizon = 0.5f;
         var look = LookOf(scene);
         var t = new Texture2D("Preview_" + scene, w, h) { Repeat = false };
-        var rng = new System.Random(scene.Length * 7919 + scene[0]);
+        var seed = 17;
+        foreach (var ch in scene)
+            seed = seed * 31 + ch;
+        var rng = new System.Random(seed);
         var skyline = new float[w];
         Skyline(scene, skyline, rng);
         for (var y = 0; y < h; y++)

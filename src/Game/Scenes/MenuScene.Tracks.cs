@@ -49,7 +49,7 @@ public static partial class MenuScene
         HudKit.Panel(world, "preview", o, new Vector2(0f, previewY), previewSize, Color.White, MenuArt.Preview(scene), 0.25f);
         HudKit.Text(world, "name", o, new Vector2(0f, previewY - previewSize.Y * 0.5f - 0.55f), title, 0.5f, Color.White, outline: 2f, z: 0.2f);
         HudKit.Text(world, "bestLabel", o, new Vector2(0f, -height * 0.5f + 0.95f), "BEST SCORE", 0.24f, MenuKit.LabelGrey, z: 0.2f);
-        var best = world.Prefs.GetInt(levelSelection.HighScoreKey(scene), 0).ToString(CultureInfo.InvariantCulture);
+        var best = world.Prefs.GetInt(CarCatalogue.HighScoreKey(scene), 0).ToString(CultureInfo.InvariantCulture);
         HudKit.Text(world, "highScore", o, new Vector2(0f, -height * 0.5f + 0.5f), best, 0.42f, MenuKit.Gold, outline: 1.5f, z: 0.2f);
     }
 
