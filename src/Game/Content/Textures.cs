@@ -7,6 +7,7 @@ public static class Textures
     private static Texture2D? roundedPanel;
     private static Texture2D? roundedButton;
     private static Texture2D? disc;
+    private static Texture2D? roundedCard;
     private static readonly Texture2D?[] pedals = new Texture2D?[4];
 
     /// <summary>Soft grey value noise, tiled over scenery so asphalt and grass get grain.</summary>
@@ -19,6 +20,9 @@ public static class Textures
     public static Texture2D RoundedButton => roundedButton ??= MakeRounded("RoundedButton", 128, 64, 24, 0.35f);
 
     public static Texture2D Disc => disc ??= MakeDisc();
+
+    /// <summary>A rounded rectangle in the proportions of a tall card (results), so its corners stay round.</summary>
+    public static Texture2D RoundedCard => roundedCard ??= MakeRounded("RoundedCard", 144, 186, 14, 0f);
 
     /// <summary>Pedal graphics: brake or accelerator, released or pressed.</summary>
     public static Texture2D Pedal(bool accelerator, bool pressed)

@@ -49,6 +49,7 @@ public static partial class MenuScene
             reviewUrl = ReviewUrl,
             MoreUrl = MoreUrl,
         });
+        MainMenuPromotion(world, r, screen);
         r.MainMenu = screen;
     }
 

@@ -221,7 +221,7 @@ public static class RaceScene
             distanceInGameContainer = hud.DistanceContainer,
             pauseButton = hud.PauseButton,
             NitrousUiParent = hud.Pedals,
-            AdsPanel = hud.EndPanel,
+            AdsPanel = hud.AdsPanel,
             loadingPanel = hud.Loading,
             brakeButtonTex = [Textures.Pedal(false, false), Textures.Pedal(false, true)],
             nitrousButton = [Textures.Pedal(true, false), Textures.Pedal(true, true)],
