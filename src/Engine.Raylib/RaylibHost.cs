@@ -48,6 +48,7 @@ public static class RaylibHost
         var renderer = new SceneRenderer(world);
         var audio = new AudioOutput(world);
         var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
+        input.HookWindowEvents(log);
         var screenshots = new ScreenshotWriter(log);
         long frames = 0;
         var clock = new Stopwatch();
@@ -109,6 +110,7 @@ public static class RaylibHost
         finally
         {
             clock.Stop();
+            input.Unhook();
             audio.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
