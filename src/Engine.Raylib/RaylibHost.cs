@@ -46,6 +46,7 @@ public static class RaylibHost
             ToggleFullScreen(world);
 
         var renderer = new SceneRenderer(world);
+        var ads = new AdOverlayDrawer(world);
         var audio = new AudioOutput(world);
         var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
         input.HookWindowEvents(log);
@@ -82,6 +83,7 @@ public static class RaylibHost
 
                 RL.BeginDrawing();
                 renderer.Draw();
+                ads.Draw(RL.IsWindowFocused());
                 var t2 = Stopwatch.GetTimestamp();
                 screenshots.Serve(world.Screen.ScreenshotRequests);
                 RL.EndDrawing();
@@ -112,6 +114,7 @@ public static class RaylibHost
             clock.Stop();
             input.Unhook();
             audio.Dispose();
+            ads.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
         }

@@ -46,8 +46,9 @@ public sealed class HttpClientHttp : IHttp, IDisposable
         {
             return HttpResult.Failure($"timed out after {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s");
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Whatever the network or the handler throws ends this request as an error, never as a faulted task.
             return HttpResult.Failure(ex.Message);
         }
     }

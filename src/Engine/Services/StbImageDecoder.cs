@@ -24,6 +24,12 @@ public sealed class StbImageDecoder : IImageDecoder
             reason = "not a PNG or JPEG image";
             return null;
         }
+        else if (!EndsLikeJpeg(bytes))
+        {
+            // The decoder fills a cut-off JPEG with noise instead of failing.
+            reason = "JPEG is cut short (no end marker)";
+            return null;
+        }
         try
         {
             var encoded = bytes.ToArray();
@@ -60,4 +66,10 @@ public sealed class StbImageDecoder : IImageDecoder
     }
 
     private static bool IsJpeg(ReadOnlySpan<byte> bytes) => bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF;
+
+    private static bool EndsLikeJpeg(ReadOnlySpan<byte> bytes)
+    {
+        var end = bytes.TrimEnd((byte)0);
+        return end.Length > 4 && end[^2] == 0xFF && end[^1] == 0xD9;
+    }
 }

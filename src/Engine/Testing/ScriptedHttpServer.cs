@@ -15,6 +15,12 @@ public sealed record ScriptedResponse(int Status, byte[] Body)
     /// <summary>Claims the whole body but sends only this many bytes, then drops the connection.</summary>
     public int? CutAfter { get; init; }
 
+    /// <summary>Sent in chunks with no announced length.</summary>
+    public bool Chunked { get; init; }
+
+    /// <summary>A redirect target.</summary>
+    public string? Location { get; init; }
+
     public static ScriptedResponse Json(string text) => new(200, System.Text.Encoding.UTF8.GetBytes(text)) { ContentType = "application/json" };
 }
 
@@ -84,7 +90,12 @@ public sealed class ScriptedHttpServer : IDisposable
                 await Task.Delay(script.Delay, stopping.Token).ConfigureAwait(false);
             response.StatusCode = script.Status;
             response.ContentType = script.ContentType;
-            response.ContentLength64 = script.Body.Length;
+            if (script.Location is not null)
+                response.RedirectLocation = script.Location;
+            if (script.Chunked)
+                response.SendChunked = true;
+            else
+                response.ContentLength64 = script.Body.Length;
             if (script.CutAfter is { } cut)
             {
                 await response.OutputStream.WriteAsync(script.Body.AsMemory(0, cut), stopping.Token).ConfigureAwait(false);

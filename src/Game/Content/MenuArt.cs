@@ -128,13 +128,22 @@ public static class MenuArt
         _ => new(Palette.Rgb(50, 120, 220), Palette.Rgb(190, 220, 245), Palette.Grass, Palette.Asphalt, Palette.Mountain),
     };
 
+    private const int PreviewWidth = 320;
+    private const int PreviewHeight = 186;
+
+    /// <summary>Width over height of a track preview.</summary>
+    public const float PreviewAspect = (float)PreviewWidth / PreviewHeight;
+
     private static Texture2D MakePreview(string scene)
     {
-        const int w = 192, h = 112;
+        const int w = PreviewWidth, h = PreviewHeight;
         const float horizon = 0.5f;
         var look = LookOf(scene);
         var t = new Texture2D("Preview_" + scene, w, h) { Repeat = false };
-        var rng = new System.Random(scene.Length * 7919 + scene[0]);
+        var seed = 17;
+        foreach (var ch in scene)
+            seed = seed * 31 + ch;
+        var rng = new System.Random(seed);
         var skyline = new float[w];
         Skyline(scene, skyline, rng);
         for (var y = 0; y < h; y++)
@@ -174,36 +183,39 @@ public static class MenuArt
     private static void Skyline(string scene, float[] heights, System.Random rng)
     {
         var w = heights.Length;
+        // The shapes are drawn on a 192-column grid, whatever the texture's width.
+        var k = 192f / w;
         switch (scene)
         {
             case "City":
                 for (var x = 0; x < w;)
                 {
-                    var width = 8 + rng.Next(14);
+                    var width = (int)((8 + rng.Next(14)) / k);
                     var hgt = 0.12f + (float)rng.NextDouble() * 0.32f;
                     for (var i = 0; i < width && x < w; i++, x++)
-                        heights[x] = MathF.Abs(x - w / 2f) < 14 ? 0f : hgt;
+                        heights[x] = MathF.Abs(x - w / 2f) * k < 14 ? 0f : hgt;
                 }
                 break;
             case "Desert2":
                 for (var x = 0; x < w; x++)
-                    heights[x] = 0.05f + 0.04f * MathF.Sin(x * 0.05f) + 0.03f * MathF.Sin(x * 0.13f + 1f);
+                    heights[x] = 0.05f + 0.04f * MathF.Sin(x * k * 0.05f) + 0.03f * MathF.Sin(x * k * 0.13f + 1f);
                 break;
             case "Desert3":
                 for (var x = 0; x < w; x++)
-                    heights[x] = MathF.Max(0.02f, 0.36f - MathF.Abs(x - w * 0.7f) * 0.0065f) + 0.02f * MathF.Sin(x * 0.2f);
+                    heights[x] = MathF.Max(0.02f, 0.36f - MathF.Abs(x - w * 0.7f) * k * 0.0065f) + 0.02f * MathF.Sin(x * k * 0.2f);
                 break;
             default:
                 for (var x = 0; x < w; x++)
-                    heights[x] = 0.08f + 0.07f * MathF.Sin(x * 0.04f + 0.5f) + 0.03f * MathF.Sin(x * 0.17f);
+                    heights[x] = 0.08f + 0.07f * MathF.Sin(x * k * 0.04f + 0.5f) + 0.03f * MathF.Sin(x * k * 0.17f);
                 break;
         }
     }
 
     private static Color SkylineColour(string scene, Look look, int x, int y, float v)
     {
+        // Lit windows on a grid of 5 by 5 texels.
         if (scene == "City")
-            return ((x / 3 + y / 3) % 5 == 0 && (x % 3) != 0 && (y % 3) != 0) ? Palette.Rgb(255, 210, 120) : look.Far;
+            return ((x / 5 + y / 5) % 5 == 0 && (x % 5) > 1 && (y % 5) > 1) ? Palette.Rgb(255, 210, 120) : look.Far;
         // Snow on the tall peak.
         if (scene == "Desert3" && v < 0.24f)
             return Palette.Snow;

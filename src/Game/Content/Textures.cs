@@ -6,7 +6,9 @@ public static class Textures
     private static Texture2D? detail;
     private static Texture2D? roundedPanel;
     private static Texture2D? roundedButton;
+    private static Texture2D? roundedButtonPressed;
     private static Texture2D? disc;
+    private static Texture2D? roundedCard;
     private static readonly Texture2D?[] pedals = new Texture2D?[4];
 
     /// <summary>Soft grey value noise, tiled over scenery so asphalt and grass get grain.</summary>
@@ -18,7 +20,13 @@ public static class Textures
     /// <summary>Rounded rectangle with a darker rim and a light top sheen (buttons).</summary>
     public static Texture2D RoundedButton => roundedButton ??= MakeRounded("RoundedButton", 128, 64, 24, 0.35f);
 
+    /// <summary>The button face held down or selected: darker, with a lit rim.</summary>
+    public static Texture2D RoundedButtonPressed => roundedButtonPressed ??= MakeRounded("RoundedButtonPressed", 128, 64, 24, -0.25f, 0.68f);
+
     public static Texture2D Disc => disc ??= MakeDisc();
+
+    /// <summary>A rounded rectangle in the proportions of a tall card (results), so its corners stay round.</summary>
+    public static Texture2D RoundedCard => roundedCard ??= MakeRounded("RoundedCard", 144, 186, 14, 0f);
 
     /// <summary>Pedal graphics: brake or accelerator, released or pressed.</summary>
     public static Texture2D Pedal(bool accelerator, bool pressed)
@@ -57,7 +65,7 @@ public static class Textures
         return t;
     }
 
-    private static Texture2D MakeRounded(string name, int w, int h, int radius, float rim)
+    private static Texture2D MakeRounded(string name, int w, int h, int radius, float rim, float body = 1f)
     {
         var t = new Texture2D(name, w, h) { Repeat = false, Mipmaps = false };
         for (var y = 0; y < h; y++)
@@ -66,15 +74,15 @@ public static class Textures
             {
                 var d = RoundedDistance(x + 0.5f, y + 0.5f, w, h, radius);
                 var a = Math.Clamp(-d + 0.5f, 0f, 1f);
-                var shade = 1f;
-                if (rim > 0f)
+                var shade = body;
+                if (rim != 0f)
                 {
                     if (-d < 4f)
-                        shade = 1f - rim;
+                        shade = MathF.Min(1f, body * (1f - rim));
                     else if (y < h * 0.45f)
-                        shade = 1f;
+                        shade = body;
                     else
-                        shade = 0.88f;
+                        shade = body * 0.88f;
                 }
                 t.SetPixel(x, y, new Color(shade, shade, shade, a));
             }

@@ -47,19 +47,35 @@ public sealed class CustomMenu : Component
         QuitPanel?.SetActive(false);
     }
 
+    /// <summary>The level loader is waiting to load <see cref="levelSelection.levelName"/>.</summary>
+    public bool IsLoading => loading is { Finished: false };
+
     public void LoadLevel(string LevelName)
     {
         CoinSound();
-        LoadingPanel?.SetActive(true);
+        // The name and the wait come first, so the loading screen shows this track and does not start a second wait.
         levelSelection.levelName = LevelName;
         loading?.Stop();
         loading = StartRoutine(LoadAfterDelay());
+        LoadingPanel?.SetActive(true);
     }
+
+    /// <summary>Shown again when the chosen track cannot be loaded.</summary>
+    public SceneObject? trackSelection;
 
     private IEnumerator LoadAfterDelay()
     {
         yield return Wait.Seconds(LoadDelay);
-        World.LoadScene(levelSelection.levelName);
+        var scene = levelSelection.levelName;
+        if (World.HasScene(scene))
+        {
+            World.LoadScene(scene);
+            yield break;
+        }
+        // A missing track must not leave the player on the loading screen.
+        Log.Warning($"Track \"{scene}\" is not available");
+        LoadingPanel?.SetActive(false);
+        trackSelection?.SetActive(true);
     }
 
     public void HideThisPanel()
@@ -89,10 +105,10 @@ public sealed class CustomMenu : Component
     }
 
     /// <summary>Credits 100 coins for a success, 50 otherwise.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "An operation of the menu that interface controls bind to.")]
     public void Method(bool success)
     {
-        var coins = success ? 100 : 50;
-        Prefs.SetInt("TotalCoins", Prefs.GetInt("TotalCoins", 0) + coins);
+        TotalCoins.staticInstance?.AddCoins(success ? 100 : 50);
     }
 
     private static void CoinSound() => SoundController.Static?.playCoinHit2();

@@ -1,6 +1,6 @@
 namespace Game.Garage;
 
-/// <summary>On the loading screen: each time it is shown, loads the chosen track through the menu's level loader.</summary>
+/// <summary>On the loading screen: shows the chosen track and, when the screen was simply shown, starts the menu's level loader for it.</summary>
 public sealed class LevelLoader : Component
 {
     public CustomMenu? menu;
@@ -22,6 +22,7 @@ public sealed class LevelLoader : Component
         }
         if (picture?.Material is { } m)
             m.MainTexture = Content.MenuArt.Preview(scene);
-        menu?.LoadLevel(scene);
+        if (menu is { IsLoading: false })
+            menu.LoadLevel(scene);
     }
 }

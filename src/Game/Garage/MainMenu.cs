@@ -22,13 +22,50 @@ public sealed class MainMenu : Component, IMenuCommands
     public string reviewUrl = "";
     public string MoreUrl = "";
 
+    /// <summary>The car models of the menu, by car index.</summary>
+    public List<SceneObject> carMeshObj = [];
+
     public int carIndex;
     public string wheelSetName = "";
 
+    /// <summary>The wheels fitted to the car dressed in the menu.</summary>
+    public static SceneObject? selectedCarWheels;
+
     protected override void OnStart()
     {
+        if (!FirstRunSetup.IsComplete(Prefs))
+            FirstRunSetup.SetupAllCarsForTheFirstTime(Prefs, ModelNames());
         carIndex = Prefs.GetInt("selectedCarIndex", 0);
+        for (var i = 0; i < CarCatalogue.RatedCars && i < carMeshObj.Count; i++)
+            FitChosenWheels(i);
+        if (carIndex >= 0 && carIndex < carMeshObj.Count)
+        {
+            var car = carMeshObj[carIndex];
+            CarPaint.Dress(World, car.Transform, car.Name, Prefs.GetString(CarCatalogue.ColourKey(carIndex)));
+            car.SetActive(true);
+        }
         Log.Info(Owner.Name);
+    }
+
+    private List<string> ModelNames()
+    {
+        var names = new List<string>();
+        foreach (var car in carMeshObj)
+            names.Add(car.Name);
+        if (names.Count == 0)
+            names.AddRange(Content.PlayerCars.Names);
+        return names;
+    }
+
+    private void FitChosenWheels(int i)
+    {
+        var car = carMeshObj[i];
+        wheelSetName = Prefs.GetString(CarCatalogue.WheelsKey(i));
+        World.Destroy(menuCarWheels.eachCarCurrentWheels[i]);
+        var fitted = menuCarWheels.Fit(World, car.Transform, car.Name, wheelSetName);
+        menuCarWheels.eachCarCurrentWheels[i] = fitted;
+        if (i == carIndex)
+            selectedCarWheels = fitted;
     }
 
     private long shownFrame = -1;

@@ -41,8 +41,6 @@ public sealed class levelSelection : Component, IMenuCommands
         return null;
     }
 
-    public static string HighScoreKey(string scene) => scene + "HighScore";
-
     // A release in the frame the screen opened belongs to the screen that opened it.
     protected override void OnEnable() => shownFrame = Time.FrameCount;
 

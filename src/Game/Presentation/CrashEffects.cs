@@ -49,15 +49,15 @@ public sealed class CrashEffects : Component
             }),
             smoke = Emitter(o, "Smoke", new ParticleEmitter
             {
-                Rate = 14f,
-                Lifetime = 2.6f,
+                Rate = 10f,
+                Lifetime = 2.4f,
                 Velocity = new Vector3(0f, 1.3f, 0.3f),
                 Spread = 0.35f,
                 Additive = false,
                 StartSize = 0.6f,
-                EndSize = 2.6f,
-                StartColor = new Color(0.2f, 0.2f, 0.22f, 0.8f),
-                EndColor = new Color(0.5f, 0.5f, 0.52f, 0f),
+                EndSize = 2.1f,
+                StartColor = new Color(0.26f, 0.26f, 0.28f, 0.6f),
+                EndColor = new Color(0.62f, 0.62f, 0.64f, 0f),
                 Capacity = 48,
             }),
         });

@@ -7,45 +7,53 @@ public abstract partial class InhouseAdsHandlerBase
 {
     private const string AccountUrlKey = "AccountUrl";
 
-    private MoreAppsDescriptor? parseResponse(byte[] text)
+    /// <summary>The handler updating the cache right now, if any.</summary>
+    private static InhouseAdsHandlerBase? updating;
+
+    /// <summary>Parses descriptor text off the main thread; null, after the error line, when it does not parse.</summary>
+    private IEnumerator parseResponse(byte[] text, DescriptorResult result)
     {
-        var desc = MoreAppsDescriptor.Parse(text, out _);
-        if (desc is null)
+        var parse = Task.Run(() => MoreAppsDescriptor.Parse(text, out _));
+        yield return Wait.For(parse);
+        result.Descriptor = parse.Result;
+        if (result.Descriptor is null)
             Log.Error("MoreAppsPage: Json parse error");
-        return desc;
     }
 
     /// <summary>
-    /// <see cref="_currentDesc"/> from the cache file. A cache that cannot be read back is moved aside with one log
-    /// line and counts as absent, so the next download fills it again.
+    /// <see cref="_currentDesc"/> from the cache file, read and parsed off the main thread. A cache that cannot be
+    /// read back is moved aside with one log line and counts as absent, so the next download fills it again.
     /// </summary>
-    private void loadConfig()
+    private IEnumerator loadConfig()
     {
         var path = Utils.GetSettingsFilePath(Services);
-        _currentDesc = null;
-        string reason;
+        var read = Task.Run(() => ReadCache(path));
+        yield return Wait.For(read);
+        var (desc, problem) = read.Result;
+        _currentDesc = desc;
+        if (problem is null)
+            yield break;
+        var aside = PromoFiles.MoveAside(path);
+        Log.Warning($"MoreAppsPage: cached descriptor \"{path}\" is unreadable ({problem}); moved to \"{aside ?? "(could not move it)"}\", downloading it again");
+    }
+
+    /// <summary>The cached descriptor, or the reason it is unreadable (null reason: there is no cache).</summary>
+    private static (MoreAppsDescriptor? Descriptor, string? Problem) ReadCache(string path)
+    {
         try
         {
             var info = new FileInfo(path);
             if (!info.Exists)
-                return;
+                return (null, null);
             if (info.Length > DescriptorDownload.MaxDescriptorBytes)
-            {
-                reason = "larger than a descriptor can be";
-            }
-            else
-            {
-                _currentDesc = MoreAppsDescriptor.Parse(File.ReadAllBytes(path), out reason);
-                if (_currentDesc is not null)
-                    return;
-            }
+                return (null, "larger than a descriptor can be");
+            var desc = MoreAppsDescriptor.Parse(File.ReadAllBytes(path), out var reason);
+            return (desc, desc is null ? reason : null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            reason = ex.Message;
+            return (null, ex.Message);
         }
-        var aside = PromoFiles.MoveAside(path);
-        Log.Warning($"MoreAppsPage: cached descriptor \"{path}\" is unreadable ({reason}); moved to \"{aside ?? "(could not move it)"}\", downloading it again");
     }
 
     private void checkForUpdates()
@@ -71,17 +79,24 @@ public abstract partial class InhouseAdsHandlerBase
 
     private IEnumerator updateMoreAppsPage(byte[] text)
     {
-        var desc = parseResponse(text);
+        // One update of the cache at a time: a second handler compares with what the first one wrote.
+        while (updating is { IsDestroyed: false } && updating != this)
+            yield return null;
+        updating = this;
+        var parsed = new DescriptorResult();
+        yield return parseResponse(text, parsed);
+        var desc = parsed.Descriptor;
         if (desc is null)
         {
             OnDownloadedDescriptorUnreadable();
+            updating = null;
             yield break;
         }
         SharedShowAds = desc.Version > 0;
 
         // Another handler may have written the cache since this one started without it.
         if (_currentDesc is null && Utils.ConfigFileExists(Services))
-            loadConfig();
+            yield return loadConfig();
 
         bool force;
         if (!Utils.ConfigFileExists(Services))
@@ -106,6 +121,7 @@ public abstract partial class InhouseAdsHandlerBase
         {
             if (LogOn)
                 Log.Info("MoreAppsPage: Downloaded version is not new.");
+            updating = null;
             yield break;
         }
 
@@ -114,6 +130,7 @@ public abstract partial class InhouseAdsHandlerBase
         if (write.Result is { } error)
             Log.Error("MoreAppsPage: could not write the descriptor cache: " + error);
         _currentDesc = desc;
+        updating = null;
         yield return updateUI(force);
     }
 
@@ -196,6 +213,11 @@ public abstract partial class InhouseAdsHandlerBase
         yield return downloadImage(desc, index, result);
         if (result.Sprite is null)
             Log.Error("MoreAppsPage: Failed to load image");
+    }
+
+    private sealed class DescriptorResult
+    {
+        public MoreAppsDescriptor? Descriptor { get; set; }
     }
 
     /// <summary>The outcome of an icon routine: the sprite, or null when the icon could not be had.</summary>

@@ -65,23 +65,29 @@ public abstract partial class InhouseAdsHandlerBase : Component
         }
         if (!staleTemporariesDeleted)
         {
-            PromoFiles.DeleteStaleTemporaries(Services.DataFolder);
+            var folder = Services.DataFolder;
+            PromoFiles.Queue(() =>
+            {
+                PromoFiles.DeleteStaleTemporaries(folder);
+                return true;
+            });
             staleTemporariesDeleted = true;
         }
         if (Utils.ConfigFileExists(Services))
-        {
-            loadConfig();
-            if (_currentDesc is not null)
-                StartRoutine(updateUI(false));
-            else
-                checkForUpdates();
-        }
+            StartRoutine(StartFromCache());
         else
-        {
             checkForUpdates();
-        }
         if (LogOn)
             Log.Info("MoreAppsPage: data path: " + Utils.GetSettingsFilePath(Services));
+    }
+
+    private System.Collections.IEnumerator StartFromCache()
+    {
+        yield return loadConfig();
+        if (_currentDesc is not null)
+            yield return updateUI(false);
+        else
+            checkForUpdates();
     }
 
     /// <summary>Main and back slots start invisible; banner slots are left as the scene made them.</summary>
@@ -116,9 +122,14 @@ public abstract partial class InhouseAdsHandlerBase : Component
     {
         if (string.IsNullOrEmpty(configFileUrl) || !Utils.ConfigFileExists(Services))
             return;
-        loadConfig();
+        StartRoutine(ReloadThenPass());
+    }
+
+    private System.Collections.IEnumerator ReloadThenPass()
+    {
+        yield return loadConfig();
         if (_currentDesc is not null)
-            StartRoutine(updateUI(false));
+            yield return updateUI(false);
     }
 
     public void UiLoadScene(int buildIndex) => World.LoadScene(buildIndex);
@@ -151,6 +162,7 @@ public abstract partial class InhouseAdsHandlerBase : Component
     {
         offLineLogged = false;
         staleTemporariesDeleted = false;
+        updating = null;
         DescriptorDownload.ResetStatics();
     }
 }

@@ -33,6 +33,9 @@ public sealed class MoreAppsDescriptor
     /// </summary>
     public static MoreAppsDescriptor? Parse(ReadOnlyMemory<byte> utf8, out string reason)
     {
+        // The reader checks the encoding only of the strings it is asked for; the cache keeps the whole text.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8.Span))
+            return Fail("the text is not valid UTF-8", out reason);
         try
         {
             using var doc = JsonDocument.Parse(utf8, ReaderOptions);

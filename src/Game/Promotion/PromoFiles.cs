@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Engine.Storage;
 
 namespace MyCustomCode;
 
 /// <summary>
 /// Disk work of the promotion cache, run one job at a time off the main thread so frames never wait for a flush.
-/// Writes go through a temporary file beside the target, flushed and renamed over it: the file on disk is always
-/// the old or the new content, never a mix.
+/// Writes are atomic: the file on disk is always the old or the new content, never a mix.
 /// </summary>
 public static partial class PromoFiles
 {
@@ -37,21 +37,13 @@ public static partial class PromoFiles
 
     public static string? TryWriteAtomic(string path, byte[] bytes)
     {
-        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, bytes);
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             return ex.Message;
         }
     }
@@ -77,34 +69,33 @@ public static partial class PromoFiles
     /// <summary>Deletes every cached icon ("MoreAppIcon_" + index + ".png") in the folder, whatever its index.</summary>
     public static void DeleteIcons(string folder)
     {
-        if (!Directory.Exists(folder))
-            return;
-        foreach (var file in Directory.EnumerateFiles(folder, Utils.IconPrefix + "*.png"))
-            if (IconName().IsMatch(Path.GetFileName(file)))
-                TryDelete(file);
-    }
-
-    public static bool TryDelete(string path)
-    {
         try
         {
-            File.Delete(path);
-            return true;
+            foreach (var file in Directory.EnumerateFiles(folder, Utils.IconPrefix + "*.png"))
+                if (IconName().IsMatch(Path.GetFileName(file)))
+                    TryDelete(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return false;
+            // A folder that cannot be listed holds no icons this game can use either.
         }
     }
+
+    public static bool TryDelete(string path) => AtomicFile.TryDelete(path);
 
     /// <summary>Deletes temporary files a killed write left behind.</summary>
     public static void DeleteStaleTemporaries(string folder)
     {
-        if (!Directory.Exists(folder))
-            return;
-        TryDelete(Path.Combine(folder, Utils.SettingsFileName + ".tmp"));
-        foreach (var file in Directory.EnumerateFiles(folder, Utils.IconPrefix + "*.png.tmp"))
-            TryDelete(file);
+        try
+        {
+            TryDelete(AtomicFile.TempPathFor(Path.Combine(folder, Utils.SettingsFileName)));
+            foreach (var file in Directory.EnumerateFiles(folder, Utils.IconPrefix + "*.png.tmp"))
+                TryDelete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing to clean in a folder that cannot be listed.
+        }
     }
 
     [GeneratedRegex("^MoreAppIcon_[0-9]+\\.png$", RegexOptions.CultureInvariant)]

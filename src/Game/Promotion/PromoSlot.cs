@@ -13,6 +13,9 @@ public sealed class PromoSlot : Component
 
     public BoxCollider? Button { get; set; }
 
+    /// <summary>Drawn behind the image while the slot is shown.</summary>
+    public MeshRenderer? Frame { get; set; }
+
     public Sprite? Sprite { get; private set; }
 
     /// <summary>What a click does; a fill replaces it, so a click runs one action.</summary>
@@ -30,6 +33,8 @@ public sealed class PromoSlot : Component
                 material.Color = value;
                 image.Enabled = visible;
             }
+            if (Frame is not null)
+                Frame.Enabled = visible;
             if (Button is not null)
                 Button.Enabled = visible && ClickAction is not null;
         }

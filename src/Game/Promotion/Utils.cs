@@ -49,7 +49,7 @@ public static class Utils
     /// <summary>A sprite of the whole texture: a copy without mipmaps, pivot in the centre, 40 pixels per unit.</summary>
     public static Sprite SpriteFromTex2d(Texture2D texture)
     {
-        var copy = new Texture2D(texture.Name, texture.Width, texture.Height) { Smooth = texture.Smooth, Repeat = false };
+        var copy = new Texture2D(texture.Name, texture.Width, texture.Height) { Smooth = texture.Smooth, Repeat = false, Mipmaps = false };
         texture.Pixels.CopyTo(copy.Pixels, 0);
         copy.Apply();
         return new Sprite(copy, 0f, 0f, copy.Width, copy.Height, new Vector2(0.5f, 0.5f), 40f);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Game.Content;
 using Game.Garage;
 using Game.Presentation;
@@ -50,6 +49,7 @@ public static partial class MenuScene
             reviewUrl = ReviewUrl,
             MoreUrl = MoreUrl,
         });
+        MainMenuPromotion(world, r, screen);
         r.MainMenu = screen;
     }
 
@@ -60,8 +60,8 @@ public static partial class MenuScene
         HudKit.Panel(world, "bg", wallet, Vector2.Zero, new Vector2(3.6f, 0.95f), MenuKit.PanelDark, Textures.RoundedPanel, 0.5f);
         HudKit.Panel(world, "coin", wallet, new Vector2(-1.3f, 0f), new Vector2(0.66f, 0.66f), Color.FromBytes(250, 200, 40), Textures.Disc, 0.3f);
         HudKit.Text(world, "coinMark", wallet, new Vector2(-1.3f, 0f), "$", 0.42f, Color.FromBytes(150, 100, 10));
-        r.Coins = HudKit.Text(world, "coinsTxt", wallet, new Vector2(0.35f, 0f), world.Prefs.GetInt("TotalCoins", 0).ToString(CultureInfo.InvariantCulture),
-            0.46f, Color.White, outline: 1.5f);
+        r.Coins = HudKit.Text(world, "coinsTxt", wallet, new Vector2(0.35f, 0f), "", 0.46f, Color.White, outline: 1.5f);
+        wallet.AddComponent(new TotalCoins { coinsTxt = r.Coins });
         MenuKit.Button(world, "coinShop", wallet, new Vector2(1.95f, 0f), new Vector2(0.8f, 0.8f), MenuKit.Green, "+",
             () => OpenCoinMenu(r), labelHeight: 0.55f);
     }

@@ -13,6 +13,7 @@ public static partial class MenuScene
         var menu = r.Menu;
         MenuKit.Button(world, "QuitNo", d, new Vector2(-1.6f, -1.0f), new Vector2(2.8f, 1.0f), MenuKit.Green, "NO", menu.QuitNoFunc);
         MenuKit.Button(world, "QuitYes", d, new Vector2(1.6f, -1.0f), new Vector2(2.8f, 1.0f), MenuKit.Red, "YES", menu.QuitYesFunc);
+        QuitPanelPromotion(world, d);
         d.SetActive(false);
         r.QuitPanel = d;
     }

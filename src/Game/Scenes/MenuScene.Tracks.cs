@@ -44,12 +44,12 @@ public static partial class MenuScene
         var height = width * 1.3f;
         var card = MenuKit.Button(world, tap, parent, at, new Vector2(width, height), Color.FromBytes(34, 40, 54), "");
         var o = card.Owner;
-        var previewSize = new Vector2(width - 0.3f, (width - 0.3f) * 112f / 192f);
+        var previewSize = new Vector2(width - 0.3f, (width - 0.3f) / MenuArt.PreviewAspect);
         var previewY = height * 0.5f - 0.15f - previewSize.Y * 0.5f;
         HudKit.Panel(world, "preview", o, new Vector2(0f, previewY), previewSize, Color.White, MenuArt.Preview(scene), 0.25f);
         HudKit.Text(world, "name", o, new Vector2(0f, previewY - previewSize.Y * 0.5f - 0.55f), title, 0.5f, Color.White, outline: 2f, z: 0.2f);
         HudKit.Text(world, "bestLabel", o, new Vector2(0f, -height * 0.5f + 0.95f), "BEST SCORE", 0.24f, MenuKit.LabelGrey, z: 0.2f);
-        var best = world.Prefs.GetInt(levelSelection.HighScoreKey(scene), 0).ToString(CultureInfo.InvariantCulture);
+        var best = world.Prefs.GetInt(CarCatalogue.HighScoreKey(scene), 0).ToString(CultureInfo.InvariantCulture);
         HudKit.Text(world, "highScore", o, new Vector2(0f, -height * 0.5f + 0.5f), best, 0.42f, MenuKit.Gold, outline: 1.5f, z: 0.2f);
     }
 
@@ -59,7 +59,8 @@ public static partial class MenuScene
         var cam = r.UiCamera;
         var screen = HudKit.Node(world, "LoadingScreen", r.Root, Vector2.Zero, -3f);
         MenuKit.Blocker(world, screen, 1f);
-        var picture = HudKit.Panel(world, "img", screen, Vector2.Zero, new Vector2(16f, 16f * 112f / 192f), Color.White, MenuArt.Preview("highway"), 0.5f);
+        // Slightly wider than 16:9, so a wide window shows no border beside the picture.
+        var picture = HudKit.Panel(world, "img", screen, Vector2.Zero, new Vector2(18.2f, 18.2f / MenuArt.PreviewAspect), Color.White, MenuArt.Preview("highway"), 0.5f);
         var bar = MenuKit.Anchored(world, "Bar", screen, cam, ScreenAnchorPoint.Bottom, new Vector2(0f, 1.1f));
         HudKit.Panel(world, "bg", bar, Vector2.Zero, new Vector2(60f, 1.6f), new Color(0.02f, 0.03f, 0.05f, 0.85f), null, 0.4f);
         HudKit.Text(world, "label", bar, new Vector2(-0.6f, 0f), "LOADING", 0.5f, MenuKit.LabelGrey, TextAnchor.MiddleRight, outline: 1.5f);

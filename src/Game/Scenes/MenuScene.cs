@@ -51,13 +51,14 @@ public static partial class MenuScene
         BuildMainMenu(world, refs);
         refs.Garage = BuildGarage(world, refs.Root.Transform);
         if (refs.Garage is null)
-            Turntable(world);
+            refs.MainMenu.GetComponent<MainMenu>()!.carMeshObj = Turntable(world);
         BuildTrackSelection(world, refs);
         BuildCoinMenu(world, refs);
         BuildSettings(world, refs);
         BuildQuitPanel(world, refs);
         BuildLoading(world, refs);
         Wire(refs);
+        PlaceAds(world, refs);
     }
 
     /// <summary>The garage screen (showroom platform, cars and its panel) under <paramref name="parent"/>; null while the game has none, and Play then opens the track selection.</summary>
@@ -88,12 +89,27 @@ public static partial class MenuScene
         PlayerCars.Renderer(lights, MenuArt.ShowroomLights, Materials.VertexUnlit);
     }
 
-    /// <summary>A bare platform in the showroom's pit, for a menu without a garage.</summary>
-    private static void Turntable(World world)
+    /// <summary>A turning platform in the showroom's pit with the car models (all hidden), for a menu without a garage.</summary>
+    private static List<SceneObject> Turntable(World world)
     {
         var o = new SceneObject(world, "Turntable");
         o.Transform.Position = ShowroomCentre + new Vector3(0f, -0.3f, 0f);
         PlayerCars.Renderer(o, MenuArt.Turntable, Materials.VertexLit);
+        o.AddComponent(new SpinIcon { axis = Vector3.UnitY, degreesPerSecond = 12f });
+        var cars = new List<SceneObject>();
+        foreach (var model in PlayerCars.Names)
+        {
+            var car = world.SpawnResource(Cars.CarModel.Path(model));
+            if (car is null)
+                continue;
+            car.Name = model;
+            car.Transform.SetParent(o.Transform, false);
+            car.Transform.LocalPosition = new Vector3(0f, 0.32f, 0f);
+            car.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
+            car.SetActive(false);
+            cars.Add(car);
+        }
+        return cars;
     }
 
     private static void MenuCamera(World world)
@@ -164,6 +180,7 @@ public static partial class MenuScene
         menu.QuitPanel = r.QuitPanel;
         menu.CarSelection = r.Garage;
         menu.LoadingPanel = r.Loading;
+        menu.trackSelection = r.TrackSelection;
 
         var coins = r.CoinMenu.GetComponent<CoinMenu>()!;
         coins.trackSelection = r.TrackSelection;

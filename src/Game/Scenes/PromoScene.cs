@@ -15,7 +15,6 @@ public static class PromoScene
     public static readonly SceneDefinition Definition = new(Name, BuildIndex, static w => Build(w));
 
     private static readonly Color Backdrop = Color.FromBytes(18, 24, 36);
-    private static readonly Color PanelDark = new(0.05f, 0.07f, 0.1f, 0.86f);
 
     public static InhouseAdsHandler Build(World world)
     {
@@ -34,18 +33,15 @@ public static class PromoScene
 
         var root = HudKit.Node(world, "PromoScreen", null, Vector2.Zero);
         HudKit.Text(world, "title", root, new Vector2(0f, 4.2f), "MORE GAMES", 0.6f, Color.White, outline: 1.5f);
-        HudKit.Panel(world, "mainBg", root, new Vector2(0f, 1.55f), new Vector2(3.6f, 3.6f), PanelDark, Textures.RoundedPanel, 0.5f);
         var main = PromoSlotKit.Slot(world, "MainAd", root, new Vector2(0f, 1.55f), new Vector2(3.2f, 3.2f));
 
         var back = new PromoSlot[3];
         for (var i = 0; i < back.Length; i++)
         {
             var at = new Vector2((i - 1) * 2.4f, -1.75f);
-            HudKit.Panel(world, "backBg", root, at, new Vector2(2.1f, 2.1f), PanelDark, Textures.RoundedPanel, 0.5f);
             back[i] = PromoSlotKit.Slot(world, "BackAd" + i, root, at, new Vector2(1.8f, 1.8f));
         }
 
-        HudKit.Panel(world, "bannerBg", root, new Vector2(0f, -4.1f), new Vector2(8.4f, 1.3f), PanelDark, Textures.RoundedPanel, 0.5f);
         var banner = PromoSlotKit.Slot(world, "BannerAd", root, new Vector2(0f, -4.1f), new Vector2(8f, 1f));
 
         return root.AddComponent(new InhouseAdsHandler

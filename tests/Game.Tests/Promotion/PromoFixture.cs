@@ -26,7 +26,7 @@ public sealed class RecordingInstalledApps(string ownId) : IInstalledApps
 }
 
 /// <summary>What a launch puts on its screen.</summary>
-public sealed record PromoScreen(int Main = 1, int Back = 0, int Banner = 0, bool Canvas = false, bool SecondVariant = false, bool LogOn = true);
+public sealed record PromoScreen(int Main = 1, int Back = 0, int Banner = 0, bool Canvas = false, bool SecondVariant = false, bool LogOn = true, bool Twin = false);
 
 /// <summary>One start of the game: a fresh world (process-wide flags reset) on the fixture's data folder.</summary>
 public sealed class PromoLaunch
@@ -37,6 +37,10 @@ public sealed class PromoLaunch
     public required PromoSlot[] Back { get; init; }
     public required PromoSlot[] Banner { get; init; }
     public SceneObject? Canvas { get; init; }
+
+    /// <summary>A second handler of the same screen, with one main slot, when asked for.</summary>
+    public PromoSlot? TwinMain { get; init; }
+
     public Log Log => World.Log;
 
     /// <summary>Lines at warning or error level.</summary>
@@ -193,7 +197,14 @@ public sealed class PromoFixture : IDisposable
         handler.showBackAds = back.Length > 0;
         handler.backAds = back;
         handler.CnvInstallApp = canvas;
-        return new PromoLaunch { World = world, Handler = handler, Main = main, Back = back, Banner = banner, Canvas = canvas };
+        PromoSlot? twinMain = null;
+        if (screen.Twin)
+        {
+            var twinRoot = HudKit.Node(world, "twin", null, new Vector2(0f, -4f));
+            twinMain = PromoSlotKit.Slot(world, "twinMain", twinRoot, Vector2.Zero, new Vector2(2f, 2f));
+            twinRoot.AddComponent(new InhouseAdsHandler { showMainAds = true, mainAds = [twinMain], LogOn = screen.LogOn });
+        }
+        return new PromoLaunch { World = world, Handler = handler, Main = main, Back = back, Banner = banner, Canvas = canvas, TwinMain = twinMain };
     }
 
     /// <summary>Every file of the data folder but the preference store, with its bytes and write time.</summary>
