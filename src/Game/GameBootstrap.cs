@@ -19,7 +19,5 @@ public static class GameBootstrap
         TrackCatalog.Register(world);
         Presentation.PlayerSettings.Load(world.Prefs).ApplyAtStart(world);
         world.AddScene(PromoScene.Definition);
-        if (world.DevMode)
-            world.AddScene(GarageScreenPreview.Definition);
     }
 }
