@@ -11,11 +11,12 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("laneshift-menu-window-").FullName;
 
-    // Window positions at 1280x720: the main menu's PLAY, the pause menu's MAIN MENU, the quit panel's YES.
+    // Keys where the menus take them; window positions at 1280x720 for the pause menu's MAIN MENU and the quit panel's YES.
+    // Ads are off: their overlays come and go on timers of their own.
     private const string Script = """
         set -u
         OUT=$1; DLL=$2
-        dotnet "$DLL" --data-dir "$OUT/data" > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
+        dotnet "$DLL" --data-dir "$OUT/data" --no-ads > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
         PID=$!
         WIN=$(xdotool search --sync --name Laneshift | head -1)
         sleep 0.5
@@ -27,7 +28,7 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
         sleep 1; shot splash
         press space
         sleep 1.5; shot menu
-        click 216 274
+        press Return
         sleep 1.2; shot tracks
         press Return
         sleep 0.6; shot loading
@@ -39,6 +40,8 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
         press Escape
         sleep 0.5; shot quit
         click 755 432
+        for _ in $(seq 50); do kill -0 $PID 2>/dev/null || break; sleep 0.2; done
+        kill $PID 2>/dev/null
         wait $PID
         echo $? > "$OUT/exit.txt"
         """;

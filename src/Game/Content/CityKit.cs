@@ -21,8 +21,8 @@ public static class CityKit
     };
 
     private static readonly Color Kerb = Palette.Rgb(168, 166, 160);
-    private static readonly Color Paving = Palette.Rgb(186, 180, 170);
-    private static readonly Color PavingDark = Palette.Rgb(160, 154, 146);
+    private static readonly Color Paving = Palette.Rgb(168, 160, 150);
+    private static readonly Color PavingDark = Palette.Rgb(150, 142, 134);
     private static readonly Color Glass = Palette.Rgb(70, 96, 128);
     private static readonly Color GlassWarm = Palette.Rgb(236, 196, 120);
 
@@ -42,7 +42,7 @@ public static class CityKit
 
     public static Mesh Tile(int variant) => Meshes.Near(variant);
 
-    /// <summary>The tile from <see cref="TileMeshes.FarDistance"/> on: no lamp lenses or signal lenses.</summary>
+    /// <summary>The tile from <see cref="TileMeshes.FarDistance"/> on: plain paving, no awnings, lamp lenses or signal lenses.</summary>
     public static Mesh FarTile(int variant) => Meshes.Far(variant);
 
     private static Mesh Build(int variant, bool far)
@@ -56,9 +56,9 @@ public static class CityKit
             TrackKit.Road(b, Style, Length);
         foreach (var s in (ReadOnlySpan<int>)[-1, 1])
         {
-            Pavements(b, s, crossing);
+            Pavements(b, s, crossing, far);
             Street(b, s, rng, crossing, far);
-            Buildings(b, s, rng, crossing);
+            Buildings(b, s, rng, crossing, far);
         }
         if (crossing)
         {
@@ -70,7 +70,7 @@ public static class CityKit
         return b.Build((far ? "FarCityTile" : "CityTile") + variant);
     }
 
-    private static void Pavements(MeshBuilder b, int s, bool crossing)
+    private static void Pavements(MeshBuilder b, int s, bool crossing, bool far)
     {
         var inner = Style.HalfWidth;
         // Kerb face, kerb top, then paving out to the frontage; a side street cuts the paving at the crossing.
@@ -79,24 +79,29 @@ public static class CityKit
             b.AddOriented(new Vector3(s * inner, -0.08f, z), new Vector3(s * inner, 0.15f, z), new Vector3(s * inner, 0.15f, z + 25f), new Vector3(s * inner, -0.08f, z + 25f), new Vector3(-s, 0, 0), Kerb);
             TrackKit.Ground(b, s * inner, s * (inner + 0.3f), z, z + 25f, 0.15f, Kerb);
         }
-        var tiles = 0;
-        for (var z = 0f; z < Length; z += 5f)
-        {
-            var sideStreet = crossing && z >= 40f && z < 55f;
-            var c = sideStreet ? Style.Asphalt : ((tiles++ & 1) == 0 ? Paving : PavingDark);
-            var y = sideStreet ? 0f : 0.15f;
-            TrackKit.Ground(b, s * (inner + 0.3f), s * Frontage, z, z + 5f, y, c);
-            if (!sideStreet)
-                continue;
-            // The side street runs on between the blocks.
-            TrackKit.Ground(b, s * Frontage, s * 60f, z, z + 5f, 0f, Style.AsphaltEdge);
-        }
+        // Paving slabs near; long plain strips far, cut where the side street crosses.
+        var cuts = new List<float>();
+        for (var z = 0f; z < Length; z += far ? 25f : 5f)
+            cuts.Add(z);
         if (crossing)
+            cuts.AddRange([40f, 55f]);
+        cuts.Add(Length);
+        cuts.Sort();
+        for (var i = 0; i + 1 < cuts.Count; i++)
         {
-            // Kerb edges that the camera sees where the paving drops to the side street.
-            b.AddOriented(new Vector3(s * (inner + 0.3f), 0f, 40f), new Vector3(s * Frontage, 0f, 40f), new Vector3(s * Frontage, 0.15f, 40f), new Vector3(s * (inner + 0.3f), 0.15f, 40f), Vector3.UnitZ, Kerb);
-            b.AddOriented(new Vector3(s * (inner + 0.3f), 0f, 55f), new Vector3(s * Frontage, 0f, 55f), new Vector3(s * Frontage, 0.15f, 55f), new Vector3(s * (inner + 0.3f), 0.15f, 55f), -Vector3.UnitZ, Kerb);
+            var (z0, z1) = (cuts[i], cuts[i + 1]);
+            if (z1 <= z0)
+                continue;
+            var sideStreet = crossing && z0 >= 40f && z0 < 55f;
+            var c = sideStreet ? Style.Asphalt : (i & 1) == 0 || far ? Paving : PavingDark;
+            TrackKit.Ground(b, s * (inner + 0.3f), s * Frontage, z0, z1, sideStreet ? 0f : 0.15f, c);
+            // The side street runs on between the blocks.
+            if (sideStreet)
+                TrackKit.Ground(b, s * Frontage, s * 60f, z0, z1, 0f, Style.AsphaltEdge);
         }
+        // The kerb edge facing the camera where the paving rises again after the side street.
+        if (crossing)
+            b.AddOriented(new Vector3(s * (inner + 0.3f), 0f, 55f), new Vector3(s * Frontage, 0f, 55f), new Vector3(s * Frontage, 0.15f, 55f), new Vector3(s * (inner + 0.3f), 0.15f, 55f), -Vector3.UnitZ, Kerb);
     }
 
     private static void Street(MeshBuilder b, int s, System.Random rng, bool crossing, bool far)
@@ -133,7 +138,7 @@ public static class CityKit
         b.AddBlob(new Vector3(x, 3.0f, z), new Vector3(1.3f, 1.2f, 1.3f), 3, 6, leaf, Palette.LeafDark);
     }
 
-    private static void Buildings(MeshBuilder b, int s, System.Random rng, bool crossing)
+    private static void Buildings(MeshBuilder b, int s, System.Random rng, bool crossing, bool far)
     {
         var z = -2f + (float)rng.NextDouble() * 2f;
         while (z < Length)
@@ -145,44 +150,53 @@ public static class CityKit
             {
                 // Leave the side street open.
                 if (z0 < 40f)
-                    Building(b, s, z0, 40f, rng);
+                    Building(b, s, z0, 40f, rng, far);
                 z = 55f;
                 continue;
             }
-            Building(b, s, z0, z1, rng);
+            Building(b, s, z0, z1, rng, far);
             z += w;
         }
     }
 
-    private static void Building(MeshBuilder b, int s, float z0, float z1, System.Random rng)
+    private static void Building(MeshBuilder b, int s, float z0, float z1, System.Random rng, bool far)
     {
         if (z1 - z0 < 3f)
             return;
-        var floors = 3 + rng.Next(12);
+        // Mostly low and mid-rise, with a tower now and then, so the sky shows between them.
+        var floors = 2 + rng.Next(7) + (rng.Next(4) == 0 ? 6 + rng.Next(8) : 0);
         const float floorH = 3.2f;
         var h = floors * floorH + 1f;
         var depth = TrackKit.Range(rng, 14f, 26f);
         var setBack = Frontage + (float)rng.NextDouble() * 1.5f;
         var wall = Walls[rng.Next(Walls.Length)];
         var roof = Palette.Rgb(92, 92, 96);
-        TrackKit.Block(b, s, setBack, setBack + depth, z0, z1, 0f, h, wall, roof);
-        // Ground-floor shop front, then a band of windows per floor, on the road side just proud of the wall.
-        var x = s * (setBack - 0.03f);
-        var inset = 0.8f;
-        WindowBand(b, s, x, z0 + inset, z1 - inset, 0.5f, 2.6f, Palette.Rgb(40, 48, 58));
+        TrackKit.Block(b, s, setBack, setBack + depth, z0, z1, 0f, h, wall, roof, roadFace: false);
+        // The road face as rows that never overlap (a slow renderer pays for every covered pixel twice otherwise):
+        // the shop front, then a band of windows per floor, with wall between and around them.
+        var x = s * setBack;
         var warm = rng.Next(3) == 0;
-        for (var f = 1; f < floors; f++)
+        var y = 0f;
+        for (var f = 0; f < floors; f++)
         {
-            var y = f * floorH + 0.8f;
-            WindowBand(b, s, x, z0 + inset, z1 - inset, y, y + 1.6f, warm && f % 3 == 1 ? GlassWarm : Glass);
+            var (w0, w1) = f == 0 ? (0.5f, 2.6f) : (f * floorH + 0.8f, f * floorH + 2.4f);
+            Facade(b, s, x, z0, z1, y, w0, wall);
+            var glass = f == 0 ? Palette.Rgb(40, 48, 58) : warm && f % 3 == 1 ? GlassWarm : Glass;
+            const float inset = 0.8f;
+            Facade(b, s, x, z0, z0 + inset, w0, w1, wall);
+            Facade(b, s, x, z0 + inset, z1 - inset, w0, w1, glass);
+            Facade(b, s, x, z1 - inset, z1, w0, w1, wall);
+            y = w1;
         }
-        // Awning over the shop front and a cornice.
-        b.AddBox(new Vector3(s * (setBack - 0.6f), 3.0f, (z0 + z1) * 0.5f), new Vector3(1.2f, 0.12f, z1 - z0 - 1.4f), Palette.Rgb(180, 60, 50));
+        Facade(b, s, x, z0, z1, y, h, wall);
+        // Awning over the shop front, too thin to matter far away, and a rooftop plant room.
+        if (!far)
+            b.AddBox(new Vector3(s * (setBack - 0.6f), 3.0f, (z0 + z1) * 0.5f), new Vector3(1.2f, 0.12f, z1 - z0 - 1.4f), Palette.Rgb(180, 60, 50));
         if (rng.Next(2) == 0)
             b.AddBox(new Vector3(s * (setBack + 3f), h + 1.2f, (z0 + z1) * 0.5f), new Vector3(2.4f, 2.4f, 2.4f), Palette.Rgb(120, 120, 124), BoxFaces.All & ~BoxFaces.Bottom & ~BoxFaces.Front);
     }
 
-    private static void WindowBand(MeshBuilder b, int s, float x, float z0, float z1, float y0, float y1, Color c) =>
+    private static void Facade(MeshBuilder b, int s, float x, float z0, float z1, float y0, float y1, Color c) =>
         b.AddOriented(new Vector3(x, y0, z0), new Vector3(x, y1, z0), new Vector3(x, y1, z1), new Vector3(x, y0, z1), new Vector3(-s, 0, 0), c);
 
     private static void TrafficLight(MeshBuilder b, int s, float z, bool far)

@@ -12,8 +12,8 @@ public static class DesertKit
     {
         HalfWidth = 3.9f,
         EdgeLine = 3.5f,
-        Asphalt = Palette.Rgb(112, 106, 100),
-        AsphaltEdge = Palette.Rgb(124, 116, 106),
+        Asphalt = Palette.Rgb(90, 87, 86),
+        AsphaltEdge = Palette.Rgb(102, 96, 90),
         Dash = Palette.Rgb(236, 234, 226),
         Edge = Palette.Rgb(236, 190, 50),
         LaneLines = [-1.7f, 0f, 1.7f],
