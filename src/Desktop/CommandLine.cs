@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
-        "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--dev] [--uncapped] [--no-msaa] " +
+        "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
         "[--bench-seconds S] [--help]";
 
     public const string Help = Usage + """
@@ -29,6 +29,7 @@ public static class CommandLine
           --dev              developer keys (F12 saves a screenshot into the data folder)
           --uncapped         no vsync and no 60 fps cap
           --no-msaa          no multisampling (it is already off on software OpenGL)
+          --no-ads           turn every ad network off: no banners, interstitials or videos
           --bench-seconds S  run S seconds uncapped with the accelerator held, then print fps, start-up time,
                              step and draw time per frame, draw calls, triangles and bytes allocated per frame
           --help             this text
@@ -110,6 +111,7 @@ public static class CommandLine
                 case "--dev" when inline is null: o.Dev = true; break;
                 case "--uncapped" when inline is null: o.Uncapped = true; break;
                 case "--no-msaa" when inline is null: o.NoMsaa = true; break;
+                case "--no-ads" when inline is null: o.NoAds = true; break;
                 case "--help" or "-h" when inline is null: o.Help = true; break;
                 default:
                     error = $"unknown option \"{args[i]}\"";

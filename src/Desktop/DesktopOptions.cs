@@ -20,6 +20,7 @@ public sealed class DesktopOptions
     public bool Dev { get; set; }
     public bool Uncapped { get; set; }
     public bool NoMsaa { get; set; }
+    public bool NoAds { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Run this long uncapped with the accelerator held, then print fps, start-up time and frame costs.</summary>

@@ -46,8 +46,10 @@ public static class RaylibHost
             ToggleFullScreen(world);
 
         var renderer = new SceneRenderer(world);
+        var ads = new AdOverlayDrawer(world);
         var audio = new AudioOutput(world);
         var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
+        input.HookWindowEvents(log);
         var screenshots = new ScreenshotWriter(log);
         long frames = 0;
         var clock = new Stopwatch();
@@ -81,6 +83,7 @@ public static class RaylibHost
 
                 RL.BeginDrawing();
                 renderer.Draw();
+                ads.Draw(RL.IsWindowFocused());
                 var t2 = Stopwatch.GetTimestamp();
                 screenshots.Serve(world.Screen.ScreenshotRequests);
                 RL.EndDrawing();
@@ -109,7 +112,9 @@ public static class RaylibHost
         finally
         {
             clock.Stop();
+            input.Unhook();
             audio.Dispose();
+            ads.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
         }

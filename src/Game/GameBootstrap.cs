@@ -17,6 +17,8 @@ public static class GameBootstrap
         world.AddScene(SplashScene.Definition);
         world.AddScene(MenuScene.Definition);
         TrackCatalog.Register(world);
+        BrindleScripts.AdsSetup.Register(world);
+        world.AddScene(AdShowcaseScene.Definition);
         Presentation.PlayerSettings.Load(world.Prefs).ApplyAtStart(world);
         world.AddScene(PromoScene.Definition);
     }
