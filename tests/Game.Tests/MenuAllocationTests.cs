@@ -11,7 +11,7 @@ public sealed class MenuAllocationTests
     {
         using var m = new MenuFixture();
         if (screen != "MainMenu")
-            m.Tap("Play");
+            m.OpenTrackSelection();
         Assert.True(m.Shown(screen));
         var points = new System.Numerics.Vector2[buttons.Length];
         for (var i = 0; i < buttons.Length; i++)
