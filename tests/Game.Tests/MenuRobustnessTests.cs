@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using BrindleScripts;
 using Engine;
 using Engine.Input;
 using Game.Presentation;
@@ -15,6 +16,8 @@ public sealed class MenuRobustnessTests
     public void TenThousandRandomTapsAndKeysLeaveNoErrorAndAValidStore()
     {
         using var m = new MenuFixture();
+        // The walk presses the free-coins video too, and the test network fails some videos on purpose.
+        m.H.ExpectError(VantorAdsRewardedButton.FailedText);
         var path = Path.Combine(m.H.DataDir, "prefs.json");
         var rng = new Random(20261224);
         var buttons = new List<MenuButton>();
@@ -30,7 +33,7 @@ public sealed class MenuRobustnessTests
                 m.Key(Keys[rng.Next(Keys.Length)]);
 
             foreach (var e in m.World.Log.Entries)
-                Assert.True(e.Level != LogLevel.Error, $"step {step}: {e.Message}");
+                Assert.True(e.Level != LogLevel.Error || e.Message == VantorAdsRewardedButton.FailedText, $"step {step}: {e.Message}");
             if (File.Exists(path))
                 JsonDocument.Parse(File.ReadAllText(path)).Dispose();
             if (m.Scene != MenuScene.Name)
