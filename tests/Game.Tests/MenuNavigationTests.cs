@@ -26,9 +26,10 @@ public sealed class MenuNavigationTests
     public void ATrackCardStoresItsSceneAndShowsTheLoadingScreen(string tap, string scene)
     {
         using var m = new MenuFixture();
-        m.Tap("Play");
+        m.OpenTrackSelection();
         Assert.True(m.Shown("levelSelection"));
         Assert.False(m.Shown("MainMenu"));
+        Assert.False(m.Shown("CarSelection"));
         m.Tap(tap);
         Assert.Equal(scene, levelSelection.levelName);
         Assert.True(m.Shown("LoadingScreen"));
@@ -40,7 +41,7 @@ public sealed class MenuNavigationTests
     {
         using var m = new MenuFixture();
         m.H.FrameTime = 0.1f;
-        m.Tap("Play");
+        m.OpenTrackSelection();
         m.Tap("highway");
         // The release that chose the track was the last frame of the tap; the wait started there.
         m.H.Step(19);
@@ -53,7 +54,7 @@ public sealed class MenuNavigationTests
     public void AMissingTrackReturnsToTheTrackSelection()
     {
         using var m = new MenuFixture();
-        m.Tap("Play");
+        m.OpenTrackSelection();
         m.World.Find("levelSelection")!.SetActive(false);
         m.World.Find("MenuUI")!.GetComponent<CustomMenu>()!.LoadLevel("Nowhere");
         Assert.True(m.Shown("LoadingScreen"));
@@ -65,13 +66,16 @@ public sealed class MenuNavigationTests
     }
 
     [Fact]
-    public void BackFromTheTrackSelectionReturnsToTheMainMenuWithoutAGarage()
+    public void BackFromTheTrackSelectionReturnsToTheGarageAndBackFromThereToTheMainMenu()
     {
         using var m = new MenuFixture();
-        m.Tap("Play");
+        m.OpenTrackSelection();
+        m.Tap("back");
+        Assert.True(m.Shown("CarSelection"));
+        Assert.False(m.Shown("levelSelection"));
         m.Tap("back");
         Assert.True(m.Shown("MainMenu"));
-        Assert.False(m.Shown("levelSelection"));
+        Assert.False(m.Shown("CarSelection"));
     }
 
     [Fact]
@@ -84,6 +88,19 @@ public sealed class MenuNavigationTests
         m.Key(Key.Escape);
         Assert.False(m.Shown("QuitPanel"));
         Assert.False(m.World.Services.Lifetime.IsQuitting);
+    }
+
+    [Fact]
+    public void AnEscapeReleaseWhosePressTheMenuNeverSawIsIgnored()
+    {
+        using var m = new MenuFixture();
+        // The press went to something that held the frame (an ad overlay closes on it); only the release reaches the menu.
+        m.World.Input.SetKey(Key.Escape, true);
+        m.World.Input.EndFrame();
+        m.H.Step();
+        Assert.False(m.Shown("QuitPanel"));
+        m.Key(Key.Escape);
+        Assert.True(m.Shown("QuitPanel"));
     }
 
     [Fact]
@@ -103,19 +120,20 @@ public sealed class MenuNavigationTests
         Assert.True(m.World.Services.Lifetime.IsQuitting);
     }
 
-    [Fact]
-    public void TapsOnADialogNeverReachTheScreenUnderIt()
+    [Theory]
+    [InlineData("Play", "levelSelection")]
+    [InlineData("coinShop", "InAPPMenu")]
+    public void TapsOnADialogNeverReachWhatLiesUnderIt(string under, string wouldOpen)
     {
         using var m = new MenuFixture();
         m.Key(Key.Escape);
-        // "Play" lies under the quit panel's dim layer.
-        m.H.Click(m.H.ScreenPositionOf(m.World.Find("Play")!));
-        Assert.True(m.Shown("MainMenu"));
-        Assert.False(m.Shown("levelSelection"));
+        m.H.Click(m.H.ScreenPositionOf(m.World.Find(under)!));
+        Assert.True(m.Shown("QuitPanel"));
+        Assert.False(m.Shown(wouldOpen));
     }
 
     [Theory]
-    [InlineData("Play", "levelSelection")]
+    [InlineData("Play", "CarSelection")]
     [InlineData("settings", "SettingsPanel")]
     [InlineData("Quit", "QuitPanel")]
     public void EscapeGoesBackOneScreen(string open, string screen)
@@ -133,12 +151,33 @@ public sealed class MenuNavigationTests
     {
         using var m = new MenuFixture();
         m.Key(Key.Enter);
-        Assert.True(m.Shown("levelSelection"), "Enter on the first button plays");
+        Assert.True(m.Shown("CarSelection"), "Enter on the first button plays");
 
         m.Key(Key.Escape);
         m.Key(Key.DownArrow);
         m.Key(Key.Enter);
         Assert.True(m.Shown("SettingsPanel"), "one down is settings");
+    }
+
+    [Theory]
+    [InlineData("Quit", "QuitPanel")]
+    [InlineData("settings", "SettingsPanel")]
+    public void AReleaseThatEndsADragIsNoTap(string button, string screen)
+    {
+        using var m = new MenuFixture();
+        var at = m.H.ScreenPositionOf(m.World.Find(button)!);
+        m.H.PointerDown(at);
+        m.H.Step();
+        m.H.PointerDown(at + new System.Numerics.Vector2(200f, 2f));
+        m.H.Step();
+        m.H.PointerDown(at);
+        m.H.Step();
+        m.H.PointerUp(at);
+        m.H.Step();
+        Assert.False(m.Shown(screen));
+        m.H.Step(3);
+        m.H.Click(at);
+        Assert.True(m.Shown(screen));
     }
 
     [Fact]
@@ -176,7 +215,7 @@ public sealed class MenuNavigationTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Desert2HighScore", 4321);
         using var m = new MenuFixture(prefs);
-        m.Tap("Play");
+        m.OpenTrackSelection();
         var card = m.World.Find("desert")!;
         Assert.Equal("4321", card.Transform.Find("highScore")!.Object.GetComponent<Engine.Rendering.TextMesh>()!.Text);
     }

@@ -49,7 +49,7 @@ public static partial class MenuScene
         Sound(world);
         var refs = Interface(world);
         BuildMainMenu(world, refs);
-        refs.Garage = BuildGarage(world, refs.Root.Transform);
+        refs.Garage = BuildGarage(world, refs);
         if (refs.Garage is null)
             refs.MainMenu.GetComponent<MainMenu>()!.carMeshObj = Turntable(world);
         BuildTrackSelection(world, refs);
@@ -61,12 +61,12 @@ public static partial class MenuScene
         PlaceAds(world, refs);
     }
 
-    /// <summary>The garage screen (showroom platform, cars and its panel) under <paramref name="parent"/>; null while the game has none, and Play then opens the track selection.</summary>
-    private static SceneObject? BuildGarage(World world, Transform parent)
+    /// <summary>The garage screen (showroom platform, cars and its panel); the main menu dresses the same cars.</summary>
+    private static SceneObject? BuildGarage(World world, Refs r)
     {
-        _ = world;
-        _ = parent;
-        return null;
+        var garage = GarageScreen.Build(world, r.Root.Transform);
+        r.MainMenu.GetComponent<MainMenu>()!.carMeshObj = [.. garage.CarModels];
+        return garage.Screen;
     }
 
     private static void Lighting(World world)
@@ -125,7 +125,9 @@ public static partial class MenuScene
             NearClip = 0.3f,
             FarClip = 200f,
             CullingMask = ~(1 << HudKit.Layer),
-            Clear = ClearMode.Sky,
+            // The room hides the sky: a plain clear saves a full-screen pass.
+            Clear = ClearMode.SolidColor,
+            BackgroundColor = Color.FromBytes(20, 22, 28),
         });
     }
 
@@ -156,6 +158,7 @@ public static partial class MenuScene
     {
         var cam = HudKit.InterfaceCamera(world, UiOrigin + new Vector3(0f, 0f, -10f), 1f, ClearMode.DepthOnly);
         var root = HudKit.Node(world, "MenuUI", null, new Vector2(UiOrigin.X, UiOrigin.Y), UiOrigin.Z);
+        new SceneObject(world, "MouseDrag").AddComponent<MouseDrag>();
         var navigator = root.AddComponent(new MenuNavigator { uiCamera = cam });
         var menu = root.AddComponent(new CustomMenu { navigator = navigator });
         return new Refs { UiCamera = cam, Root = root, Navigator = navigator, Menu = menu };
@@ -189,10 +192,16 @@ public static partial class MenuScene
             coins.screens.Add(shown);
         coins.screens.Add(r.TrackSelection);
 
+        if (r.Garage?.GetComponent<carSelection>() is { } garage)
+        {
+            garage.menuObj = r.MainMenu;
+            garage.NewloadingLevelObj = r.TrackSelection;
+            garage.InAPPMenu = r.CoinMenu;
+        }
+
+        // The garage and its popup registered themselves when built.
         var nav = r.Navigator;
         nav.Register(r.MainMenu, null);
-        if (r.Garage is { } garage)
-            nav.Register(garage, null);
         nav.Register(r.TrackSelection, () => tracks.Command("back"), leftRight: true);
         nav.Register(r.CoinMenu, () => CloseCoinMenu(r));
         nav.Register(r.Settings, () => ShowOnly(r.Settings, r.MainMenu));
