@@ -64,6 +64,9 @@ public sealed class TrackTests
             Assert.Equal((track.LimitLeft, track.LimitRight, track.StartX), (CarController.xLimitLeft, CarController.xLimitRight, CarController.xStart));
             Assert.Equal(track.StartX, run.Car.Transform.Position.X);
             Assert.Equal(new Vector3(name == CityTrack.Name ? 0.9f : 1f), run.Car.Transform.LocalScale);
+            // The chase camera sits on the track's centre line and follows a quarter of the car's offset from it.
+            var camera = run.H.World.MainCamera!.Transform.Position;
+            Assert.Equal(track.ChaseBaseX + 0.25f * run.Car.Transform.Position.X, camera.X, 3);
             Assert.DoesNotContain(run.H.Log.Entries, e => e.Level == LogLevel.Error);
         }
     }
