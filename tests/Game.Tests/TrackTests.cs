@@ -125,6 +125,15 @@ public sealed class TrackTests
                 if (tile.Position.Z + length > z && tile.Position.Z < z + track.Look.FogEnd)
                     Assert.True(tile.GetChild(0).Object.ActiveSelf, $"tile at {tile.Position.Z} hidden with the camera at {z}");
         }
+        // After all the recycling the canal still has one water material, scrolled for the whole run.
+        if (name == JapanTrack.Name)
+        {
+            var waters = new List<Engine.Rendering.MeshRenderer>();
+            run.H.World.Find("Road")!.GetComponentsInChildren(waters);
+            var canal = waters.Where(r => r.Owner.Name == "Water").Select(r => r.Material).Distinct().ToList();
+            Assert.Single(canal);
+            Assert.Equal(180f * -0.25f, canal[0]!.TextureOffset.Y, 1);
+        }
         Assert.True(run.Car.Transform.Position.Z > 5000f, $"the car covered {run.Car.Transform.Position.Z} units");
         Assert.True(road.TerrainMoved);
         Assert.False(GamePlayController.isGameEnded);
