@@ -15,6 +15,8 @@ public sealed class MenuRobustnessTests
     public void TenThousandRandomTapsAndKeysLeaveNoErrorAndAValidStore()
     {
         using var m = new MenuFixture();
+        // A free-coins video tapped with no network ready fails by design and says so as an error line.
+        m.H.AllowError(BrindleScripts.VantorAdsRewardedButton.FailedText);
         var path = Path.Combine(m.H.DataDir, "prefs.json");
         var rng = new Random(20261224);
         var buttons = new List<MenuButton>();
@@ -30,7 +32,7 @@ public sealed class MenuRobustnessTests
                 m.Key(Keys[rng.Next(Keys.Length)]);
 
             foreach (var e in m.World.Log.Entries)
-                Assert.True(e.Level != LogLevel.Error, $"step {step}: {e.Message}");
+                Assert.True(e.Level != LogLevel.Error || e.Message == BrindleScripts.VantorAdsRewardedButton.FailedText, $"step {step}: {e.Message}");
             if (File.Exists(path))
                 JsonDocument.Parse(File.ReadAllText(path)).Dispose();
             if (m.Scene != MenuScene.Name)
