@@ -13,7 +13,7 @@ public static class CommandLine
     public const string Help = Usage + """
 
 
-          --scene NAME       start scene: Splash (default), UpdatedMenu or a track: highway
+          --scene NAME       start scene: Splash (default), UpdatedMenu or a track: highway, City, Desert2, Desert3
           --car N            garage car 0-5: Classic, Mitsu, BMW, Mustang, Truck, Lambo
           --seed N           seed of the game's random source, for repeatable runs
           --data-dir PATH    folder for progress and caches; by default Laneshift in the user's data folder

@@ -16,8 +16,7 @@ public sealed class MenuFixture : IDisposable
     {
         levelSelection.levelName = "";
         SoundController.Static = null;
-        var services = ads ? null : new Engine.Services.PlatformServices { AdNetworkASettings = new() { Enabled = false }, AdNetworkBSettings = new() { Enabled = false } };
-        H = new Harness(GameBootstrap.Register, prefs: prefs, services: services);
+        H = new Harness(GameBootstrap.Register, prefs: prefs, services: ads ? null : TestServices.WithoutAds());
         H.Load(scene);
         H.Step();
     }

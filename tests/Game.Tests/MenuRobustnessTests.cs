@@ -16,8 +16,8 @@ public sealed class MenuRobustnessTests
     public void TenThousandRandomTapsAndKeysLeaveNoErrorAndAValidStore()
     {
         using var m = new MenuFixture();
-        // The walk presses the free-coins video too, and the test network fails some videos on purpose.
-        m.H.ExpectError(VantorAdsRewardedButton.FailedText);
+        // A free-coins video tapped with no network ready fails by design and says so as an error line.
+        m.H.AllowError(VantorAdsRewardedButton.FailedText);
         var path = Path.Combine(m.H.DataDir, "prefs.json");
         var rng = new Random(20261224);
         var buttons = new List<MenuButton>();
