@@ -5,14 +5,15 @@ using Game.Garage;
 
 namespace Game.Tests;
 
-/// <summary>The menu scene with the garage open, driven like a player: taps on named objects, drags and keys.</summary>
+/// <summary>The menu scene with the garage open, driven like a player: taps on named objects, drags and keys. Ads are off.</summary>
 public sealed class GarageFixture : IDisposable
 {
     public GarageFixture(int coins = -1, Action<Harness>? beforeLoad = null, int seed = 1234, bool devMode = false)
     {
-        HudFixture.ResetStatics();
-        GarageStatics.Reset();
-        H = new Harness(GameBootstrap.Register, seed: seed, devMode: devMode);
+        GameStatics.ResetAll();
+        // No ads: their overlays come and go on timers of their own.
+        var services = new Engine.Services.PlatformServices { AdNetworkASettings = new() { Enabled = false }, AdNetworkBSettings = new() { Enabled = false } };
+        H = new Harness(GameBootstrap.Register, seed: seed, services: services, devMode: devMode);
         if (coins >= 0)
             H.Prefs.SetInt("TotalCoins", coins);
         beforeLoad?.Invoke(H);
