@@ -47,3 +47,17 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose() => H.Dispose();
 }
+
+/// <summary>Finds the menu buttons a player could press now.</summary>
+public static class ShownButtons
+{
+    /// <summary>Fills <paramref name="buttons"/> with every shown menu button; returns how many.</summary>
+    public static int Collect(World world, List<MenuButton> buttons)
+    {
+        buttons.Clear();
+        foreach (var o in world.Objects)
+            if (o.ActiveInHierarchy && o.GetComponent<MenuButton>() is { } b)
+                buttons.Add(b);
+        return buttons.Count;
+    }
+}

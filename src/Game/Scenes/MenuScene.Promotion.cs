@@ -15,8 +15,6 @@ public static partial class MenuScene
         var main = PromoSlotKit.Slot(world, "MainAd", side, Vector2.Zero, new Vector2(2.4f, 2.4f));
         var bottom = MenuKit.Anchored(world, "PromoBanner", screen, r.UiCamera, ScreenAnchorPoint.Bottom, new Vector2(0.6f, 0.7f));
         var banner = PromoSlotKit.Slot(world, "BannerAd", bottom, Vector2.Zero, new Vector2(5.6f, 0.9f));
-        // Above an ad banner at the bottom, like the buttons.
-        MakeRoom(bottom);
         screen.AddComponent(new InhouseAdsHandler
         {
             showMainAds = true,
