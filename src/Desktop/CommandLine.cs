@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
-        "[--width W --height H] [--frames N [--screenshot FILE]] [--dev] [--uncapped] [--help]";
+        "[--width W --height H] [--frames N [--screenshot FILE]] [--dev] [--uncapped] [--render-scale S|auto] [--help]";
 
     public const string Help = Usage + """
 
@@ -24,6 +24,8 @@ public static class CommandLine
           --screenshot FILE  with --frames: write the last frame as a PNG
           --dev              developer keys
           --uncapped         no vsync and no 60 fps cap
+          --render-scale S   the 3D scene's share of the window's resolution, 0.25-1, or "auto" to hold
+                             60 fps (default: auto on a software renderer, 1 on a GPU; the HUD stays sharp)
           --help             this text
         """;
 
@@ -88,6 +90,17 @@ public static class CommandLine
                             o.BenchSeconds = s;
                         else
                             error = $"--bench-seconds needs a number of seconds, not \"{text}\"";
+                    }
+                    break;
+                case "--render-scale":
+                    if (Value(ref error) is { } scale)
+                    {
+                        if (scale == "auto")
+                            o.RenderScale = 0f;
+                        else if (float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0.25f && f <= 1f)
+                            o.RenderScale = f;
+                        else
+                            error = $"--render-scale needs a number from 0.25 to 1 or \"auto\", not \"{scale}\"";
                     }
                     break;
                 case "--mobile" when inline is null: o.Mobile = true; break;

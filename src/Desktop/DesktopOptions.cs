@@ -19,6 +19,9 @@ public sealed class DesktopOptions
     public bool Dev { get; set; }
     public bool Uncapped { get; set; }
     public bool NoMsaa { get; set; }
+
+    /// <summary>0: adjust to hold 60 fps; null: the preference or the default.</summary>
+    public float? RenderScale { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Hidden: run this long uncapped with the accelerator held, then print fps and start-up time.</summary>

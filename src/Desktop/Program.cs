@@ -71,6 +71,7 @@ try
         Screenshot = options.Screenshot,
         Seconds = options.BenchSeconds,
         HoldAccelerator = bench,
+        RenderScale = options.RenderScale,
     });
     if (bench && report.Frames > 1)
     {
@@ -83,7 +84,7 @@ try
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={report.Frames}"));
         var n = Math.Max(1, report.Frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"step_ms={report.StepSeconds * 1000 / n:F2} draw_ms={report.DrawSeconds * 1000 / n:F2} draw_calls={report.MeshDraws / n} triangles={report.Triangles / n} alloc_bytes_per_frame={report.BytesPerFrame}"));
+            $"step_ms={report.StepSeconds * 1000 / n:F2} draw_ms={report.DrawSeconds * 1000 / n:F2} draw_calls={report.MeshDraws / n} triangles={report.Triangles / n} alloc_bytes_per_frame={report.BytesPerFrame} render_scale={report.RenderScale:0.##}"));
     }
     return report.ExitCode;
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -40,12 +41,14 @@ public static class RaylibHost
         var gl = GlInfo.Renderer();
         if (msaa && GlInfo.IsSoftware(gl) && GlInfo.DisableMultisample())
             log.Info($"Software OpenGL ({gl}); multisampling off");
+        var governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, GlInfo.IsSoftware(gl), out var fixedScale);
+        log.Info(governor is null ? $"Render scale {fixedScale:0.##}" : "Render scale adjusts to hold 60 fps");
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.Uncapped ? 0 : 60);
         if (options.FullScreen)
             ToggleFullScreen(world);
 
-        var renderer = new SceneRenderer(world);
+        var renderer = new SceneRenderer(world) { RenderScale = fixedScale };
         var audio = new AudioOutput(world);
         var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
         var screenshots = new ScreenshotWriter(log);
@@ -66,6 +69,8 @@ public static class RaylibHost
                 SyncScreen(world);
 
                 var dt = frames == 0 ? 0f : RL.GetFrameTime();
+                if (governor is not null)
+                    renderer.RenderScale = governor.Update(dt);
                 input.Poll(world.Input, dt);
                 var t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
@@ -112,7 +117,7 @@ public static class RaylibHost
         }
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
             (double)stepTicks / Stopwatch.Frequency, (double)drawTicks / Stopwatch.Frequency, meshDraws, triangles,
-            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb);
+            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale);
     }
 
     /// <summary>Keeps the world's screen size equal to the drawable size.</summary>
