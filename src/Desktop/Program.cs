@@ -21,6 +21,8 @@ if (options.Help)
     return 0;
 }
 
+// Content builds on worker threads while the world is set up and the window opens.
+var warmUp = Game.Scenes.ContentWarmUp.Start(options.Scene);
 var log = new Log();
 log.AddSink(static e => Console.Error.WriteLine(e.Level switch
 {
@@ -57,7 +59,6 @@ try
         carSelection.carTransformName = DesktopOptions.CarNames[car];
     }
     log.Info($"Data folder: {dataDir}");
-    world.LoadSceneNow(options.Scene);
 
     var bench = options.BenchSeconds > 0;
     var report = RaylibHost.Run(world, new HostOptions
@@ -72,6 +73,11 @@ try
         Seconds = options.BenchSeconds,
         HoldAccelerator = bench,
         RenderScale = options.RenderScale,
+        Load = () =>
+        {
+            warmUp.Wait();
+            world.LoadSceneNow(options.Scene);
+        },
     });
     if (bench && report.Frames > 1)
     {

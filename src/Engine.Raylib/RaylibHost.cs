@@ -32,6 +32,8 @@ public static class RaylibHost
             log.Error("No display: set DISPLAY (or run under xvfb-run)");
             return new HostReport(1, 0, 0, default);
         }
+        // The font's glyphs rasterise on a worker while the window opens.
+        var font = TextDrawer.Prepare();
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.IsWindowReady())
         {
@@ -48,9 +50,10 @@ public static class RaylibHost
         if (options.FullScreen)
             ToggleFullScreen(world);
 
-        var renderer = new SceneRenderer(world) { RenderScale = fixedScale };
+        var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale };
         var audio = new AudioOutput(world);
         var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
+        options.Load?.Invoke();
         var screenshots = new ScreenshotWriter(log);
         long frames = 0;
         var clock = new Stopwatch();

@@ -74,14 +74,14 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    public SceneRenderer(World world)
+    public SceneRenderer(World world, Task<FontAtlas?>? font = null)
     {
         this.world = world;
         shader = new LitShader();
         if (!shader.IsValid)
             world.Log.Error("Surface shader failed to compile; drawing with raylib's default shader");
         textures = new TextureCache();
-        text = new TextDrawer(world.Log);
+        text = new TextDrawer(world.Log, font);
         material = RL.LoadMaterialDefault();
         if (shader.IsValid)
             material.Shader = shader.Shader;
