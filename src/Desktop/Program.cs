@@ -85,7 +85,7 @@ try
         var startup = (report.FirstFrameAt - started).TotalMilliseconds;
         // Frames after the first, over the time since the first was shown.
         var fps = (report.Frames - 1) / Math.Max(report.Seconds, 1e-6);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps={fps:F1} rss_mb={report.ResidentMb:F1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps={fps:F1} rss_mb={report.ResidentMb:F1} managed_mb={report.ManagedMb:F1}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={startup:F0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={report.Frames}"));
         var n = Math.Max(1, report.Frames);

@@ -44,6 +44,7 @@ public sealed class HostOptions
 /// <param name="BytesPerFrame">Managed bytes allocated per frame on the main thread after the warm-up.</param>
 /// <param name="ResidentMb">Resident memory at the last frame, in MiB.</param>
 /// <param name="RenderScale">The 3D scene's render scale at the last frame.</param>
+/// <param name="ManagedMb">Memory the managed heap held at the last frame, in MiB.</param>
 public sealed record HostReport(int ExitCode, long Frames, double Seconds, DateTime FirstFrameAt, double StepSeconds = 0,
     double DrawSeconds = 0, long MeshDraws = 0, long Triangles = 0, long BytesPerFrame = 0, double ResidentMb = 0,
-    float RenderScale = 1f);
+    float RenderScale = 1f, double ManagedMb = 0);

@@ -60,7 +60,7 @@ public static class RaylibHost
         var firstFrameAt = default(DateTime);
         var exitCode = 0;
         long stepTicks = 0, drawTicks = 0, meshDraws = 0, triangles = 0, allocStart = 0, allocEnd = 0;
-        var residentMb = 0.0;
+        double residentMb = 0, managedMb = 0;
         try
         {
             SyncScreen(world);
@@ -108,6 +108,7 @@ public static class RaylibHost
             }
             allocEnd = GC.GetAllocatedBytesForCurrentThread();
             residentMb = ResidentSet.Megabytes();
+            managedMb = ResidentSet.ManagedMegabytes();
             if (options.Frames > 0 && options.Screenshot is { Length: > 0 } && !screenshots.Wrote(options.Screenshot))
                 exitCode = 1;
         }
@@ -120,7 +121,7 @@ public static class RaylibHost
         }
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
             (double)stepTicks / Stopwatch.Frequency, (double)drawTicks / Stopwatch.Frequency, meshDraws, triangles,
-            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale);
+            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale, managedMb);
     }
 
     /// <summary>Keeps the world's screen size equal to the drawable size.</summary>
