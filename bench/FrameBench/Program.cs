@@ -23,39 +23,69 @@ if (args.Contains("--alloc-types"))
     return;
 }
 
-var framesAt = Array.IndexOf(args, "--frames");
-var Frames = framesAt >= 0 && framesAt + 1 < args.Length && int.TryParse(args[framesAt + 1], out var f) && f > 0 ? f : 30000;
-using var session = new RaceSession();
-for (var i = 0; i < 600; i++)
-    session.Frame(i);
-
-var perFrame = new long[Frames];
-var quietFrameBytes = 0L;
-var gcBefore = GC.CollectionCount(0);
-var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-var watch = Stopwatch.StartNew();
-for (var i = 0; i < Frames; i++)
+// "--track NAME" measures that track; "--tracks" measures every track and prints them side by side.
+var tracks = args.Contains("--tracks") ? Game.Scenes.Tracks.TrackCatalog.All.Select(t => t.Name).ToArray()
+    : [ArgValue("--track") ?? "highway"];
+var results = new List<(string Track, string[] Lines)>();
+foreach (var track in tracks)
+    results.Add((track, Measure(track)));
+if (results.Count == 1)
 {
-    var before = GC.GetAllocatedBytesForCurrentThread();
-    session.Frame(600 + i);
-    perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-    if (!session.LastFrameChangedObjects)
-    {
-        quietFrameBytes += perFrame[i];
-        if (perFrame[i] > 0 && args.Contains("--show-quiet"))
-            Console.WriteLine($"quiet frame {i}: {perFrame[i]} bytes, traffic {session.TrafficCount}");
-    }
+    foreach (var line in results[0].Lines)
+        Console.WriteLine(line);
+    return;
 }
-watch.Stop();
-var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-var gcs = GC.CollectionCount(0) - gcBefore;
+foreach (var (track, lines) in results)
+{
+    Console.WriteLine($"[{track}]");
+    foreach (var line in lines)
+        Console.WriteLine("  " + line);
+}
 
-var allocatingFrames = perFrame.Count(b => b > 0);
-if (args.Contains("--histogram"))
-    foreach (var g in perFrame.GroupBy(b => b).OrderByDescending(g => g.Count()).Take(12))
-        Console.WriteLine($"  {g.Key} bytes: {g.Count()} frames");
-var msPerFrame = watch.Elapsed.TotalMilliseconds / Frames;
-Console.WriteLine($"frames={Frames} traffic={session.TrafficCount} traffic_limit={session.TrafficLimit} speed={Game.Race.CarController.actualSpeed:F2} frames_with_spawns_or_removals={session.FramesWithSpawnsOrRemovals}");
-Console.WriteLine($"frame_ms={msPerFrame:F4} budget_percent={msPerFrame / 16.667 * 100:F2}");
-Console.WriteLine($"bytes_per_frame={(double)bytes / Frames:F1} gen0_collections={gcs}");
-Console.WriteLine($"frames_that_allocated={allocatingFrames} bytes_in_frames_without_spawns_or_removals={quietFrameBytes}");
+string? ArgValue(string name)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}
+
+string[] Measure(string scene)
+{
+    var Frames = int.TryParse(ArgValue("--frames"), out var f) && f > 0 ? f : 30000;
+    using var session = new RaceSession(scene: scene);
+    for (var i = 0; i < 600; i++)
+        session.Frame(i);
+
+    var perFrame = new long[Frames];
+    var quietFrameBytes = 0L;
+    var gcBefore = GC.CollectionCount(0);
+    var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+    var watch = Stopwatch.StartNew();
+    for (var i = 0; i < Frames; i++)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        session.Frame(600 + i);
+        perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (!session.LastFrameChangedObjects)
+        {
+            quietFrameBytes += perFrame[i];
+            if (perFrame[i] > 0 && args.Contains("--show-quiet"))
+                Console.WriteLine($"quiet frame {i}: {perFrame[i]} bytes, traffic {session.TrafficCount}");
+        }
+    }
+    watch.Stop();
+    var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+    var gcs = GC.CollectionCount(0) - gcBefore;
+
+    var allocatingFrames = perFrame.Count(b => b > 0);
+    if (args.Contains("--histogram"))
+        foreach (var g in perFrame.GroupBy(b => b).OrderByDescending(g => g.Count()).Take(12))
+            Console.WriteLine($"  {g.Key} bytes: {g.Count()} frames");
+    var msPerFrame = watch.Elapsed.TotalMilliseconds / Frames;
+    return
+    [
+        $"frames={Frames} traffic={session.TrafficCount} traffic_limit={session.TrafficLimit} speed={Game.Race.CarController.actualSpeed:F2} frames_with_spawns_or_removals={session.FramesWithSpawnsOrRemovals}",
+        $"frame_ms={msPerFrame:F4} budget_percent={msPerFrame / 16.667 * 100:F2}",
+        $"bytes_per_frame={(double)bytes / Frames:F1} gen0_collections={gcs}",
+        $"frames_that_allocated={allocatingFrames} bytes_in_frames_without_spawns_or_removals={quietFrameBytes}",
+    ];
+}

@@ -7,12 +7,12 @@ using Game.Race;
 
 namespace FrameBench;
 
-/// <summary>A headless "highway" run driven at full throttle until the traffic limit is reached.</summary>
+/// <summary>A headless run on one track (the highway by default) driven at full throttle until the traffic limit is reached.</summary>
 internal sealed class RaceSession : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public RaceSession(int seed = 7)
+    public RaceSession(int seed = 7, string scene = "highway")
     {
         var prefs = new MemoryPreferenceStore();
         // A fully upgraded Speed rating reaches the speeds at which the traffic limit is highest.
@@ -20,7 +20,7 @@ internal sealed class RaceSession : IDisposable
         prefs.SetInt("tiltPlayTimes", 3);
         Harness = new Harness(GameBootstrap.Register, seed, Platform.Desktop, prefs);
         Harness.FrameTime = FrameTime;
-        Harness.Load("highway");
+        Harness.Load(scene);
         // The car passes through traffic as a trigger so the run never ends while measuring;
         // contacts are still detected every step.
         Harness.Step();

@@ -7,26 +7,37 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
-        "[--width W --height H] [--frames N [--screenshot FILE]] [--dev] [--uncapped] [--render-scale S|auto] [--help]";
+        "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--dev] [--uncapped] [--no-msaa] " +
+        "[--render-scale S|auto] [--bench-seconds S] [--help]";
 
     public const string Help = Usage + """
 
 
-          --scene NAME       start scene (default "highway")
+          --scene NAME       start scene: Splash (default), UpdatedMenu or a track: highway
           --car N            garage car 0-5: Classic, Mitsu, BMW, Mustang, Truck, Lambo
           --seed N           seed of the game's random source, for repeatable runs
-          --data-dir PATH    folder for progress and caches (default: the user's data folder)/Laneshift
+          --data-dir PATH    folder for progress and caches; by default Laneshift in the user's data folder
+                             ($XDG_DATA_HOME or ~/.local/share on Linux, %APPDATA% on Windows,
+                             ~/Library/Application Support on macOS)
           --mobile           emulate a phone: the mouse is a finger, pedals on the screen halves
           --fullscreen       start full screen (F11 toggles)
-          --width W          window width in pixels (default 1280)
-          --height H         window height in pixels (default 720)
+          --width W          window width in pixels, given together with --height (default 1280x720)
+          --height H         window height in pixels
           --frames N         quit after N frames, exit code 0
           --screenshot FILE  with --frames: write the last frame as a PNG
-          --dev              developer keys
+          --promo-url URL    http(s) address of the cross-promotion descriptor (default: none, nothing is downloaded)
+          --dev              developer keys (F12 saves a screenshot into the data folder)
           --uncapped         no vsync and no 60 fps cap
+          --no-msaa          no multisampling (it is already off on software OpenGL)
           --render-scale S   the 3D scene's share of the window's resolution, 0.25-1, or "auto" to hold
                              60 fps (default: auto on a software renderer, 1 on a GPU; the HUD stays sharp)
+          --bench-seconds S  run S seconds uncapped with the accelerator held, then print fps, resident and
+                             managed memory, start-up time, step and draw time per frame, draw calls, triangles,
+                             bytes allocated per frame and the render scale
           --help             this text
+
+        Exit codes: 0 done, 1 the game stopped on an error or could not open a window, 2 a bad option or an
+        unusable data folder, 3 another Laneshift is running with the same data folder.
         """;
 
     public readonly record struct Result(DesktopOptions? Options, string? Error)
@@ -37,6 +48,7 @@ public static class CommandLine
     public static Result Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
+        bool widthGiven = false, heightGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -69,11 +81,11 @@ public static class CommandLine
                     break;
                 case "--width":
                     if (Int(ref error, 64, 16384) is { } w)
-                        o.Width = w;
+                        (o.Width, widthGiven) = (w, true);
                     break;
                 case "--height":
                     if (Int(ref error, 64, 16384) is { } h)
-                        o.Height = h;
+                        (o.Height, heightGiven) = (h, true);
                     break;
                 case "--frames":
                     if (Int(ref error, 1, int.MaxValue) is { } frames)
@@ -82,6 +94,10 @@ public static class CommandLine
                 case "--screenshot":
                     if (Value(ref error) is { } shot)
                         o.Screenshot = shot.Length > 0 ? shot : Fail(ref error, "--screenshot needs a file name");
+                    break;
+                case "--promo-url":
+                    if (Value(ref error) is { } promo)
+                        o.PromoUrl = Engine.Services.HttpClientHttp.IsWebAddress(promo, out _) ? promo : Fail(ref error, $"--promo-url needs an http or https address, not \"{promo}\"");
                     break;
                 case "--bench-seconds":
                     if (Value(ref error) is { } text)
@@ -137,6 +153,8 @@ public static class CommandLine
                 return null;
             }
         }
+        if (widthGiven != heightGiven)
+            return new Result(null, widthGiven ? "--width needs --height" : "--height needs --width");
         if (o.Screenshot is not null && o.Frames == 0)
             return new Result(null, "--screenshot needs --frames N");
         return new Result(o, null);

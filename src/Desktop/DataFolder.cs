@@ -28,14 +28,32 @@ public static class DataFolder
         return Path.Combine(AppContext.BaseDirectory, "data");
     }
 
-    /// <summary>The data folder of this process, created if missing.</summary>
-    public static string ResolveAndCreate(string? overrideDir)
+    /// <summary>
+    /// The data folder of this process, created if missing; null with <paramref name="error"/> set when the path is
+    /// unusable (a file, a name too long, no permission, not a valid path).
+    /// </summary>
+    public static string? TryResolveAndCreate(string? overrideDir, out string error)
     {
-        // Windows: %APPDATA%; macOS: ~/Library/Application Support (LocalApplicationData there since .NET 8).
-        var folder = OperatingSystem.IsMacOS() ? Environment.SpecialFolder.LocalApplicationData : Environment.SpecialFolder.ApplicationData;
-        var appData = OperatingSystem.IsLinux() ? "" : Environment.GetFolderPath(folder, Environment.SpecialFolderOption.Create);
-        var dir = Resolve(overrideDir, OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, appData);
-        Directory.CreateDirectory(dir);
-        return dir;
+        string? dir = null;
+        try
+        {
+            // Windows: %APPDATA%; macOS: ~/Library/Application Support (LocalApplicationData there since .NET 8).
+            var folder = OperatingSystem.IsMacOS() ? Environment.SpecialFolder.LocalApplicationData : Environment.SpecialFolder.ApplicationData;
+            var appData = OperatingSystem.IsLinux() ? "" : Environment.GetFolderPath(folder, Environment.SpecialFolderOption.Create);
+            dir = Resolve(overrideDir, OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, appData);
+            if (File.Exists(dir))
+            {
+                error = $"the data folder \"{dir}\" is a file";
+                return null;
+            }
+            Directory.CreateDirectory(dir);
+            error = "";
+            return dir;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot use the data folder \"{dir ?? overrideDir}\": {ex.Message}";
+            return null;
+        }
     }
 }

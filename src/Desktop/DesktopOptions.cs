@@ -6,7 +6,7 @@ public sealed class DesktopOptions
     /// <summary>Model names in garage order; <c>--car N</c> indexes this list.</summary>
     public static readonly string[] CarNames = ["Classic", "Mitsu", "BMW", "Mustang", "Truck", "Lambo"];
 
-    public string Scene { get; set; } = "highway";
+    public string Scene { get; set; } = "Splash";
     public int? Car { get; set; }
     public int? Seed { get; set; }
     public string? DataDir { get; set; }
@@ -16,6 +16,7 @@ public sealed class DesktopOptions
     public int Height { get; set; } = 720;
     public int Frames { get; set; }
     public string? Screenshot { get; set; }
+    public string? PromoUrl { get; set; }
     public bool Dev { get; set; }
     public bool Uncapped { get; set; }
     public bool NoMsaa { get; set; }
@@ -24,6 +25,6 @@ public sealed class DesktopOptions
     public float? RenderScale { get; set; }
     public bool Help { get; set; }
 
-    /// <summary>Hidden: run this long uncapped with the accelerator held, then print fps and start-up time.</summary>
+    /// <summary>Run this long uncapped with the accelerator held, then print fps, start-up time and frame costs.</summary>
     public double BenchSeconds { get; set; }
 }

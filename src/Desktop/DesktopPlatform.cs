@@ -6,12 +6,14 @@ namespace Desktop;
 /// <summary>The desktop's platform services, chosen once at start-up.</summary>
 public static class DesktopPlatform
 {
-    public static PlatformServices Create(string dataFolder, Log log) => new()
+    public static PlatformServices Create(string dataFolder, Log log, string? promoUrl = null) => new()
     {
         DataFolder = dataFolder,
         UrlOpener = new DesktopUrlOpener(log),
         Lifetime = new FlagAppLifetime(),
         InstalledApps = new ListedInstalledApps([], "com.laneshift.game"),
         RealTime = new StopwatchRealTimeClock(),
+        Http = new HttpClientHttp(),
+        PromotionUrl = promoUrl,
     };
 }

@@ -31,9 +31,34 @@ log.AddSink(static e => Console.Error.WriteLine(e.Level switch
     _ => "[info] " + e.Message,
 }));
 
+// Scenes are looked up before anything touches the data folder.
+var catalogue = new World();
+RegisterScenes(catalogue);
+if (!catalogue.HasScene(options.Scene))
+{
+    Console.Error.WriteLine($"Laneshift: unknown scene \"{options.Scene}\"");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+var dataDir = DataFolder.TryResolveAndCreate(options.DataDir, out var folderError);
+if (dataDir is null)
+{
+    Console.Error.WriteLine($"Laneshift: {folderError}");
+    return 2;
+}
+switch (DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockError))
+{
+    case DataFolderLock.Outcome.HeldByAnotherProcess:
+        Console.Error.WriteLine($"Laneshift: {lockError}");
+        return 3;
+    case DataFolderLock.Outcome.Unusable:
+        Console.Error.WriteLine($"Laneshift: {lockError}");
+        return 2;
+}
+
+using var heldLock = folderLock;
 try
 {
-    var dataDir = DataFolder.ResolveAndCreate(options.DataDir);
     var world = new World(new WorldOptions
     {
         Prefs = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log),
@@ -43,16 +68,9 @@ try
         ScreenHeight = options.Height,
         Platform = options.Mobile ? Platform.Mobile : Platform.Desktop,
         DevMode = options.Dev,
-        Services = DesktopPlatform.Create(dataDir, log),
+        Services = DesktopPlatform.Create(dataDir, log, options.PromoUrl),
     });
-    Game.GameBootstrap.Register(world);
-    DevTestScene.Register(world);
-    if (!world.HasScene(options.Scene))
-    {
-        Console.Error.WriteLine($"Laneshift: unknown scene \"{options.Scene}\"");
-        Console.Error.WriteLine(CommandLine.Usage);
-        return 2;
-    }
+    RegisterScenes(world);
     if (options.Car is { } car)
     {
         carSelection.carIndex = car;
@@ -98,4 +116,10 @@ catch (Exception ex)
 {
     log.Error($"Laneshift stopped: {ex}");
     return 1;
+}
+
+static void RegisterScenes(World world)
+{
+    Game.GameBootstrap.Register(world);
+    DevTestScene.Register(world);
 }

@@ -13,6 +13,29 @@ internal static class EffectsDrawer
     private const int Quads = 0x0007;
     private const float GroundLift = 0.02f;
 
+    private static Raylib_cs.Texture2D? softDot;
+
+    /// <summary>A round sprite, opaque in the middle and fading to nothing at the rim, so particles read as puffs.</summary>
+    private static uint SoftDot()
+    {
+        if (softDot is { } t)
+            return t.Id;
+        var image = RL.GenImageGradientRadial(32, 32, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        softDot = texture;
+        return texture.Id;
+    }
+
+    /// <summary>Frees the particle sprite; call before the window closes.</summary>
+    public static void Unload()
+    {
+        if (softDot is { } t)
+            RL.UnloadTexture(t);
+        softDot = null;
+    }
+
     /// <summary>Draws every enabled trail the camera sees, whether or not its object is still active.</summary>
     public static void DrawTrails(World world, ECamera cam)
     {
@@ -93,23 +116,29 @@ internal static class EffectsDrawer
         Rlgl.Vertex3f(-p.X, p.Y + GroundLift, p.Z);
     }
 
-    /// <summary>Live particles of active emitters as additive camera-facing quads.</summary>
+    /// <summary>Live particles of active emitters as camera-facing quads: additive ones first, then blended ones.</summary>
     public static void DrawParticles(World world, ECamera cam, Camera3D camera3D)
     {
-        var any = false;
         var forward = Vector3.Normalize(camera3D.Target - camera3D.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, camera3D.Up));
         var up = Vector3.Cross(right, forward);
+        DrawParticles(world, cam, right, up, additive: true);
+        DrawParticles(world, cam, right, up, additive: false);
+    }
+
+    private static void DrawParticles(World world, ECamera cam, Vector3 right, Vector3 up, bool additive)
+    {
+        var any = false;
         foreach (var emitter in world.All<ParticleEmitter>())
         {
-            if (!emitter.IsActiveAndEnabled || emitter.Count == 0 || !cam.SeesLayer(emitter.Owner.Layer))
+            if (emitter.Additive != additive || !emitter.IsActiveAndEnabled || emitter.Count == 0 || !cam.SeesLayer(emitter.Owner.Layer))
                 continue;
             if (!any)
             {
                 any = true;
-                RL.BeginBlendMode(BlendMode.Additive);
+                RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                 Rlgl.DisableDepthMask();
-                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                Rlgl.SetTexture(SoftDot());
             }
             for (var i = 0; i < emitter.Count; i++)
             {

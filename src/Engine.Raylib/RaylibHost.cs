@@ -68,7 +68,10 @@ public static class RaylibHost
             {
                 if (RL.IsKeyPressed(KeyboardKey.F11))
                     ToggleFullScreen(world);
+                if (world.DevMode && RL.IsKeyPressed(KeyboardKey.F12))
+                    RequestDevScreenshot(world);
                 ApplyRequestedResolution(world);
+                ApplyDisplaySettings(world);
                 SyncScreen(world);
 
                 var dt = frames == 0 ? 0f : RL.GetFrameTime();
@@ -132,11 +135,32 @@ public static class RaylibHost
         world.Screen.FullScreen = RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
 
+    /// <summary>Developer key: the next frame goes to a time-stamped PNG in the data folder.</summary>
+    private static void RequestDevScreenshot(World world)
+    {
+        var name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        world.Screen.CaptureScreenshot(world.Services.DataFolder is { } folder ? Path.Combine(folder, name) : name);
+    }
+
     private static void ToggleFullScreen(World world)
     {
         // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
         RL.ToggleBorderlessWindowed();
         SyncScreen(world);
+    }
+
+    private static void ApplyDisplaySettings(World world)
+    {
+        var display = world.Services.Display;
+        if (display.TakeFullScreen(out var full) && full != world.Screen.FullScreen)
+            ToggleFullScreen(world);
+        if (display.TakeVSync(out var vsync))
+        {
+            if (vsync)
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     private static void ApplyRequestedResolution(World world)

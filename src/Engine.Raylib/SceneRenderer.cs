@@ -394,6 +394,7 @@ internal sealed class SceneRenderer : IDisposable
         if (target.Id != 0)
             RL.UnloadRenderTexture(target);
         meshes.Dispose();
+        EffectsDrawer.Unload();
         textures.Dispose();
         text.Dispose();
         shader.Dispose();

@@ -565,6 +565,12 @@ public sealed class World
     /// </summary>
     public void Step(float rawDeltaSeconds)
     {
+        // A full-window ad pauses the world as a phone app is paused under it.
+        if (Services.BeginFrame(this, rawDeltaSeconds))
+        {
+            Input.EndFrame();
+            return;
+        }
         Time.BeginFrame(rawDeltaSeconds);
         RunStarts();
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Content;
+using Game.Scenes;
 using Game.Scenes.Cars;
 using Game.Scenes.Tracks;
 
@@ -13,6 +14,10 @@ public static class GameBootstrap
         CarTemplates.Register(world);
         TrafficCars.Register(world);
         Props.Register(world);
+        world.AddScene(SplashScene.Definition);
+        world.AddScene(MenuScene.Definition);
         TrackCatalog.Register(world);
+        Presentation.PlayerSettings.Load(world.Prefs).ApplyAtStart(world);
+        world.AddScene(PromoScene.Definition);
     }
 }

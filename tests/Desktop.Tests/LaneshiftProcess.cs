@@ -35,6 +35,22 @@ public static class LaneshiftProcess
     /// <summary>Runs Laneshift with <paramref name="args"/>; a window-less run (bad options) needs no display.</summary>
     public static Outcome Run(IReadOnlyList<string> args, bool needsWindow, TimeSpan timeout)
     {
+        using var process = Start(args, needsWindow);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"Laneshift {string.Join(' ', args)} ran past {timeout.TotalSeconds} s\n{stderr.Result}");
+        }
+        process.WaitForExit();
+        return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts Laneshift with its output redirected; the caller reads the output and ends the process.</summary>
+    public static Process Start(IReadOnlyList<string> args, bool needsWindow)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
             dotnet = "dotnet";
@@ -53,17 +69,7 @@ public static class LaneshiftProcess
         foreach (var a in args)
             psi.ArgumentList.Add(a);
 
-        using var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"Laneshift {string.Join(' ', args)} ran past {timeout.TotalSeconds} s\n{stderr.Result}");
-        }
-        process.WaitForExit();
-        return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
     }
 
     private static string? FindOnPath(string name)

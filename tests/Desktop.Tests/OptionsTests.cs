@@ -8,13 +8,13 @@ public class OptionsTests
         var r = CommandLine.Parse([]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
-        Assert.Equal("highway", o.Scene);
+        Assert.Equal("Splash", o.Scene);
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.Null(o.Car);
         Assert.Null(o.Seed);
         Assert.Null(o.DataDir);
         Assert.Equal(0, o.Frames);
-        Assert.False(o.Mobile || o.FullScreen || o.Dev || o.Uncapped || o.Help);
+        Assert.False(o.Mobile || o.FullScreen || o.Dev || o.Uncapped || o.NoMsaa || o.Help);
     }
 
     [Fact]
@@ -22,7 +22,7 @@ public class OptionsTests
     {
         var r = CommandLine.Parse(["--scene", "devtest", "--car", "5", "--seed", "-7", "--data-dir", "/tmp/x", "--mobile",
             "--fullscreen", "--width", "800", "--height=600", "--frames", "10", "--screenshot", "a.png", "--dev", "--uncapped",
-            "--bench-seconds", "2.5"]);
+            "--bench-seconds", "2.5", "--no-msaa"]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal("devtest", o.Scene);
@@ -30,7 +30,7 @@ public class OptionsTests
         Assert.Equal("Lambo", DesktopOptions.CarNames[o.Car!.Value]);
         Assert.Equal(-7, o.Seed);
         Assert.Equal("/tmp/x", o.DataDir);
-        Assert.True(o.Mobile && o.FullScreen && o.Dev && o.Uncapped);
+        Assert.True(o.Mobile && o.FullScreen && o.Dev && o.Uncapped && o.NoMsaa);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal(10, o.Frames);
         Assert.Equal("a.png", o.Screenshot);
@@ -58,6 +58,8 @@ public class OptionsTests
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--width 10", "--width needs a whole number from 64")]
     [InlineData("--height 99999", "--height needs a whole number from 64")]
+    [InlineData("--width 800", "--width needs --height")]
+    [InlineData("--height=600", "--height needs --width")]
     [InlineData("--frames 0", "--frames needs a whole number from 1")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
     [InlineData("--scene=", "--scene needs a name")]

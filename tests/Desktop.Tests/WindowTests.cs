@@ -24,14 +24,6 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private bool WindowUnavailable()
-    {
-        var reason = LaneshiftProcess.WindowUnavailableReason();
-        if (reason is not null)
-            output.WriteLine($"SKIPPED: {reason}; the window test cannot run here");
-        return reason is not null;
-    }
-
     private Png Capture(string scene, int frames, params string[] extra)
     {
         var shot = Path.Combine(dir, "shot.png");
@@ -43,11 +35,9 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         return Png.Read(shot);
     }
 
-    [Fact]
+    [WindowFact]
     public void HighwayShowsSkyRoadAndCar()
     {
-        if (WindowUnavailable())
-            return;
         var png = Capture("highway", 300);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(Picture.DistinctColours(png) > 200, "the picture is nearly flat");
@@ -66,11 +56,46 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(car > 0.08f, $"only {car:P1} coloured pixels where the car should be");
     }
 
-    [Fact]
+    private static bool IsGrass((byte R, byte G, byte B) p) => p.G > p.R + 15 && p.G > p.B + 10;
+
+    private static bool IsSand((byte R, byte G, byte B) p) => p.R > 170 && p.G > 130 && p.R > p.B + 45;
+
+    private static bool IsBlossom((byte R, byte G, byte B) p) => p.R > 200 && p.B > 160 && p.G < p.R - 30;
+
+    [WindowFact]
+    public void EveryTrackShowsRoadAndCarAndItsOwnScenery()
+    {
+        var looks = new Dictionary<string, (float Grass, float Sand, float Blossom, Vector3 Upper)>();
+        foreach (var scene in new[] { "highway", "City", "Desert2", "Desert3" })
+        {
+            var png = Capture(scene, 300);
+            var road = Picture.Share(png, 0.2f, 0.8f, 0.6f, 1f, Picture.IsDarkGrey);
+            var car = Picture.Share(png, 0.4f, 0.6f, 0.55f, 0.9f, p => !Picture.IsDarkGrey(p) && Picture.Saturation(p) > 0.25f);
+            // The scenery beside the road, left and right of the middle, above the car.
+            float Sides(Func<(byte R, byte G, byte B), bool> test) =>
+                (Picture.Share(png, 0f, 0.3f, 0.2f, 0.7f, test) + Picture.Share(png, 0.7f, 1f, 0.2f, 0.7f, test)) / 2f;
+            var look = (Sides(IsGrass), Sides(IsSand), Sides(IsBlossom), Picture.Mean(png, 0f, 1f, 0.15f, 0.5f));
+            looks[scene] = look;
+            output.WriteLine($"{scene}: road {road:P1}, car {car:P1}, grass {look.Item1:P1}, sand {look.Item2:P1}, blossom {look.Item3:P1}, upper {look.Item4}");
+            Assert.True(road > 0.15f, $"{scene}: only {road:P1} road-grey pixels in the lower half");
+            Assert.True(car > 0.08f, $"{scene}: only {car:P1} coloured pixels where the car should be");
+        }
+        Assert.True(looks["highway"].Grass > 0.2f, "the highway runs through green land");
+        Assert.True(looks["Desert2"].Sand > 0.2f, "the desert road runs through sand");
+        Assert.True(looks["Desert3"].Blossom > 0.03f, "cherry blossom lines the japan road");
+        var city = looks["City"];
+        // Street trees show in the city, but it is built up: far less green than the highway, no sand, no blossom.
+        Assert.True(city.Grass < looks["highway"].Grass / 2f && city.Sand < 0.1f && city.Blossom < 0.01f, "the city is built up");
+        foreach (var (a, la) in looks)
+            foreach (var (b, lb) in looks)
+                if (string.CompareOrdinal(a, b) < 0)
+                    Assert.True(Vector3.Distance(la.Upper, lb.Upper) > 12f || MathF.Abs(la.Grass - lb.Grass) + MathF.Abs(la.Sand - lb.Sand) + MathF.Abs(la.Blossom - lb.Blossom) > 0.15f,
+                        $"{a} and {b} look alike");
+    }
+
+    [WindowFact]
     public void DevTestIsMirroredCulledLitAndHasItsHud()
     {
-        if (WindowUnavailable())
-            return;
         var png = Capture("devtest", 30);
 
         // Where the engine's own camera math puts the scene's features.

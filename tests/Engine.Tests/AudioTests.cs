@@ -209,6 +209,21 @@ public class AudioTests
         Assert.Equal(0.2f, Render(world, 0.01f)[0], 4);
     }
 
+    [Theory]
+    [InlineData(AudioChannel.Music, 0.25f, 0.1f)]
+    [InlineData(AudioChannel.Effects, 0.25f, 0.4f)]
+    public void MusicVolumeScalesOnlyMusicSources(AudioChannel channel, float musicVolume, float expected)
+    {
+        var (world, source) = Fixture(Constant(0.4f, 1f));
+        source.Channel = channel;
+        source.Play();
+        world.Audio.MusicVolume = musicVolume;
+        world.Audio.EffectsVolume = 1f;
+        Assert.Equal(expected, Render(world, 0.01f)[0], 4);
+        world.Audio.EffectsVolume = 0f;
+        Assert.Equal(channel == AudioChannel.Music ? expected : 0f, Render(world, 0.01f)[0], 4);
+    }
+
     [Fact]
     public void PlayOnCreateStartsTheClipEvenWhenAssignedDuringTheBuild()
     {

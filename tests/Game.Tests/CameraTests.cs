@@ -149,6 +149,22 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void AfterACrashTheDriftStopsBehindTheStandingCar()
+    {
+        using var h = HudFixture.Start();
+        h.Step(30);
+        var car = h.World.Find("Car")!;
+        car.GetComponent<Engine.Physics.RigidBody>()!.Velocity = Vector3.Zero;
+        GamePlayController.isGameEnded = true;
+        var start = CameraPosition(h);
+        h.Step(40);
+        var end = CameraPosition(h);
+        var gap = car.Transform.Position.Z - end.Z;
+        Assert.True(end.Z > start.Z + 1f, $"the camera should still drift forward (from {start.Z} to {end.Z})");
+        Assert.InRange(gap, Cam(h).crashGap - 0.001f, Cam(h).crashGap + 0.2f);
+    }
+
+    [Fact]
     public void ShakePlaysOnTopOfTheChase()
     {
         using var h = HudFixture.Start();

@@ -94,4 +94,35 @@ public sealed class CarCollisionTests
         Assert.True(other.Transform.Position.X < start.X);
         Assert.True(other.Transform.Position.Z > start.Z);
     }
+
+    [Fact]
+    public void ACrashThrowsSparksAndSmokeAtTheContactAndJoltsTheHitCar()
+    {
+        using var f = Track();
+        HitTrafficAt(f, 2f);
+        Assert.True(CarController.hasCrashed);
+        var other = f.World.FindWithTag("trafficCar")!;
+        var fx = f.World.Find(Game.Presentation.CrashEffects.ObjectName)!.GetComponent<Game.Presentation.CrashEffects>()!;
+        var player = f.CarObject.Transform.Position;
+        var at = fx.Transform.Position;
+        Assert.InRange(at.Z, player.Z, other.Transform.Position.Z + 0.01f);
+        Assert.Equal(player.X, at.X, 2);
+        Assert.True(fx.sparks!.Count > 20 && fx.debris!.Count > 10 && fx.smoke!.Count > 0);
+
+        var body = other.Transform.Find("model")!;
+        var jolt = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            f.PhysicsStep();
+            jolt = MathF.Max(jolt, body.LocalPosition.Length());
+        }
+        Assert.True(jolt > 0.05f, $"the hit car's body moved only {jolt}");
+        Assert.Equal(Vector3.Zero, body.LocalPosition);
+
+        // The sparks and debris are a burst; the smoke keeps pouring from the wreck.
+        f.PhysicsStep(150);
+        Assert.Equal(0, fx.sparks.Count);
+        Assert.Equal(0, fx.debris.Count);
+        Assert.True(fx.smoke.Count > 10);
+    }
 }

@@ -22,14 +22,50 @@ public sealed class HudExtrasTests
     }
 
     [Fact]
-    public void TheCrashSoundPlaysWhenTheEndPanelOpens()
+    public void ACrashOpensTheResultsAndTheAdsPanelAsTwoObjectsWithTheCrashSound()
     {
         using var h = new Harness(GameBootstrap.Register).Load("highway");
         h.Hold(Key.UpArrow);
         // The player starts between the two middle lanes, so driving straight ends in a crash.
         Assert.True(h.StepUntil(() => GamePlayController.isGameEnded, 60 * 60));
         var sound = SoundController.Static!;
-        Assert.True(h.World.Find("AdsPanel")!.ActiveSelf);
+        var results = h.World.Find("gameEndMenu")!;
+        var ads = h.World.Find("AdsPanel")!;
+        Assert.NotSame(results, ads);
+        Assert.NotNull(results.GetComponent<EndScoreDisplayer>());
         Assert.True(sound.genericAudioSource.IsPlayingOneShot(sound.CarCrashSound));
+        Assert.False(h.World.Find("InGameUI")?.ActiveSelf ?? false);
+    }
+
+    [Fact]
+    public void TheControlsHintLiesUnderThePausePanelAndWaitsWhilePaused()
+    {
+        using var h = new Harness(GameBootstrap.Register).Load("highway");
+        h.StepSeconds(1f);
+        var hint = h.World.Objects.First(o => o.Name == "ControlsHint");
+        var text = hint.Transform.Find("text")!.Object.GetComponent<TextMesh>()!;
+        // Along the bottom edge, below the car in every camera view.
+        Assert.True(h.ScreenPositionOf(hint).Y < 0.1f * h.World.Screen.Height);
+
+        h.Tap(Key.Escape);
+        Assert.Equal(0f, h.World.Time.TimeScale);
+        var pause = h.World.Find("PauseMenu")!;
+        var drawn = new List<Renderer>();
+        pause.GetComponentsInChildren(drawn);
+        Assert.NotEmpty(drawn);
+        // The HUD camera looks along +z: everything of the pause panel is nearer to it than the hint.
+        foreach (var r in drawn)
+            Assert.True(r.Transform.Position.Z < text.Transform.Position.Z, $"{r.Owner.Name} is not in front of the hint");
+
+        var alpha = text.Color.A;
+        h.StepSeconds(10f);
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal(alpha, text.Color.A);
+
+        h.Tap(Key.Escape);
+        Assert.Equal(1f, h.World.Time.TimeScale);
+        Assert.True(hint.ActiveSelf);
+        h.StepSeconds(4f);
+        Assert.False(hint.ActiveSelf);
     }
 }

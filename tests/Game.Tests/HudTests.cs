@@ -171,6 +171,28 @@ public sealed class HudTests
         Assert.Equal(0f, h.World.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(Key.UpArrow)]
+    [InlineData(Key.RightControl)]
+    public void AnAcceleratorHeldThroughPlayAgainDrivesTheNewRun(Key key)
+    {
+        using var h = HudFixture.Start();
+        h.Hold(key);
+        h.Step(3);
+        Assert.True(AccelerationIndicator.isAccelerating);
+        Ui(h).onGameEnd(null, EventArgs.Empty);
+        GamePlayController.isGameEnded = true;
+
+        h.ClickObject("PlayAgain");
+        h.Step(3);
+
+        Assert.True(AccelerationIndicator.isAccelerating, "the held accelerator was ignored after the reload");
+        Assert.Equal("pressed", TextureOf(Ui(h).nitrousButtonRenderer));
+        h.Release(key);
+        h.Step(2);
+        Assert.False(AccelerationIndicator.isAccelerating);
+    }
+
     [Fact]
     public void ReleasesOverNothingOrOverUnknownNamesDoNothing()
     {

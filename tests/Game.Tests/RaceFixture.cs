@@ -214,6 +214,7 @@ internal sealed class RaceFixture : IDisposable
         var car = new SceneObject(w, "SmallCar") { Tag = "trafficCar" };
         if (Track.TrafficColliders)
             car.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.8f, 2.4f) });
+        Child(car, "model");
         car.AddComponent(new trafficCar { LaneChangeDelay = 1f, CustomDelimiterInterval = 10f });
         car.AddComponent<LightChange>();
         return car;

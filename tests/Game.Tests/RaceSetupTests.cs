@@ -87,6 +87,33 @@ public sealed class RaceSetupTests
         Assert.Equal(painted, f.H.Log.Contains("CarColors/ClassicColors/Classic_Red"));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, -5, 60, 100f, 0f, 60f, 2)]
+    [InlineData(int.MinValue, 101, 15, 0f, 100f, 15f, 2)]
+    [InlineData(40, 20, 30, 40f, 20f, 30f, 0)]
+    public void StoredRatingsAreClampedToTheirScaleWithOneWarningEach(int speed, int handling, int brakes,
+        float expectedSpeed, float expectedHandling, float expectedBrakes, int warnings)
+    {
+        using var f = new RaceFixture(new RaceTrack
+        {
+            Traffic = false,
+            Prefs = p =>
+            {
+                p.SetInt("car0Speed", speed);
+                p.SetInt("car0Handling", handling);
+                p.SetInt("car0Brakes", brakes);
+            },
+        });
+
+        Assert.Equal((expectedSpeed, expectedHandling, expectedBrakes), (CarController.accelerationFactor, f.Car.handlingFactor, f.Car.brakesFactor));
+        Assert.Equal(expectedSpeed * 1.4f + 70f, CarController.maxSpeed);
+        Assert.Equal(warnings, f.H.Log.Count("is outside 0..100"));
+        f.Accelerate(true);
+        f.PhysicsStep(200);
+        Assert.True(float.IsFinite(CarController.actualSpeed) && CarController.actualSpeed <= CarController.maxSpeed,
+            $"speed {CarController.actualSpeed} after 4 s");
+    }
+
     [Fact]
     public void RestartedRunStartsWithClearedCheckpointStatistics()
     {

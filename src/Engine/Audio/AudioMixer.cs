@@ -13,6 +13,8 @@ public sealed class AudioMixer
 
     private readonly World world;
     private float masterVolume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
     private bool rendered;
     private double pendingFrames;
 
@@ -27,6 +29,20 @@ public sealed class AudioMixer
         set => masterVolume = float.IsNaN(value) ? 0f : MathF.Max(value, 0f);
     }
 
+    /// <summary>Gain on sources of the music channel, 0–1.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
+    }
+
+    /// <summary>Gain on sources of the effects channel, 0–1.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
+    }
+
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, …) with the next <c>stereo.Length / 2</c> frames.</summary>
     public void Render(Span<float> stereo)
     {
@@ -35,7 +51,7 @@ public sealed class AudioMixer
         var frames = stereo[..(stereo.Length & ~1)];
         var sources = world.All<AudioSource>();
         for (var i = 0; i < sources.Count; i++)
-            sources[i].MixInto(frames, SampleRate);
+            sources[i].MixInto(frames, SampleRate, sources[i].Channel == AudioChannel.Music ? musicVolume : effectsVolume);
         var gain = masterVolume;
         for (var i = 0; i < frames.Length; i++)
             frames[i] = Limit(frames[i] * gain);

@@ -50,6 +50,9 @@ public sealed class AudioSource : Component
 
     public bool Mute { get; set; }
 
+    /// <summary>The mixer's volume setting this source follows (music or effects).</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>Starts the clip when the source is created (or at its first frame, if the clip is assigned by then).</summary>
     public bool PlayOnCreate { get; set; }
 
@@ -140,10 +143,11 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Adds the next <c>stereo.Length / 2</c> frames of every voice into <paramref name="stereo"/>.</summary>
-    internal void MixInto(Span<float> stereo, int outputRate)
+    internal void MixInto(Span<float> stereo, int outputRate, float channelGain)
     {
         if (!Audible(out var rate, out var gain))
             return;
+        gain *= channelGain;
         if (Mute)
         {
             AdvanceVoices(stereo.Length / 2, rate, outputRate);

@@ -34,6 +34,12 @@ public sealed class ParticleEmitter : Renderer
     public Color StartColor { get; set; } = new(1f, 0.85f, 0.3f, 1f);
     public Color EndColor { get; set; } = new(1f, 0.2f, 0.05f, 0f);
 
+    /// <summary>Downward acceleration in units per second squared (sparks and debris fall, flames do not).</summary>
+    public float Gravity { get; set; }
+
+    /// <summary>Added to what lies behind (glow, sparks); otherwise alpha blended (smoke, debris).</summary>
+    public bool Additive { get; set; } = true;
+
     /// <summary>Most particles alive at once; emission pauses while the pool is full.</summary>
     public int Capacity { get; set; } = 64;
 
@@ -111,6 +117,7 @@ public sealed class ParticleEmitter : Renderer
                 pool[i] = pool[--count];
                 continue;
             }
+            p.Velocity.Y -= Gravity * dt;
             p.Position += p.Velocity * dt;
             i++;
         }

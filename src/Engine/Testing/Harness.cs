@@ -19,13 +19,14 @@ public sealed class Harness : IDisposable
     private bool pointerDown;
     private bool disposed;
 
-    public Harness(Action<World>? registerScenes = null, int seed = 1234, Platform platform = Platform.Desktop, IPreferenceStore? prefs = null)
+    public Harness(Action<World>? registerScenes = null, int seed = 1234, Platform platform = Platform.Desktop, IPreferenceStore? prefs = null,
+        Services.PlatformServices? services = null)
     {
         var log = new Log();
         log.AddSink(OnLogLine);
         DataDir = Directory.CreateTempSubdirectory("laneshift-test-").FullName;
         Prefs = prefs ?? new FilePreferenceStore(Path.Combine(DataDir, "prefs.json"), log);
-        World = new World(new WorldOptions { Prefs = Prefs, Seed = seed, Platform = platform, Log = log });
+        World = new World(new WorldOptions { Prefs = Prefs, Seed = seed, Platform = platform, Log = log, Services = services });
         registerScenes?.Invoke(World);
         ThrowOnUnexpectedErrors();
     }
@@ -98,6 +99,9 @@ public sealed class Harness : IDisposable
         for (var k = Key.None + 1; k < Key.Count; k++)
             input.SetKey(k, heldKeys.Contains(k));
         input.SetPointer(pointer, pointerDown);
+        // Real time passes with the frames (time scale and pause do not stop it).
+        if (World.Services.RealTime is Services.ManualRealTimeClock clock)
+            clock.Advance(dt);
         World.Step(dt);
         ThrowOnUnexpectedErrors();
     }

@@ -7,6 +7,7 @@ public static class Textures
     private static Texture2D? roundedPanel;
     private static Texture2D? roundedButton;
     private static Texture2D? disc;
+    private static Texture2D? roundedCard;
     private static readonly Texture2D?[] pedals = new Texture2D?[4];
 
     /// <summary>Soft grey value noise, tiled over scenery so asphalt and grass get grain.</summary>
@@ -19,6 +20,9 @@ public static class Textures
     public static Texture2D RoundedButton => roundedButton ??= MakeRounded("RoundedButton", 128, 64, 24, 0.35f);
 
     public static Texture2D Disc => disc ??= MakeDisc();
+
+    /// <summary>A rounded rectangle in the proportions of a tall card (results), so its corners stay round.</summary>
+    public static Texture2D RoundedCard => roundedCard ??= MakeRounded("RoundedCard", 144, 186, 14, 0f);
 
     /// <summary>Pedal graphics: brake or accelerator, released or pressed.</summary>
     public static Texture2D Pedal(bool accelerator, bool pressed)
@@ -127,7 +131,7 @@ public static class Textures
     }
 
     /// <summary>Signed distance (pixels) to a rounded rectangle's edge; negative inside.</summary>
-    private static float RoundedDistance(float x, float y, int w, int h, int r)
+    internal static float RoundedDistance(float x, float y, int w, int h, int r)
     {
         var qx = MathF.Abs(x - w / 2f) - (w / 2f - r);
         var qy = MathF.Abs(y - h / 2f) - (h / 2f - r);
@@ -136,7 +140,7 @@ public static class Textures
         return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 
-    private static float Smooth(float t) => t * t * (3f - 2f * t);
+    internal static float Smooth(float t) => t * t * (3f - 2f * t);
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

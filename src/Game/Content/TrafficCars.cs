@@ -4,8 +4,8 @@ using Game.Race;
 namespace Game.Content;
 
 /// <summary>
-/// Traffic templates: one merged vertex-coloured mesh per vehicle (wheels included, they do not turn) plus two
-/// signal lamps at the rear corners, each with its own material for the indicator pulse.
+/// Traffic templates: one merged vertex-coloured mesh per vehicle, one mesh per axle (both wheels, turning about
+/// the axle) and two signal lamps at the rear corners, each with its own material for the indicator pulse.
 /// </summary>
 public static class TrafficCars
 {
@@ -15,7 +15,10 @@ public static class TrafficCars
         "DeliverySemi", "Bus", "Armored", "Ambulance", "TrailerAttach", "SmallCarHatch",
     ];
 
-    private static readonly Dictionary<string, (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt)> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Vector3 At)[] Axles)> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>Wheels placed by the vehicle being built (main thread only, like the cache).</summary>
+    private static readonly List<(Vector3 At, float Radius, float Width)> PendingWheels = [];
 
     public static void Register(World world)
     {
@@ -26,11 +29,14 @@ public static class TrafficCars
         }
     }
 
-    public static ObjectTemplate[] Templates(World world)
+    public static ObjectTemplate[] Templates(World world) => Templates(world, Names);
+
+    /// <summary>The templates of a track's traffic mix, in the given order.</summary>
+    public static ObjectTemplate[] Templates(World world, string[] names)
     {
-        var list = new ObjectTemplate[Names.Length];
-        for (var i = 0; i < Names.Length; i++)
-            list[i] = world.Resources.Template("Traffic/" + Names[i])!;
+        var list = new ObjectTemplate[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            list[i] = world.Resources.Template("Traffic/" + names[i])!;
         return list;
     }
 
@@ -47,10 +53,18 @@ public static class TrafficCars
 
     private static SceneObject Build(World world, string name)
     {
-        var (mesh, size, centerZ, lampAt) = MeshOf(name);
+        var (mesh, size, centerZ, lampAt, axles) = MeshOf(name);
         var root = new SceneObject(world, name) { Tag = "trafficCar" };
         root.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y * 0.5f, centerZ), Size = size });
-        PlayerCars.Renderer(PlayerCars.Child(world, "model", root, Vector3.Zero), mesh, Materials.VertexLit);
+        var model = PlayerCars.Child(world, "model", root, Vector3.Zero);
+        PlayerCars.Renderer(model, mesh, Materials.VertexLit);
+        foreach (var (axleMesh, at) in axles)
+        {
+            var axle = PlayerCars.Child(world, "Axle", model, at);
+            PlayerCars.Renderer(axle, axleMesh, Materials.VertexLit);
+            axle.AddComponent<RotateWheel>();
+        }
+        BlobShadow.Attach(world, root, size.X, size.Z, centerZ);
 
         var left = Lamp(world, root, "LightLeft", new Vector3(-lampAt.X, lampAt.Y, lampAt.Z));
         var right = Lamp(world, root, "LightRight", lampAt);
@@ -101,10 +115,11 @@ public static class TrafficCars
         }
     }
 
-    private static (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt) MeshOf(string name)
+    private static (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh, Vector3)[] Axles) MeshOf(string name)
     {
         if (Cache.TryGetValue(name, out var hit))
             return hit;
+        PendingWheels.Clear();
         var b = new MeshBuilder();
         var made = name switch
         {
@@ -121,9 +136,37 @@ public static class TrafficCars
             "Ambulance" => Ambulance(b),
             _ => TrailerCombo(b),
         };
-        var result = (b.Build(name + "_Mesh"), made.Item1, made.Item2, made.Item3);
+        var result = (b.Build(name + "_Mesh"), made.Item1, made.Item2, made.Item3, Axles(name));
         Cache[name] = result;
         return result;
+    }
+
+    /// <summary>The wheels placed while building a vehicle, grouped by axle, each axle's mesh centred on its hub line.</summary>
+    private static (Mesh, Vector3)[] Axles(string name)
+    {
+        var axles = new List<(Mesh, Vector3)>();
+        var done = new List<float>();
+        foreach (var (first, _, _) in PendingWheels)
+        {
+            if (done.Contains(first.Z))
+                continue;
+            done.Add(first.Z);
+            var centre = new Vector3(0f, first.Y, first.Z);
+            var b = new MeshBuilder();
+            foreach (var (at, r, w) in PendingWheels)
+            {
+                if (at.Z != first.Z)
+                    continue;
+                var hub = at - centre;
+                b.AddCylinderX(hub, r, w, 10, Palette.Tyre, Palette.Tyre);
+                b.AddCylinderX(hub, r * 0.55f, w + 0.02f, 8, Palette.Rim, Palette.Rim);
+                // A spoke across the rim's outer face, so the turning shows.
+                var face = hub + new Vector3(MathF.Sign(hub.X) * (w * 0.5f + 0.015f), 0f, 0f);
+                b.AddBox(face, new Vector3(0.02f, r * 1.0f, r * 0.18f), Palette.Tyre, BoxFaces.All & ~BoxFaces.Ends);
+            }
+            axles.Add((b.Build(name + "_Axle" + axles.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)), centre));
+        }
+        return [.. axles];
     }
 
     // ---- car-shaped traffic ----
@@ -229,14 +272,11 @@ public static class TrafficCars
     {
         foreach (var z in (ReadOnlySpan<float>)[s.WheelFront, s.WheelRear])
             foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-                Wheel(b, new Vector3(sx * s.WheelTrack, s.WheelRadius, z), s.WheelRadius, s.WheelWidth);
+                Wheel(new Vector3(sx * s.WheelTrack, s.WheelRadius, z), s.WheelRadius, s.WheelWidth);
     }
 
-    private static void Wheel(MeshBuilder b, Vector3 at, float r, float w)
-    {
-        b.AddCylinderX(at, r, w, 10, Palette.Tyre, Palette.Tyre);
-        b.AddCylinderX(at, r * 0.55f, w + 0.02f, 8, Palette.Rim, Palette.Rim);
-    }
+    /// <summary>Places a wheel; it is built into its axle's turning mesh, not the body.</summary>
+    private static void Wheel(Vector3 at, float r, float w) => PendingWheels.Add((at, r, w));
 
     private static (Vector3 Size, float CenterZ, Vector3 LampAt) Police(MeshBuilder b)
     {
@@ -313,7 +353,7 @@ public static class TrafficCars
     {
         foreach (var z in zs)
             foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
-                Wheel(b, new Vector3(sx * (w * 0.5f - 0.08f), r, z), r, 0.2f);
+                Wheel(new Vector3(sx * (w * 0.5f - 0.08f), r, z), r, 0.2f);
     }
 
     private static (Vector3, float, Vector3) SchoolBus(MeshBuilder b)

@@ -71,11 +71,36 @@ public static class CarCatalogue
 
     public static string Index(int i) => i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public static string RatingKey(int i, Rating rating) => "car" + Index(i) + RatingName(rating);
+    // Keys read every physics step by the stat bars, built once per car index.
+    private static readonly string[,] RatingKeys = BuildKeys((i, r) => "car" + Index(i) + RatingName(r));
+    private static readonly string[,] UpgradeCountKeys = BuildKeys((i, r) => "car" + Index(i) + "Upgraded" + RatingName(r));
+    private static readonly string[] PurchasedKeys = BuildKeys(i => "iscar" + Index(i) + "Purchased");
 
-    public static string UpgradeCountKey(int i, Rating rating) => "car" + Index(i) + "Upgraded" + RatingName(rating);
+    private static string[,] BuildKeys(Func<int, Rating, string> key)
+    {
+        var keys = new string[Capacity, 3];
+        for (var i = 0; i < Capacity; i++)
+            for (var r = 0; r < 3; r++)
+                keys[i, r] = key(i, (Rating)r);
+        return keys;
+    }
 
-    public static string PurchasedKey(int i) => "iscar" + Index(i) + "Purchased";
+    private static string[] BuildKeys(Func<int, string> key)
+    {
+        var keys = new string[Capacity];
+        for (var i = 0; i < Capacity; i++)
+            keys[i] = key(i);
+        return keys;
+    }
+
+    private static bool Cached(int i) => i >= 0 && i < Capacity;
+
+    public static string RatingKey(int i, Rating rating) => Cached(i) ? RatingKeys[i, (int)rating] : "car" + Index(i) + RatingName(rating);
+
+    public static string UpgradeCountKey(int i, Rating rating) =>
+        Cached(i) ? UpgradeCountKeys[i, (int)rating] : "car" + Index(i) + "Upgraded" + RatingName(rating);
+
+    public static string PurchasedKey(int i) => Cached(i) ? PurchasedKeys[i] : "iscar" + Index(i) + "Purchased";
 
     public static string ColourKey(int i) => "Car" + Index(i) + "Color";
 

@@ -46,10 +46,12 @@ public sealed class TotalCoins : Component
         UpdateCoins();
     }
 
-    // Saturates instead of wrapping: a balance pushed past the int range must not turn into its opposite.
+    /// <summary>A balance pushed past the int range saturates instead of wrapping round to its opposite.</summary>
+    public static int Saturated(long balance) => (int)Math.Clamp(balance, int.MinValue, int.MaxValue);
+
     private void Store(long balance)
     {
-        Prefs.SetInt(Key, (int)Math.Clamp(balance, int.MinValue, int.MaxValue));
+        Prefs.SetInt(Key, Saturated(balance));
         UpdateCoins();
     }
 

@@ -6,6 +6,9 @@ namespace Game.Presentation;
 /// </summary>
 public sealed class ControlsHint : Component
 {
+    /// <summary>HUD depth behind every panel (panels sit at 0.5 or nearer).</summary>
+    public const float Depth = 0.9f;
+
     public TextMesh? text;
     public float holdSeconds = 3.5f;
     public float fadeSeconds = 0.8f;

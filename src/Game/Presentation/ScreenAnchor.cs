@@ -28,6 +28,13 @@ public sealed class ScreenAnchor : Component
     private int height = -1;
     private float cameraSize = -1f;
 
+    // A screen shown this frame is drawn at its anchors already.
+    protected override void OnEnable()
+    {
+        width = -1;
+        Place();
+    }
+
     protected override void OnAfterFrame()
     {
         var screen = World.Screen;

@@ -38,6 +38,15 @@ public sealed class UIControl : Component
         hadFocus = Input.HasFocus;
     }
 
+    /// <summary>An accelerator held through the scene load (PLAY AGAIN) drives the new run without a new press.</summary>
+    protected override void OnStart()
+    {
+        if (!Input.GetKey(Key.UpArrow) && !Input.GetKey(Key.RightControl))
+            return;
+        SetAccelerationPressed(true);
+        ShowTexture(nitrousButtonRenderer, nitrousButton, 1);
+    }
+
     protected override void OnDisable()
     {
         if (gameEndHandler is not null)

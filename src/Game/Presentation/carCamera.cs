@@ -27,6 +27,9 @@ public sealed class carCamera : Component
     public bool justOnce;
     public float speed = 0.2f;
 
+    /// <summary>The end-of-run drift stops this far behind the car, so the camera never ends up on its roof.</summary>
+    public float crashGap = 4.5f;
+
     private Camera? view;
     private Action? disableAction;
     private Transform? shaken;
@@ -75,7 +78,7 @@ public sealed class carCamera : Component
         var target = targetTrans;
         if (GamePlayController.isGameEnded || target is null || target.Object.IsDestroyed)
         {
-            thisTransform.Position += thisTransform.Forward * speed;
+            thisTransform.Position += Drift(target);
             if (!justOnce)
             {
                 justOnce = true;
@@ -105,6 +108,16 @@ public sealed class carCamera : Component
             return;
         }
         thisTransform.Position = new Vector3(x, offset.Y, car.Z + offset.Z);
+    }
+
+    /// <summary>The drift of this frame, cut short where it would come closer than <see cref="crashGap"/> to the car.</summary>
+    private Vector3 Drift(Transform? target)
+    {
+        var step = thisTransform.Forward * speed;
+        if (target is null || target.Object.IsDestroyed || step.Z <= 0f)
+            return step;
+        var room = target.Position.Z - crashGap - thisTransform.Position.Z;
+        return room <= 0f ? Vector3.Zero : step.Z > room ? step * (room / step.Z) : step;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Storage;
 using Game.Garage;
 using Game.Presentation;
 
@@ -54,9 +55,10 @@ public sealed partial class CarController
             rotationFactorZ = 0.65f;
         }
 
-        accelerationFactor = Prefs.GetInt("car" + index + "Speed", 25);
-        handlingFactor = Prefs.GetInt("car" + index + "Handling", 15);
-        brakesFactor = Prefs.GetInt("car" + index + "Brakes", 15);
+        // Ratings are 0-100; a hand-edited store must not break the driving model.
+        accelerationFactor = Prefs.GetIntInRange("car" + index + "Speed", 25, 0, 100, Log);
+        handlingFactor = Prefs.GetIntInRange("car" + index + "Handling", 15, 0, 100, Log);
+        brakesFactor = Prefs.GetIntInRange("car" + index + "Brakes", 15, 0, 100, Log);
         wheelSpeed = 650f;
 
         if (maxGear == 5f)

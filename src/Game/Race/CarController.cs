@@ -144,6 +144,7 @@ public sealed partial class CarController : Component
         World.SendMessage(other, "StopCar");
         ReadOnlySpan<float> yaws = [-25f, 0f, 25f];
         World.Tweens.Rotate(other.Transform, new Vector3(0f, yaws[Random.Range(0, 3)], 0f), 1f);
+        CrashEffects.Play(World, Owner, other);
         if (body is not null)
             body.Constraints = Constraints.FreezeAll;
         hasCrashed = true;

@@ -15,9 +15,10 @@ public static class ContentWarmUp
     {
         var track = Array.Find(TrackCatalog.All, t => t.Name == scene);
         var road = track?.Road;
+        var tiles = track is not null && road is not null ? road.Ring(track.Look.DrawDistance).Count : 0;
         Parallel.Invoke(
             () => Parallel.ForEach(SoundBank.Ids, Sound),
-            () => Parallel.For(0, road?.TileCount ?? 0, i =>
+            () => Parallel.For(0, tiles, i =>
             {
                 Quietly(() => road!.Tile(i));
                 if (road!.FarTile is { } far)

@@ -33,11 +33,12 @@ public static class RaceHud
         public required MeshRenderer Gas;
         public required SceneObject PauseMenu;
         public required SceneObject EndPanel;
+        public required SceneObject AdsPanel;
         public required TextMesh GameOver;
         public required SceneObject Loading;
     }
 
-    private static readonly Color PanelDark = new(0.05f, 0.07f, 0.1f, 0.86f);
+    private static readonly Color PanelDark = new(0.05f, 0.07f, 0.1f);
     private static readonly Color Gold = Color.FromBytes(218, 184, 42);
     private static readonly Color LabelGrey = new(0.82f, 0.86f, 0.92f);
 
@@ -93,13 +94,13 @@ public static class RaceHud
 
         // Combo and high-speed panels under the distance.
         var overtakesUi = Anchored(world, "OvertakesUi", ui, cam, ScreenAnchorPoint.Top, new Vector2(-2.2f, -2.1f));
-        HudKit.Panel(world, "bg", overtakesUi, Vector2.Zero, new Vector2(3.6f, 0.8f), Color.FromBytes(240, 120, 20, 220), Textures.RoundedButton, 0.5f);
+        HudKit.Panel(world, "bg", overtakesUi, Vector2.Zero, new Vector2(3.6f, 0.8f), Color.FromBytes(240, 120, 20), Textures.RoundedButton, 0.5f);
         HudKit.Text(world, "label", overtakesUi, new Vector2(-0.35f, 0f), "OVERTAKE x", 0.34f, Color.White, outline: 1.5f);
         var overtakes = HudKit.Text(world, "overtakesText", overtakesUi, new Vector2(1.2f, 0f), "", 0.5f, Color.White, outline: 2f);
         overtakesUi.SetActive(false);
 
         var highUi = Anchored(world, "HighSpeedUi", ui, cam, ScreenAnchorPoint.Top, new Vector2(2.2f, -2.1f));
-        HudKit.Panel(world, "bg", highUi, Vector2.Zero, new Vector2(3.6f, 0.8f), Color.FromBytes(30, 170, 60, 220), Textures.RoundedButton, 0.5f);
+        HudKit.Panel(world, "bg", highUi, Vector2.Zero, new Vector2(3.6f, 0.8f), Color.FromBytes(30, 170, 60), Textures.RoundedButton, 0.5f);
         HudKit.Text(world, "label", highUi, new Vector2(-0.55f, 0f), "HIGH SPEED", 0.32f, Color.White, outline: 1.5f);
         var high = HudKit.ShadowText(world, "highSpeedText", highUi, new Vector2(1.1f, 0f), "", 0.42f, Color.White);
         highUi.SetActive(false);
@@ -113,13 +114,18 @@ public static class RaceHud
         var gas = HudKit.Panel(world, "graphic", gasObj, Vector2.Zero, new Vector2(1.3f, 2.2f), Color.White, Textures.Pedal(true, false), 0.4f);
         HudKit.Text(world, "label", gasObj, new Vector2(0f, -1.35f), "GAS", 0.26f, Color.White, outline: 1.5f);
 
-        var hint = Anchored(world, "ControlsHint", ui, cam, ScreenAnchorPoint.Bottom, new Vector2(0f, 4.5f));
-        var hintText = HudKit.Text(world, "text", hint, Vector2.Zero, "LEFT / RIGHT  steer     UP  accelerate     DOWN  brake     ESC  pause",
-            0.3f, Color.White, outline: 1.5f);
+        // Along the bottom edge, below the car in every camera, and behind every panel.
+        var hint = Anchored(world, "ControlsHint", ui, cam, ScreenAnchorPoint.Bottom, new Vector2(0f, 0.42f));
+        hint.Transform.LocalPosition = new Vector3(0f, 0f, ControlsHint.Depth);
+        var hintText = HudKit.Text(world, "text", hint, Vector2.Zero, "LEFT/RIGHT steer    UP gas    DOWN brake    ESC pause",
+            0.25f, Color.White, outline: 1.5f);
         hint.AddComponent(new ControlsHint { text = hintText });
 
         var pauseMenu = BuildPauseMenu(world, root);
-        var (endPanel, gameOver) = BuildEndPanel(world, root);
+        var (endPanel, gameOver) = ResultsPanel.Build(world, root, cam);
+        // Shown when the run ends; what it holds is up to the ads.
+        var adsPanel = HudKit.Node(world, "AdsPanel", root, Vector2.Zero, -0.6f);
+        adsPanel.SetActive(false);
         var loading = HudKit.Node(world, "loadingPanel", root, Vector2.Zero, -1f);
         HudKit.Panel(world, "cover", loading, Vector2.Zero, new Vector2(60f, 12f), new Color(0.03f, 0.04f, 0.06f, 0.94f), null, 0.2f);
         HudKit.Text(world, "label", loading, Vector2.Zero, "LOADING...", 0.6f, Color.White, outline: 2f, z: -0.1f);
@@ -146,6 +152,7 @@ public static class RaceHud
             Gas = gas,
             PauseMenu = pauseMenu,
             EndPanel = endPanel,
+            AdsPanel = adsPanel,
             GameOver = gameOver,
             Loading = loading,
         };
@@ -162,27 +169,13 @@ public static class RaceHud
     {
         var menu = HudKit.Node(world, "PauseMenu", root, Vector2.Zero, -0.5f);
         HudKit.Panel(world, "dim", menu, Vector2.Zero, new Vector2(60f, 12f), new Color(0f, 0f, 0f, 0.45f), null, 0.8f);
-        HudKit.Panel(world, "bg", menu, Vector2.Zero, new Vector2(5.6f, 5.6f), new Color(0.08f, 0.1f, 0.14f, 0.9f), Textures.RoundedPanel, 0.5f);
+        HudKit.Panel(world, "bg", menu, Vector2.Zero, new Vector2(5.6f, 5.6f), new Color(0.08f, 0.1f, 0.14f), Textures.RoundedPanel, 0.5f);
         HudKit.Text(world, "title", menu, new Vector2(0f, 2.0f), "PAUSED", 0.7f, Color.White, outline: 2f);
         // No restart here: "PlayAgain" keeps the time scale, so a restart from the pause would start frozen.
         HudKit.Button(world, "resume", menu, new Vector2(0f, 0.45f), new Vector2(4.2f, 1.0f), Color.FromBytes(40, 170, 70), "RESUME");
         HudKit.Button(world, "mainmenu", menu, new Vector2(0f, -1.05f), new Vector2(4.2f, 1.0f), Color.FromBytes(220, 110, 30), "MAIN MENU");
         menu.SetActive(false);
         return menu;
-    }
-
-    private static (SceneObject Panel, TextMesh GameOver) BuildEndPanel(World world, SceneObject root)
-    {
-        var panel = HudKit.Node(world, "AdsPanel", root, Vector2.Zero, -0.5f);
-        HudKit.Panel(world, "dim", panel, Vector2.Zero, new Vector2(60f, 12f), new Color(0f, 0f, 0f, 0.5f), null, 0.8f);
-        HudKit.Panel(world, "bg", panel, Vector2.Zero, new Vector2(7.4f, 5.2f), new Color(0.08f, 0.1f, 0.14f, 0.92f), Textures.RoundedPanel, 0.5f);
-        var gameOver = HudKit.Text(world, "gameOverTxt", panel, new Vector2(0f, 1.5f), "GAME OVER :(", 0.8f, Color.FromBytes(255, 80, 60), outline: 2.5f);
-        HudKit.Text(world, "hint", panel, new Vector2(0f, 0.5f), "You crashed into traffic", 0.32f, LabelGrey);
-        HudKit.Button(world, "PlayAgain", panel, new Vector2(-1.7f, -1.2f), new Vector2(3.0f, 1.1f), Color.FromBytes(40, 170, 70), "PLAY AGAIN", 0.4f);
-        HudKit.Button(world, "mainmenu", panel, new Vector2(1.7f, -1.2f), new Vector2(3.0f, 1.1f), Color.FromBytes(220, 110, 30), "MAIN MENU", 0.4f);
-        panel.AddComponent<GameOverSound>();
-        panel.SetActive(false);
-        return (panel, gameOver);
     }
 
     /// <summary>The tilt tutorial overlay (shown on phones for the first races): a phone graphic and a caption.</summary>

@@ -30,6 +30,7 @@ public static class RaceScene
             Backdrop(world, track, backdrop());
         track.Extras?.Invoke(world);
         var controller = Controller(world, track, hud);
+        new SceneObject(world, "ScreenShotKey").AddComponent<takeScreenShot>();
         if (!controls)
             return;
         Controls(controller, hud);
@@ -118,8 +119,10 @@ public static class RaceScene
     {
         var road = new SceneObject(world, "Road");
         var x = kit.Local ? track.Centre : 0f;
-        var tiles = new List<Transform>(kit.TileCount);
-        for (var i = 0; i < kit.TileCount; i++)
+        var ring = kit.Ring(track.Look.DrawDistance);
+        var count = ring.Count;
+        var tiles = new List<Transform>(count);
+        for (var i = 0; i < count; i++)
         {
             var tile = new SceneObject(world, "Tile" + i.ToString(CultureInfo.InvariantCulture));
             tile.Transform.SetParent(road.Transform, false);
@@ -131,13 +134,17 @@ public static class RaceScene
                 r.FarMesh = far(i);
                 r.FarDistance = kit.FarDistance;
             }
+            kit.Dress?.Invoke(world, content, i);
             tiles.Add(tile.Transform);
         }
+        var reach = new SceneObject(world, "RoadReach");
+        reach.Transform.Position = camera.Transform.Position + new Vector3(0f, 0f, ring.Lead);
+        reach.AddComponent(new FollowCameraZ { target = camera.Transform, zOffset = ring.Lead, xFollow = 1f });
         var vis = road.AddComponent<Visibility>();
-        vis.target = camera;
+        vis.target = reach;
         vis.TerrainSize = kit.TileLength;
-        vis.TerrainTiles = kit.TileCount;
-        vis.CameraMultiplier = 1f;
+        vis.TerrainTiles = count;
+        vis.CameraMultiplier = ring.Multiplier;
         vis.LevelF = tiles;
     }
 
@@ -214,7 +221,7 @@ public static class RaceScene
             distanceInGameContainer = hud.DistanceContainer,
             pauseButton = hud.PauseButton,
             NitrousUiParent = hud.Pedals,
-            AdsPanel = hud.EndPanel,
+            AdsPanel = hud.AdsPanel,
             loadingPanel = hud.Loading,
             brakeButtonTex = [Textures.Pedal(false, false), Textures.Pedal(false, true)],
             nitrousButton = [Textures.Pedal(true, false), Textures.Pedal(true, true)],

@@ -20,6 +20,7 @@ public static class RaceRig
             Size = new Vector3(MathF.Min(shape.Width, 1.05f) * 0.95f, MathF.Min(0.8f, bodyHeight + shape.Clearance), shape.Length * 0.92f),
         });
 
+        BlobShadow.Attach(world, root, shape.Width, shape.Length);
         var carBody = root.Transform.Find("carBody")!.Object;
         var skidL = Skid(world, root, new Vector3(-shape.WheelTrack, 0.02f, shape.WheelRear), "leftSkidMark");
         var skidR = Skid(world, root, new Vector3(shape.WheelTrack, 0.02f, shape.WheelRear), "rightSkidMark");

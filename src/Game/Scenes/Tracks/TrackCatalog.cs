@@ -5,7 +5,7 @@ namespace Game.Scenes.Tracks;
 /// <summary>Every track of the game, in build-index order.</summary>
 public static class TrackCatalog
 {
-    public static readonly TrackDescription[] All = [HighwayTrack.Description];
+    public static readonly TrackDescription[] All = [HighwayTrack.Description, CityTrack.Description, DesertTrack.Description, JapanTrack.Description];
 
     /// <summary>One race template per garage car, in the garage's order.</summary>
     public static ObjectTemplate[] GarageCars(World world)

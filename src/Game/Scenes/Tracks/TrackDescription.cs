@@ -86,9 +86,9 @@ public sealed record TrackLook
 }
 
 /// <summary>
-/// The road ring: <see cref="TileCount"/> tiles of <see cref="TileLength"/> laid along +z, tile i drawn with
-/// <see cref="Tile"/>(i). Tile meshes are in track space: x is world x minus <see cref="TrackDescription.Centre"/>
-/// when <see cref="Local"/> is set, world x otherwise.
+/// The road ring: tiles of <see cref="TileLength"/> laid along +z, tile i drawn with <see cref="Tile"/>(i). Tile
+/// meshes are in track space: x is world x minus <see cref="TrackDescription.Centre"/> when <see cref="Local"/> is
+/// set, world x otherwise.
 /// </summary>
 public sealed record RoadKit
 {
@@ -99,6 +99,28 @@ public sealed record RoadKit
 
     public float FarDistance { get; init; } = 100f;
     public float TileLength { get; init; } = 100f;
-    public int TileCount { get; init; } = 8;
     public bool Local { get; init; } = true;
+
+    /// <summary>
+    /// How the recycler is set up so the road reaches past <paramref name="drawDistance"/> (the end of the fog)
+    /// ahead of the camera. The recycler tracks a point <see cref="RoadRing.Lead"/> ahead of the camera: it shows a
+    /// tile until that point is 2 × multiplier tiles past the tile's start, which is exactly when the camera leaves
+    /// the tile, and moves a tile ahead once it is (count − multiplier) tiles behind that point.
+    /// </summary>
+    public RoadRing Ring(float drawDistance)
+    {
+        var s = TileLength;
+        // What the fastest car covers between two recycler passes.
+        var needed = drawDistance + 10f;
+        var multiplier = Math.Max(2, (int)MathF.Ceiling(needed / s) - 3);
+        var lead = (2 * multiplier - 1) * s;
+        var count = Math.Max(multiplier + 2, (int)MathF.Ceiling((needed - lead) / s) + 2 * multiplier);
+        return new RoadRing(count, multiplier, lead);
+    }
+
+    /// <summary>Adds the moving parts of tile i (rotors, streamers, water) under the tile's content object.</summary>
+    public Action<World, SceneObject, int>? Dress { get; init; }
 }
+
+/// <summary>Tiles in the ring, the recycler's look-ahead in tiles, and how far ahead of the camera it looks.</summary>
+public readonly record struct RoadRing(int Count, float Multiplier, float Lead);

@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Net;
+
+namespace Engine.Services;
+
+/// <summary>
+/// <see cref="IHttp"/> over <see cref="HttpClient"/>. The timeout covers the whole request, body included; redirects
+/// are followed only to http and https addresses, at most five times.
+/// </summary>
+public sealed class HttpClientHttp : IHttp, IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly HttpClient client;
+    private readonly TimeSpan timeout;
+
+    public HttpClientHttp(TimeSpan? timeout = null)
+    {
+        this.timeout = timeout ?? DefaultTimeout;
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 5,
+            AutomaticDecompression = DecompressionMethods.None,
+            UseCookies = false,
+        };
+        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    public async Task<HttpResult> Fetch(string url, int maxBytes)
+    {
+        if (!IsWebAddress(url, out var uri))
+            return HttpResult.Failure("not an http or https address: " + Printable(url));
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                return HttpResult.Failure("HTTP " + ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture));
+            if (response.Content.Headers.ContentLength > maxBytes)
+                return HttpResult.Failure(TooLarge(maxBytes));
+            await using var body = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
+            return await ReadCapped(body, maxBytes, cancel.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            return HttpResult.Failure($"timed out after {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s");
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Whatever the network or the handler throws ends this request as an error, never as a faulted task.
+            return HttpResult.Failure(ex.Message);
+        }
+    }
+
+    public static bool IsWebAddress(string url, out Uri uri)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var parsed) && (parsed.Scheme == Uri.UriSchemeHttp || parsed.Scheme == Uri.UriSchemeHttps))
+        {
+            uri = parsed;
+            return true;
+        }
+        uri = null!;
+        return false;
+    }
+
+    private static async Task<HttpResult> ReadCapped(Stream body, int maxBytes, CancellationToken cancel)
+    {
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > maxBytes)
+                return HttpResult.Failure(TooLarge(maxBytes));
+            buffer.Write(chunk, 0, n);
+        }
+        return HttpResult.Success(buffer.ToArray());
+    }
+
+    private static string TooLarge(int maxBytes) => "response larger than " + maxBytes.ToString(CultureInfo.InvariantCulture) + " bytes";
+
+    /// <summary>The text with control characters escaped, safe for one log line.</summary>
+    public static string Printable(string text)
+    {
+        var clipped = text.Length > 200 ? text[..200] + "…" : text;
+        var sb = new System.Text.StringBuilder(clipped.Length);
+        foreach (var c in clipped)
+        {
+            if (char.IsControl(c))
+                sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else
+                sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    public void Dispose() => client.Dispose();
+}

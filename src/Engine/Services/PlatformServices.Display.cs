@@ -1,0 +1,39 @@
+namespace Engine.Services;
+
+public sealed partial class PlatformServices
+{
+    /// <summary>Window settings the game asks for; the window host carries them out.</summary>
+    public DisplaySettings Display { get; init; } = new();
+}
+
+/// <summary>
+/// Full screen and vsync as the player chose them. Each request stays pending until the window host takes it at the
+/// start of its next frame; without a window nothing takes them.
+/// </summary>
+public sealed class DisplaySettings
+{
+    public bool? PendingFullScreen { get; private set; }
+    public bool? PendingVSync { get; private set; }
+
+    public void RequestFullScreen(bool on) => PendingFullScreen = on;
+
+    public void RequestVSync(bool on) => PendingVSync = on;
+
+    /// <summary>The host takes the pending full-screen request, if any.</summary>
+    public bool TakeFullScreen(out bool on)
+    {
+        on = PendingFullScreen.GetValueOrDefault();
+        var had = PendingFullScreen.HasValue;
+        PendingFullScreen = null;
+        return had;
+    }
+
+    /// <summary>The host takes the pending vsync request, if any.</summary>
+    public bool TakeVSync(out bool on)
+    {
+        on = PendingVSync.GetValueOrDefault();
+        var had = PendingVSync.HasValue;
+        PendingVSync = null;
+        return had;
+    }
+}

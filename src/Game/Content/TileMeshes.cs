@@ -1,0 +1,31 @@
+using System.Collections.Concurrent;
+
+namespace Game.Content;
+
+/// <summary>
+/// A kit's tile meshes, near and far versions, each built once on first use; safe when several tiles are built
+/// at once at start-up.
+/// </summary>
+public sealed class TileMeshes(Func<int, bool, Mesh> build)
+{
+    /// <summary>From this distance to a tile's nearest point on, the far version is drawn.</summary>
+    public const float FarDistance = 100f;
+
+    /// <summary>The lowest a race camera ever looks from; faces pointing down below it are left out.</summary>
+    public const float LowestEye = 0.5f;
+
+    /// <summary>Round parts of far tiles keep this share of their segments.</summary>
+    public const float FarDetail = 0.7f;
+
+    private readonly ConcurrentDictionary<(int Variant, bool Far), Lazy<Mesh>> cache = new();
+
+    public Mesh Near(int variant) => Get(variant, false);
+
+    public Mesh Far(int variant) => Get(variant, true);
+
+    /// <summary>A builder set up for the near or far version.</summary>
+    public static MeshBuilder Builder(bool far) => new() { UvTile = 3f, LowestEye = LowestEye, Detail = far ? FarDetail : 1f };
+
+    private Mesh Get(int variant, bool far) =>
+        cache.GetOrAdd((variant, far), key => new Lazy<Mesh>(() => build(key.Variant, key.Far))).Value;
+}

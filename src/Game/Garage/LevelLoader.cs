@@ -1,0 +1,28 @@
+namespace Game.Garage;
+
+/// <summary>On the loading screen: shows the chosen track and, when the screen was simply shown, starts the menu's level loader for it.</summary>
+public sealed class LevelLoader : Component
+{
+    public CustomMenu? menu;
+
+    /// <summary>Shows the chosen track's name while it loads.</summary>
+    public TextMesh? trackTitle;
+
+    /// <summary>Shows the chosen track's preview.</summary>
+    public Renderer? picture;
+
+    protected override void OnEnable()
+    {
+        var scene = levelSelection.levelName;
+        if (trackTitle is not null)
+        {
+            foreach (var t in levelSelection.Tracks)
+                if (t.Scene == scene)
+                    trackTitle.Text = t.Title;
+        }
+        if (picture?.Material is { } m)
+            m.MainTexture = Content.MenuArt.Preview(scene);
+        if (menu is { IsLoading: false })
+            menu.LoadLevel(scene);
+    }
+}

@@ -1,0 +1,148 @@
+namespace Game.Presentation;
+
+/// <summary>
+/// Desktop conventions over the menu screens: the button under the mouse is highlighted, Up/Down (and Tab) move a
+/// keyboard focus, Enter confirms the focused button, and <see cref="Back"/> leaves the top screen. The top screen is the
+/// last registered screen that is shown.
+/// </summary>
+public sealed class MenuNavigator : Component
+{
+    private sealed class ScreenEntry(SceneObject root, Action? back, bool leftRight)
+    {
+        public readonly SceneObject Root = root;
+        public readonly Action? BackAction = back;
+        public readonly bool LeftRight = leftRight;
+    }
+
+    public Camera? uiCamera;
+
+    private readonly List<ScreenEntry> screens = [];
+    private readonly List<MenuButton> buttons = [];
+    private ScreenEntry? top;
+    private int focus = -1;
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
+
+    /// <summary>The shown screen that takes keys and Escape, or null when none is shown.</summary>
+    public SceneObject? TopScreen => top?.Root;
+
+    public MenuButton? Focused => focus >= 0 && focus < buttons.Count ? buttons[focus] : null;
+
+    /// <summary>Adds a screen; later screens lie above earlier ones. With <paramref name="leftRight"/> the arrows Left/Right move the focus too.</summary>
+    public void Register(SceneObject root, Action? back, bool leftRight = false) => screens.Add(new ScreenEntry(root, back, leftRight));
+
+    /// <summary>Leaves the top screen the way its back button would; false when it has no way back.</summary>
+    public bool Back()
+    {
+        Refresh();
+        if (top?.BackAction is not { } back)
+            return false;
+        back();
+        return true;
+    }
+
+    protected override void OnFrame()
+    {
+        Refresh();
+        if (top is null)
+            return;
+        Hover();
+        var input = Input;
+        if (input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.Tab) || (top.LeftRight && input.GetKeyDown(Key.RightArrow)))
+            MoveFocus(1);
+        else if (input.GetKeyDown(Key.UpArrow) || (top.LeftRight && input.GetKeyDown(Key.LeftArrow)))
+            MoveFocus(-1);
+        else if (input.GetKeyDown(Key.Enter))
+            Confirm();
+    }
+
+    /// <summary>Runs the focused button: its own action, or its screen's command of that name.</summary>
+    public void Confirm()
+    {
+        if (Focused is not { } button || !button.IsActiveAndEnabled)
+            return;
+        if (button.Click())
+            return;
+        SoundController.Static?.PlayButtonClickSound();
+        for (Transform? t = button.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.Object.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IMenuCommands screen && components[i].IsActiveAndEnabled)
+                {
+                    screen.Command(button.Name);
+                    return;
+                }
+            }
+        }
+    }
+
+    private void Refresh()
+    {
+        ScreenEntry? now = null;
+        for (var i = screens.Count - 1; i >= 0; i--)
+        {
+            if (screens[i].Root.ActiveInHierarchy)
+            {
+                now = screens[i];
+                break;
+            }
+        }
+        if (now == top)
+            return;
+        SetFocus(-1);
+        top = now;
+        buttons.Clear();
+        if (top is not null)
+        {
+            // Hidden buttons are kept: a screen shows and hides its own buttons while it is open.
+            top.Root.GetComponentsInChildren(buttons, includeInactive: true);
+            MoveFocus(1);
+        }
+        lastPointer = new Vector2(float.NaN, float.NaN);
+    }
+
+    private void Hover()
+    {
+        var pointer = Input.PointerPosition;
+        if (pointer == lastPointer || uiCamera is null)
+            return;
+        lastPointer = pointer;
+        if (!World.Physics.Raycast(uiCamera, pointer, PhysicsWorld.PointerRayLength, out var hit))
+            return;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i].Owner == hit.Object)
+            {
+                SetFocus(i);
+                return;
+            }
+        }
+    }
+
+    private void MoveFocus(int step)
+    {
+        var n = buttons.Count;
+        if (n == 0)
+            return;
+        var at = focus;
+        for (var tries = 0; tries < n; tries++)
+        {
+            at = ((at + step) % n + n) % n;
+            if (buttons[at].IsActiveAndEnabled)
+            {
+                SetFocus(at);
+                return;
+            }
+        }
+    }
+
+    private void SetFocus(int index)
+    {
+        if (Focused is { } old)
+            old.SetHighlighted(false);
+        focus = index;
+        if (Focused is { } now)
+            now.SetHighlighted(true);
+    }
+}

@@ -1,0 +1,213 @@
+using Game.Content;
+using Game.Garage;
+using Game.Presentation;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The menu scene: a lit showroom seen by the menu camera, and the screens in front of the interface camera, each
+/// shown and hidden whole: main menu, garage, track selection, loading, quit panel, coin menu and settings.
+/// </summary>
+public static partial class MenuScene
+{
+    public const string Name = "UpdatedMenu";
+    public const int BuildIndex = 1;
+
+    /// <summary>Where the interface lives, far from the showroom, so its rays never meet the 3D scene.</summary>
+    public static readonly Vector3 UiOrigin = new(-1000f, 0f, 0f);
+
+    /// <summary>Centre of the showroom floor; the platform turns here, its top at the floor when it is up.</summary>
+    public static readonly Vector3 ShowroomCentre = new(0f, 14.26f, 0f);
+
+    public const string MoreUrl = "https://laneshift.game/more-games";
+    public const string ReviewUrl = "https://laneshift.game/rate";
+
+    public static SceneDefinition Definition => new(Name, BuildIndex, Build);
+
+    /// <summary>What the screen builders share.</summary>
+    public sealed class Refs
+    {
+        public required Camera UiCamera;
+        public required SceneObject Root;
+        public required MenuNavigator Navigator;
+        public required CustomMenu Menu;
+        public SceneObject MainMenu = null!;
+        public SceneObject? Garage;
+        public SceneObject TrackSelection = null!;
+        public SceneObject Loading = null!;
+        public SceneObject QuitPanel = null!;
+        public SceneObject CoinMenu = null!;
+        public SceneObject Settings = null!;
+        public TextMesh Coins = null!;
+    }
+
+    public static void Build(World world)
+    {
+        Lighting(world);
+        Showroom(world);
+        MenuCamera(world);
+        Sound(world);
+        var refs = Interface(world);
+        BuildMainMenu(world, refs);
+        refs.Garage = BuildGarage(world, refs);
+        if (refs.Garage is null)
+            refs.MainMenu.GetComponent<MainMenu>()!.carMeshObj = Turntable(world);
+        BuildTrackSelection(world, refs);
+        BuildCoinMenu(world, refs);
+        BuildSettings(world, refs);
+        BuildQuitPanel(world, refs);
+        BuildLoading(world, refs);
+        Wire(refs);
+    }
+
+    /// <summary>The garage screen (showroom platform, cars and its panel); the main menu dresses the same cars.</summary>
+    private static SceneObject? BuildGarage(World world, Refs r)
+    {
+        var garage = GarageScreen.Build(world, r.Root.Transform);
+        r.MainMenu.GetComponent<MainMenu>()!.carMeshObj = [.. garage.CarModels];
+        return garage.Screen;
+    }
+
+    private static void Lighting(World world)
+    {
+        var rs = world.RenderSettings;
+        rs.LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+        rs.LightColor = new Color(1f, 0.97f, 0.92f);
+        rs.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
+        rs.SkyTopColor = new Color(0.05f, 0.06f, 0.09f);
+        rs.SkyHorizonColor = new Color(0.12f, 0.14f, 0.19f);
+        rs.Fog = false;
+    }
+
+    private static void Showroom(World world)
+    {
+        var room = new SceneObject(world, "Showroom");
+        room.Transform.Position = ShowroomCentre;
+        PlayerCars.Renderer(room, MenuArt.Showroom, Materials.VertexLit);
+        var lights = PlayerCars.Child(world, "Lights", room, Vector3.Zero);
+        PlayerCars.Renderer(lights, MenuArt.ShowroomLights, Materials.VertexUnlit);
+    }
+
+    /// <summary>A turning platform in the showroom's pit with the car models (all hidden), for a menu without a garage.</summary>
+    private static List<SceneObject> Turntable(World world)
+    {
+        var o = new SceneObject(world, "Turntable");
+        o.Transform.Position = ShowroomCentre + new Vector3(0f, -0.3f, 0f);
+        PlayerCars.Renderer(o, MenuArt.Turntable, Materials.VertexLit);
+        o.AddComponent(new SpinIcon { axis = Vector3.UnitY, degreesPerSecond = 12f });
+        var cars = new List<SceneObject>();
+        foreach (var model in PlayerCars.Names)
+        {
+            var car = world.SpawnResource(Cars.CarModel.Path(model));
+            if (car is null)
+                continue;
+            car.Name = model;
+            car.Transform.SetParent(o.Transform, false);
+            car.Transform.LocalPosition = new Vector3(0f, 0.32f, 0f);
+            car.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
+            car.SetActive(false);
+            cars.Add(car);
+        }
+        return cars;
+    }
+
+    private static void MenuCamera(World world)
+    {
+        var o = new SceneObject(world, "MenuCamera") { Tag = "MainCamera" };
+        var target = ShowroomCentre + new Vector3(0f, 0.7f, 0f);
+        var rotation = MathUtil.FromEuler(12f, 215f, 0f);
+        o.Transform.Rotation = rotation;
+        o.Transform.Position = target + Vector3.Transform(new Vector3(-1.8f, 0f, -10f), rotation);
+        o.AddComponent(new Camera
+        {
+            FieldOfView = 40f,
+            NearClip = 0.3f,
+            FarClip = 200f,
+            CullingMask = ~(1 << HudKit.Layer),
+            Clear = ClearMode.Sky,
+        });
+    }
+
+    private static void Sound(World world)
+    {
+        var o = new SceneObject(world, "SoundController");
+        AudioSource Source(string name) => PlayerCars.Child(world, name, o, Vector3.Zero).AddComponent(new AudioSource());
+        var sc = new SoundController
+        {
+            Slider = SoundBank.Get("Slider"),
+            buttonsClickSound = SoundBank.Get("buttonsClickSound"),
+            paintWheelsClickSound = SoundBank.Get("paintWheelsClickSound"),
+            coinHitSound = SoundBank.Get("coinHitSound"),
+            coinHitSound2 = SoundBank.Get("coinHitSound2"),
+            shiftGearSound = SoundBank.Get("shiftGearSound"),
+            boostAudioControl = Source("EngineAudio"),
+            brakesAudioControl = Source("SkidAudio"),
+            overtakesWooshAudioControl = Source("WooshAudio"),
+            genericAudioSource = Source("EffectsAudio"),
+        };
+        sc.audioSources[0] = Source("ExtraAudio1");
+        sc.audioSources[1] = Source("ExtraAudio2");
+        sc.BgSoundsObj = new SceneObject(world, "BgSoundsObj");
+        o.AddComponent(sc);
+    }
+
+    private static Refs Interface(World world)
+    {
+        var cam = HudKit.InterfaceCamera(world, UiOrigin + new Vector3(0f, 0f, -10f), 1f, ClearMode.DepthOnly);
+        var root = HudKit.Node(world, "MenuUI", null, new Vector2(UiOrigin.X, UiOrigin.Y), UiOrigin.Z);
+        var navigator = root.AddComponent(new MenuNavigator { uiCamera = cam });
+        var menu = root.AddComponent(new CustomMenu { navigator = navigator });
+        return new Refs { UiCamera = cam, Root = root, Navigator = navigator, Menu = menu };
+    }
+
+    /// <summary>Cross-links the screens once all exist, and registers them with the navigator from the bottom up.</summary>
+    private static void Wire(Refs r)
+    {
+        var main = r.MainMenu.GetComponent<MainMenu>()!;
+        main.carSelection = r.Garage;
+        main.trackSelection = r.TrackSelection;
+        main.QuitPanel = r.QuitPanel;
+        main.settingsPanel = r.Settings;
+
+        var tracks = r.TrackSelection.GetComponent<levelSelection>()!;
+        tracks.carSelection = r.Garage;
+        tracks.mainMenu = r.MainMenu;
+        tracks.LadingSpin = r.Loading;
+
+        var menu = r.Menu;
+        menu.mainMenu = r.MainMenu;
+        menu.QuitPanel = r.QuitPanel;
+        menu.CarSelection = r.Garage;
+        menu.LoadingPanel = r.Loading;
+        menu.trackSelection = r.TrackSelection;
+
+        var coins = r.CoinMenu.GetComponent<CoinMenu>()!;
+        coins.trackSelection = r.TrackSelection;
+        coins.screens.Add(r.MainMenu);
+        if (r.Garage is { } shown)
+            coins.screens.Add(shown);
+        coins.screens.Add(r.TrackSelection);
+
+        if (r.Garage?.GetComponent<carSelection>() is { } garage)
+        {
+            garage.menuObj = r.MainMenu;
+            garage.NewloadingLevelObj = r.TrackSelection;
+            garage.InAPPMenu = r.CoinMenu;
+        }
+
+        // The garage and its popup registered themselves when built.
+        var nav = r.Navigator;
+        nav.Register(r.MainMenu, null);
+        nav.Register(r.TrackSelection, () => tracks.Command("back"), leftRight: true);
+        nav.Register(r.CoinMenu, () => CloseCoinMenu(r));
+        nav.Register(r.Settings, () => ShowOnly(r.Settings, r.MainMenu));
+        nav.Register(r.QuitPanel, menu.QuitNoFunc);
+        nav.Register(r.Loading, null);
+    }
+
+    private static void ShowOnly(SceneObject hide, SceneObject show)
+    {
+        hide.SetActive(false);
+        show.SetActive(true);
+    }
+}

@@ -1,0 +1,55 @@
+using Game.Content;
+using Game.Presentation;
+
+namespace Game.Scenes.Tracks;
+
+/// <summary>A road through a Japanese spring landscape: cherry blossom, gates, lanterns, pagodas and a canal.</summary>
+public static class JapanTrack
+{
+    public const string Name = "Desert3";
+
+    private static readonly string[] Traffic =
+        ["SmallCarHatch", "SmallCar", "DeliveryVan", "Bus", "Pickup", "Ambulance", "SmallCar", "Police-Car", "SchoolBus"];
+
+    public static readonly TrackDescription Description = new()
+    {
+        Name = Name,
+        BuildIndex = 5,
+        Lanes = [-2.475f, -0.75f, 1.0f, 2.725f],
+        Centre = 0.125f,
+        LimitLeft = -3.0f,
+        LimitRight = 3.25f,
+        StartX = 0.21f,
+        Look = new TrackLook
+        {
+            LightDirection = new Vector3(-0.5f, -0.9f, 0.45f),
+            LightColor = new Color(1f, 0.97f, 0.93f),
+            AmbientColor = new Color(0.52f, 0.52f, 0.6f),
+            SkyTop = new Color(0.34f, 0.54f, 0.88f),
+            SkyHorizon = new Color(0.93f, 0.88f, 0.93f),
+            FogColor = new Color(0.9f, 0.87f, 0.92f),
+            FogStart = 60f,
+            FogEnd = 250f,
+        },
+        Road = new RoadKit { Tile = JapanKit.Tile, FarTile = JapanKit.FarTile, FarDistance = TileMeshes.FarDistance, TileLength = JapanKit.Length, Dress = Dress },
+        Backdrop = () => JapanKit.Backdrop,
+        Traffic = w => TrafficCars.Templates(w, Traffic),
+        PlayerCars = TrackCatalog.GarageCars,
+    };
+
+    private static void Dress(World world, SceneObject content, int variant)
+    {
+        // Each tile scrolls its own water material, so a tile shown again after a pause cannot pull the others back.
+        var water = PlayerCars.Child(world, "Water", content, Vector3.Zero);
+        PlayerCars.Renderer(water, JapanKit.Water, new Material("CanalWater") { MainTexture = JapanKit.WaterTexture });
+        water.AddComponent(new uvscro { uvAnimationRate = new Vector2(0.02f, -0.25f), uvAnimationRate2 = new Vector2(0.02f, -0.25f) });
+
+        var poles = JapanKit.Streamers(variant);
+        for (var i = 0; i < poles.Count; i++)
+        {
+            var fish = PlayerCars.Child(world, "CarpStreamer", content, poles[i]);
+            PlayerCars.Renderer(fish, JapanKit.Streamer, Materials.VertexLit);
+            fish.AddComponent(new DirRot { Degrees = 70f, Speed = 0.35f + 0.05f * i });
+        }
+    }
+}

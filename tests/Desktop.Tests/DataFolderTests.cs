@@ -1,0 +1,107 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests;
+
+public sealed class DataFolderTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private readonly string dir = Directory.CreateTempSubdirectory("laneshift-data-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    public static TheoryData<string> UnusableFolders() => ["a file", "inside a file", "a name too long"];
+
+    private string Fixture(string kind)
+    {
+        var file = Path.Combine(dir, "progress");
+        File.WriteAllText(file, "not a folder");
+        return kind switch
+        {
+            "a file" => file,
+            "inside a file" => Path.Combine(file, "Laneshift"),
+            _ => Path.Combine(dir, new string('n', 300)),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void AnUnusableDataFolderEndsWithOneLineAndExitCodeTwo(string kind)
+    {
+        var run = LaneshiftProcess.Run(["--data-dir", Fixture(kind)], needsWindow: false, Timeout);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Laneshift: ", line);
+        Assert.Contains("data folder", line);
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(dir, "progress")));
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsRefusedBeforeTheDataFolderIsCreated()
+    {
+        var data = Path.Combine(dir, "never");
+        var run = LaneshiftProcess.Run(["--scene", "nowhere", "--data-dir", data], needsWindow: false, Timeout);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("unknown scene \"nowhere\"", run.StdErr);
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void TheLockIsExclusiveAndFreeAgainOnceReleased()
+    {
+        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(dir, out var first, out _));
+        Assert.Equal(DataFolderLock.Outcome.HeldByAnotherProcess, DataFolderLock.TryAcquire(dir, out var second, out var error));
+        Assert.Null(second);
+        Assert.Contains(dir, error);
+
+        first!.Dispose();
+        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(dir, out var third, out _));
+        third!.Dispose();
+    }
+
+    [WindowFact]
+    public void ASecondInstanceOnTheSameDataFolderExitsWithCodeThreeAndTheFirstRunsOn()
+    {
+        using var first = LaneshiftProcess.Start(["--data-dir", dir, "--frames", "100000"], needsWindow: true);
+        try
+        {
+            // The first instance holds the lock once it names its data folder.
+            var started = false;
+            var stopAt = DateTime.UtcNow + Timeout;
+            while (!started && DateTime.UtcNow < stopAt && first.StandardError.ReadLine() is { } line)
+                started = line.Contains("Data folder:", StringComparison.Ordinal);
+            Assert.True(started, "the first instance did not start");
+            _ = first.StandardError.ReadToEndAsync();
+            _ = first.StandardOutput.ReadToEndAsync();
+
+            var second = LaneshiftProcess.Run(["--data-dir", dir], needsWindow: false, Timeout);
+
+            Assert.Equal(3, second.ExitCode);
+            Assert.Contains("another Laneshift is running", second.StdErr);
+            Assert.False(first.HasExited, "the first instance stopped");
+        }
+        finally
+        {
+            if (!first.HasExited)
+                first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        // A killed instance leaves the folder free (once the system has reaped the game under xvfb-run).
+        DataFolderLock? after = null;
+        var freeBy = DateTime.UtcNow.AddSeconds(10);
+        while (DataFolderLock.TryAcquire(dir, out after, out _) != DataFolderLock.Outcome.Acquired && DateTime.UtcNow < freeBy)
+            Thread.Sleep(50);
+        Assert.NotNull(after);
+        after.Dispose();
+    }
+}

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// Plays the game from a fresh data folder in a real window driven with xdotool: splash, main menu, track selection,
+/// loading, a race, back to the menu, quit. Screenshots of each screen are checked for what must be on them.
+/// </summary>
+public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("laneshift-menu-window-").FullName;
+
+    // Window positions at 1280x720: the main menu's PLAY, the pause menu's MAIN MENU, the quit panel's YES.
+    private const string Script = """
+        set -u
+        OUT=$1; DLL=$2
+        dotnet "$DLL" --data-dir "$OUT/data" > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
+        PID=$!
+        WIN=$(xdotool search --sync --name Laneshift | head -1)
+        sleep 0.5
+        xdotool windowfocus --sync "$WIN"
+        xdotool mousemove --sync 1200 700
+        press() { xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; }
+        click() { xdotool mousemove --sync "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
+        shot() { import -window root "PNG24:$OUT/$1.png"; }
+        sleep 1; shot splash
+        press space
+        sleep 1.5; shot menu
+        click 216 274
+        sleep 1.2; shot tracks
+        press Return
+        sleep 0.6; shot loading
+        sleep 4; shot race
+        press Escape
+        sleep 0.5
+        click 640 436
+        sleep 2; shot menuAgain
+        press Escape
+        sleep 0.5; shot quit
+        click 755 432
+        wait $PID
+        echo $? > "$OUT/exit.txt"
+        """;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [DrivenWindowFact]
+    public async Task FromTheSplashToARaceAndBackToTheMenu()
+    {
+        var script = Path.Combine(dir, "play.sh");
+        File.WriteAllText(script, Script);
+        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", script, dir, LaneshiftProcess.DllPath })
+            psi.ArgumentList.Add(a);
+        using (var p = Process.Start(psi)!)
+        {
+            var err = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("the driven run did not finish in 120 s");
+            }
+            output.WriteLine(await err);
+        }
+        var log = File.ReadAllText(Path.Combine(dir, "stderr.txt"));
+        output.WriteLine(log);
+        Assert.DoesNotContain("[error]", log);
+        Assert.Equal("0", File.ReadAllText(Path.Combine(dir, "exit.txt")).Trim());
+
+        var splash = Shot("splash");
+        // Logo in the middle on a dark card.
+        Assert.True(Picture.Mean(splash, 0f, 0.1f, 0f, 0.2f).Length() < 60f, "splash corner is not dark");
+        Assert.True(Picture.Share(splash, 0.3f, 0.7f, 0.55f, 0.7f, IsWhite) > 0.05f, "no title on the splash");
+
+        var menu = Shot("menu");
+        MainMenuShown(menu, "menu");
+        var tracks = Shot("tracks");
+        // Four previews along the middle: highway with a blue sky, desert with its sand.
+        Assert.True(IsBlueSky(tracks[(int)(0.14f * 1280), (int)(0.3f * 720)]), "no sky on the highway card");
+        Assert.True(Picture.Share(tracks, 0.3f, 0.7f, 0.02f, 0.1f, IsWhite) > 0.05f, "no title over the track selection");
+
+        var loading = Shot("loading");
+        Assert.True(Picture.Share(loading, 0.2f, 0.8f, 0.05f, 0.25f, p => IsBlueSky(p)) > 0.5f, "the loading screen does not show the highway");
+
+        var race = Shot("race");
+        Assert.True(Picture.Share(race, 0.2f, 0.8f, 0.6f, 1f, Picture.IsDarkGrey) > 0.15f, "no road in the race");
+
+        MainMenuShown(Shot("menuAgain"), "menu after the race");
+        var quit = Shot("quit");
+        // The red YES button, around (755, 432).
+        var red = Picture.Share(quit, 0.53f, 0.65f, 0.57f, 0.63f, p => p.R > 150 && p.G < 110 && p.B < 110);
+        Assert.True(red > 0.4f, $"no YES button on the quit panel: {red:P0} red");
+    }
+
+    private Png Shot(string name) => Png.Read(Path.Combine(dir, name + ".png"));
+
+    private static void MainMenuShown(Png png, string what)
+    {
+        var play = png[216, 274];
+        Assert.True(play.G > 140 && play.G > play.R + 40 && play.G > play.B + 40, $"no green PLAY button on the {what}: {play}");
+        // A fresh install shows car 0 in orange on the platform, right of the buttons.
+        var orange = Picture.Share(png, 0.5f, 0.78f, 0.35f, 0.65f, p => p.R > 170 && p.G is > 70 and < 170 && p.B < 90);
+        Assert.True(orange > 0.08f, $"no orange car on the {what}: {orange:P1}");
+        Assert.True(Picture.Share(png, 0.1f, 0.45f, 0.03f, 0.13f, IsWhite) > 0.05f, $"no title on the {what}");
+    }
+
+    private static bool IsWhite((byte R, byte G, byte B) p) => p.R > 220 && p.G > 220 && p.B > 220;
+
+    private static bool IsBlueSky((byte R, byte G, byte B) p) => p.B > 150 && p.B > p.R + 30;
+
+}
+
+/// <summary>A window test driven by xdotool under Xvfb; skipped, with the reason, where those tools are missing.</summary>
+public sealed class DrivenWindowFactAttribute : FactAttribute
+{
+    private static readonly string[] Tools = ["xvfb-run", "xdotool", "import"];
+
+    public DrivenWindowFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Skip = "the driven window test runs on Linux only";
+            return;
+        }
+        foreach (var tool in Tools)
+        {
+            if (!OnPath(tool))
+            {
+                Skip = tool + " is not on PATH";
+                return;
+            }
+        }
+    }
+
+    private static bool OnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
+}

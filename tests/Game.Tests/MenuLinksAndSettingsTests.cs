@@ -1,0 +1,112 @@
+using Engine;
+using Engine.Rendering;
+using Engine.Storage;
+using Game.Garage;
+using Game.Presentation;
+using Game.Scenes;
+
+namespace Game.Tests;
+
+public sealed class MenuLinksAndSettingsTests
+{
+    [Theory]
+    [InlineData("more", MenuScene.MoreUrl)]
+    [InlineData("RateUs", MenuScene.ReviewUrl)]
+    public void LinkButtonsOpenTheirAddress(string button, string url)
+    {
+        using var m = new MenuFixture();
+        m.Tap(button);
+        Assert.Equal([url], m.Opener.Opened);
+        Assert.True(m.Shown("MainMenu"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--help")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("laneshift.game/rate")]
+    public void OnlyWebAddressesAreHandedToTheOpener(string url)
+    {
+        using var m = new MenuFixture();
+        Assert.False(MenuLinks.Open(m.World, url, "RateUs"));
+        Assert.Empty(m.Opener.Opened);
+        Assert.Equal(1, m.World.Log.Count("\"RateUs\" has no web address"));
+    }
+
+    private static string Text(MenuFixture m, string name) => m.World.Find(name)!.GetComponent<TextMesh>()!.Text;
+
+    [Fact]
+    public void SettingsApplyAtOnceAndSurviveARestart()
+    {
+        var dir = Directory.CreateTempSubdirectory("laneshift-settings-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "prefs.json");
+            using (var m = new MenuFixture(new FilePreferenceStore(path, log: null)))
+            {
+                m.Tap("settings");
+                Assert.Equal("100%", Text(m, "masterValue"));
+                m.Tap("masterDown");
+                m.Tap("masterDown");
+                m.Tap("musicUp");
+                m.Tap("effectsDown");
+                Assert.Equal("80%", Text(m, "masterValue"));
+                Assert.Equal(0.8f, m.World.Audio.MasterVolume, 1e-4f);
+                Assert.Equal(0.9f, m.World.Audio.MusicVolume, 1e-4f);
+                Assert.Equal(0.9f, m.World.Audio.EffectsVolume, 1e-4f);
+                m.Tap("fullScreen");
+                m.Tap("vsync");
+                Assert.True(m.World.Services.Display.PendingFullScreen);
+                Assert.False(m.World.Services.Display.PendingVSync);
+                m.Tap("mute");
+                Assert.Equal(0f, m.World.Audio.MasterVolume);
+            }
+
+            using var again = new MenuFixture(new FilePreferenceStore(path, log: null));
+            Assert.Equal(0f, again.World.Audio.MasterVolume);
+            Assert.Equal(0.9f, again.World.Audio.MusicVolume, 1e-4f);
+            Assert.True(again.World.Services.Display.PendingFullScreen);
+            Assert.False(again.World.Services.Display.PendingVSync);
+            again.Tap("settings");
+            Assert.Equal("80%", Text(again, "masterValue"));
+            Assert.Equal("MUTED", again.World.Find("mute")!.Transform.Find("value")!.Object.GetComponent<TextMesh>()!.Text);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void RaceAmbienceFollowsTheMusicVolume()
+    {
+        using var h = new Engine.Testing.Harness(GameBootstrap.Register);
+        h.Load("highway");
+        var ambience = SoundController.Static!.BgSoundsObj.GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.Equal(Engine.Audio.AudioChannel.Music, ambience.Channel);
+    }
+
+    [Theory]
+    [InlineData(-40, 0)]
+    [InlineData(250, 100)]
+    [InlineData(55, 55)]
+    public void StoredVolumesAreClampedToPercent(int stored, int read)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PlayerSettings.MasterKey, stored);
+        Assert.Equal(read, PlayerSettings.Load(prefs).Master);
+    }
+
+    [Fact]
+    public void VolumeStepsStopAtTheEnds()
+    {
+        using var m = new MenuFixture();
+        m.Tap("settings");
+        m.Tap("masterUp");
+        Assert.Equal("100%", Text(m, "masterValue"));
+        for (var i = 0; i < 11; i++)
+            m.Tap("effectsDown");
+        Assert.Equal("0%", Text(m, "effectsValue"));
+    }
+}
