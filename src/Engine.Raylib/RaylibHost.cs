@@ -11,6 +11,9 @@ public static class RaylibHost
     /// <summary>Frames before allocations are counted (caches fill, the scene settles).</summary>
     private const int WarmUpFrames = 120;
 
+    /// <summary>Frames after a scene load before the memory it freed goes back to the system (the first ones upload meshes).</summary>
+    private const int TrimAfterFrames = 30;
+
     public static HostReport Run(World world, HostOptions options)
     {
         var log = world.Log;
@@ -61,6 +64,8 @@ public static class RaylibHost
         var exitCode = 0;
         long stepTicks = 0, drawTicks = 0, meshDraws = 0, triangles = 0, allocStart = 0, allocEnd = 0;
         double residentMb = 0, managedMb = 0;
+        Scene? trimmedScene = null;
+        long trimAt = -1;
         try
         {
             SyncScreen(world);
@@ -99,6 +104,14 @@ public static class RaylibHost
                 audio.Update();
 
                 frames++;
+                // Every scene load leaves garbage behind; give it back a little after the new scene shows.
+                if (!ReferenceEquals(world.ActiveScene, trimmedScene))
+                {
+                    trimmedScene = world.ActiveScene;
+                    trimAt = frames + TrimAfterFrames;
+                }
+                if (frames == trimAt)
+                    MemoryTrim.AfterLoading();
                 if (frames == WarmUpFrames)
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)
