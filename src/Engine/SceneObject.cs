@@ -30,11 +30,8 @@ public sealed class SceneObject
     /// <summary>The pool record of the hierarchy this object belongs to, when it was spawned from a pooled template.</summary>
     internal PoolRecord? Pool { get; set; }
 
-    /// <summary>Delayed destroys asked for and run; those left from before a reuse are skipped when they come due.</summary>
-    internal int DelayedDestroys { get; set; }
-    internal int DelayedDestroysRun { get; set; }
-    internal int StaleDelayedDestroys { get; set; }
-    internal Action? DestroyLater { get; set; }
+    /// <summary>How many times the object was reused from its pool; delayed destroys of an earlier life are skipped.</summary>
+    internal int Life { get; set; }
     public IReadOnlyList<Component> Components => components;
 
     public bool ActiveSelf => activeSelf;

@@ -45,6 +45,7 @@ public sealed class World
     private readonly Type[] trackedTypes;
     private readonly Dictionary<string, SceneDefinition> scenesByName = new(StringComparer.Ordinal);
     private readonly Dictionary<int, SceneDefinition> scenesByIndex = [];
+    private readonly Action<SceneObject> destroyNow;
     private SceneDefinition? pendingLoad;
     private int buildDepth;
     private bool componentsRemoved;
@@ -53,6 +54,7 @@ public sealed class World
     {
         options ??= new WorldOptions();
         Log = options.Log ?? new Log();
+        destroyNow = Destroy;
         Time = new GameTime();
         Input = new InputState { Platform = options.Platform };
         Random = new GameRandom(options.Seed);
@@ -259,14 +261,14 @@ public sealed class World
         pendingPoolRecords.Clear();
     }
 
-    /// <summary>Registers a retired pooled hierarchy again, restored, for its creation and enable hooks to run as after a build.</summary>
+    /// <summary>Registers a retired pooled hierarchy again, restored, for its enable and start hooks to run as after a build.</summary>
     private void Revive(PoolRecord pool)
     {
         foreach (var o in pool.Objects)
         {
             o.IsDestroyed = false;
             o.DestroyPending = false;
-            o.StaleDelayedDestroys = o.DelayedDestroys - o.DelayedDestroysRun;
+            o.Life++;
             Register(o);
         }
         pool.Restore();
@@ -321,23 +323,7 @@ public sealed class World
             Destroy(obj);
             return;
         }
-        obj.DelayedDestroys++;
-        Timers.Add(null, obj.DestroyLater ??= DestroyLaterAction(obj), delaySeconds, 0f);
-    }
-
-    // Its own method: a lambda capturing obj inside Destroy would allocate its closure on every call.
-    private Action DestroyLaterAction(SceneObject obj) => () => DestroyWhenDue(obj);
-
-    private void DestroyWhenDue(SceneObject obj)
-    {
-        obj.DelayedDestroysRun++;
-        // A reused pooled object ignores the delayed destroys of its earlier life.
-        if (obj.StaleDelayedDestroys > 0)
-        {
-            obj.StaleDelayedDestroys--;
-            return;
-        }
-        Destroy(obj);
+        Timers.AddDestroy(obj, delaySeconds, destroyNow);
     }
 
     private void MarkDestroy(SceneObject obj)

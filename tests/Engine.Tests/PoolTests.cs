@@ -70,6 +70,33 @@ public class PoolTests
     }
 
     [Fact]
+    public void DelayedDestroysOfAnEarlierLifeNeverComeDue()
+    {
+        var (world, template) = Setup();
+        var o = world.Spawn(template);
+        world.Destroy(o, 3f);
+        world.Destroy(o);
+        world.Step(0.02f);
+        var again = world.Spawn(template);
+        Assert.Same(o, again);
+        // This life's own destroy comes due before the earlier one would have.
+        world.Destroy(again, 0.5f);
+        for (var i = 0; i < 20; i++)
+            world.Step(0.02f);
+        Assert.False(again.IsDestroyed);
+        for (var i = 0; i < 10; i++)
+            world.Step(0.02f);
+        Assert.True(again.IsDestroyed);
+
+        // Reused once more, it outlives the 3 s the first life asked for.
+        var third = world.Spawn(template);
+        Assert.Same(o, third);
+        for (var i = 0; i < 150; i++)
+            world.Step(0.02f);
+        Assert.False(third.IsDestroyed);
+    }
+
+    [Fact]
     public void AChangedHierarchyIsNotReused()
     {
         var (world, template) = Setup();
