@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
-        "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--dev] [--uncapped] [--no-msaa] " +
+        "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
         "[--render-scale S|auto] [--bench-seconds S] [--help]";
 
     public const string Help = Usage + """
@@ -29,6 +29,7 @@ public static class CommandLine
           --dev              developer keys (F12 saves a screenshot into the data folder)
           --uncapped         no vsync and no 60 fps cap
           --no-msaa          no multisampling (it is already off on software OpenGL)
+          --no-ads           turn every ad network off: no banners, interstitials or videos
           --render-scale S   the 3D scene's share of the window's resolution, 0.25-1, or "auto" to hold
                              60 fps (default: auto on a software renderer, 1 on a GPU; the HUD stays sharp)
           --bench-seconds S  run S seconds uncapped with the accelerator held, then print fps, resident and
@@ -124,6 +125,7 @@ public static class CommandLine
                 case "--dev" when inline is null: o.Dev = true; break;
                 case "--uncapped" when inline is null: o.Uncapped = true; break;
                 case "--no-msaa" when inline is null: o.NoMsaa = true; break;
+                case "--no-ads" when inline is null: o.NoAds = true; break;
                 case "--help" or "-h" when inline is null: o.Help = true; break;
                 default:
                     error = $"unknown option \"{args[i]}\"";

@@ -20,6 +20,7 @@ public sealed class DesktopOptions
     public bool Dev { get; set; }
     public bool Uncapped { get; set; }
     public bool NoMsaa { get; set; }
+    public bool NoAds { get; set; }
 
     /// <summary>0: adjust to hold 60 fps; null: the preference or the default.</summary>
     public float? RenderScale { get; set; }

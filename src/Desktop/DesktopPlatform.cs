@@ -6,7 +6,7 @@ namespace Desktop;
 /// <summary>The desktop's platform services, chosen once at start-up.</summary>
 public static class DesktopPlatform
 {
-    public static PlatformServices Create(string dataFolder, Log log, string? promoUrl = null) => new()
+    public static PlatformServices Create(string dataFolder, Log log, string? promoUrl = null, bool adsOn = true) => new()
     {
         DataFolder = dataFolder,
         UrlOpener = new DesktopUrlOpener(log),
@@ -15,5 +15,7 @@ public static class DesktopPlatform
         RealTime = new StopwatchRealTimeClock(),
         Http = new HttpClientHttp(),
         PromotionUrl = promoUrl,
+        AdNetworkASettings = new() { Enabled = adsOn },
+        AdNetworkBSettings = new() { Enabled = adsOn },
     };
 }

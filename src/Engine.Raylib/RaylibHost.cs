@@ -54,8 +54,10 @@ public static class RaylibHost
             ToggleFullScreen(world);
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale };
+        var ads = new AdOverlayDrawer(world, renderer.Text);
         var audio = new AudioOutput(world);
         var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
+        input.HookWindowEvents(log);
         options.Load?.Invoke();
         var screenshots = new ScreenshotWriter(log);
         long frames = 0;
@@ -94,6 +96,7 @@ public static class RaylibHost
 
                 RL.BeginDrawing();
                 renderer.Draw();
+                ads.Draw(RL.IsWindowFocused());
                 var t2 = Stopwatch.GetTimestamp();
                 screenshots.Serve(world.Screen.ScreenshotRequests);
                 RL.EndDrawing();
@@ -131,7 +134,9 @@ public static class RaylibHost
         finally
         {
             clock.Stop();
+            input.Unhook();
             audio.Dispose();
+            ads.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
         }

@@ -87,6 +87,9 @@ internal sealed class SceneRenderer : IDisposable
             material.Shader = shader.Shader;
     }
 
+    /// <summary>The screen text drawer and its font, shared with other overlays.</summary>
+    public TextDrawer Text => text;
+
     /// <summary>Meshes drawn in the last frame (one draw call each).</summary>
     public int MeshDraws { get; private set; }
 

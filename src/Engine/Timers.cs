@@ -6,7 +6,8 @@ public sealed class Timers
     private sealed class Entry
     {
         public Component? Owner;
-        public Action Action = null!;
+        /// <summary>Null while the entry waits in the pool.</summary>
+        public Action? Action;
 
         // A delayed destroy: the object, and the life (pooled objects are reused) it was asked for in.
         public SceneObject? Target;
@@ -97,7 +98,7 @@ public sealed class Timers
                     }
                     else
                     {
-                        e.Action();
+                        e.Action?.Invoke();
                     }
                 }
                 catch (Exception ex)
@@ -113,7 +114,7 @@ public sealed class Timers
             {
                 entries.RemoveAt(i);
                 e.Owner = null;
-                e.Action = null!;
+                e.Action = null;
                 e.Target = null;
                 e.Destroy = null;
                 pool.Push(e);

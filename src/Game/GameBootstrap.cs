@@ -6,17 +6,20 @@ using Game.Scenes.Tracks;
 
 namespace Game;
 
-/// <summary>Registers every scene and resource of the game with a world.</summary>
+/// <summary>Registers every scene and resource of the game with a world, whose game starts from fresh statics.</summary>
 public static class GameBootstrap
 {
     public static void Register(World world)
     {
+        GameStatics.ResetAll();
         CarTemplates.Register(world);
         TrafficCars.Register(world);
         Props.Register(world);
         world.AddScene(SplashScene.Definition);
         world.AddScene(MenuScene.Definition);
         TrackCatalog.Register(world);
+        BrindleScripts.AdsSetup.Register(world);
+        world.AddScene(AdShowcaseScene.Definition);
         Presentation.PlayerSettings.Load(world.Prefs).ApplyAtStart(world);
         world.AddScene(PromoScene.Definition);
     }

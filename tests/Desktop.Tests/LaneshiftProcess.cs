@@ -36,6 +36,11 @@ public static class LaneshiftProcess
     public static Outcome Run(IReadOnlyList<string> args, bool needsWindow, TimeSpan timeout)
     {
         using var process = Start(args, needsWindow);
+        return Finish(process, args, timeout);
+    }
+
+    private static Outcome Finish(Process process, IReadOnlyList<string> args, TimeSpan timeout)
+    {
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
@@ -48,14 +53,67 @@ public static class LaneshiftProcess
         return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>Starts Laneshift with its output redirected; the caller reads the output and ends the process.</summary>
-    public static Process Start(IReadOnlyList<string> args, bool needsWindow)
+    /// <summary>Why keys cannot be pressed in the window here (no xdotool, or not an X11 desktop), or null.</summary>
+    public static string? KeysUnavailableReason() =>
+        WindowUnavailableReason() ?? (!OperatingSystem.IsLinux() ? "pressing keys needs X11" : FindOnPath("xdotool") is null ? "no xdotool on PATH" : null);
+
+    /// <summary>Runs Laneshift in a window with <paramref name="key"/> (an X key name) held down from the moment it opens.</summary>
+    public static Outcome RunWithKeyHeld(IReadOnlyList<string> args, string key, TimeSpan timeout)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
-            dotnet = "dotnet";
+        const string script = """
+            "$LANESHIFT_DOTNET" "$LANESHIFT_DLL" "$@" &
+            pid=$!
+            wid=$(xdotool search --sync --name '^Laneshift$' | head -n 1)
+            xdotool windowfocus "$wid" 2>/dev/null
+            xdotool keydown "$LANESHIFT_KEY"
+            wait "$pid"
+            rc=$?
+            xdotool keyup "$LANESHIFT_KEY"
+            exit "$rc"
+            """;
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            psi.FileName = FindOnPath("xvfb-run") ?? "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh" })
+                psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = "sh";
+        }
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(script);
+        psi.ArgumentList.Add("sh");
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        psi.Environment["LANESHIFT_DOTNET"] = Dotnet;
+        psi.Environment["LANESHIFT_DLL"] = DllPath;
+        psi.Environment["LANESHIFT_KEY"] = key;
+        using var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
+        return Finish(process, args, timeout);
+    }
+
+    private static string Dotnet
+    {
+        get
+        {
+            var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+            return string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet) ? "dotnet" : dotnet;
+        }
+    }
+
+    /// <summary>Starts Laneshift with its output redirected; the caller reads the output and ends the process.</summary>
+    public static Process Start(IReadOnlyList<string> args, bool needsWindow, string? display = null)
+    {
+        var dotnet = Dotnet;
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display is not null)
+        {
+            psi.FileName = dotnet;
+            psi.Environment["DISPLAY"] = display;
+        }
+        else if (needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
         {
             psi.FileName = FindOnPath("xvfb-run") ?? "xvfb-run";
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet })
@@ -72,7 +130,7 @@ public static class LaneshiftProcess
         return Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -11,34 +11,48 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("laneshift-menu-window-").FullName;
 
-    // Window positions at 1280x720: the main menu's PLAY, the pause menu's MAIN MENU, the quit panel's YES.
+    // Keys where the menus take them; window positions at 1280x720 for the garage's PLAY, the pause menu's MAIN MENU and
+    // the quit panel's YES. Ads are off: their overlays come and go on timers of their own.
     private const string Script = """
         set -u
         OUT=$1; DLL=$2
-        dotnet "$DLL" --data-dir "$OUT/data" > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
+        dotnet "$DLL" --data-dir "$OUT/data" --no-ads > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
         PID=$!
-        WIN=$(xdotool search --sync --name Laneshift | head -1)
-        sleep 0.5
-        xdotool windowfocus --sync "$WIN"
-        xdotool mousemove --sync 1200 700
+        # Waits (at most 30 s) until the game's log holds a line N times: a screen has started.
+        waitfor() { for _ in $(seq 150); do [ "$(grep -c "$1" "$OUT/stderr.txt")" -ge "$2" ] && return; sleep 0.2; done; }
         press() { xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; }
         click() { xdotool mousemove --sync "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
         shot() { import -window root "PNG24:$OUT/$1.png"; }
-        sleep 1; shot splash
+        WIN=$(xdotool search --sync --name Laneshift | head -1)
+        waitfor "Audio device" 1
+        sleep 1.5
+        xdotool windowfocus --sync "$WIN"
+        xdotool mousemove --sync 1200 700
+        shot splash
         press space
+        waitfor "\] MainMenu" 1
         sleep 1.5; shot menu
-        click 216 274
-        sleep 1.2; shot tracks
+        press Return
+        sleep 1.5; shot garage
+        press Right
+        sleep 4; shot garageNext
+        press Left
+        sleep 4
+        click 640 633
+        sleep 1.5; shot tracks
         press Return
         sleep 0.6; shot loading
-        sleep 4; shot race
+        sleep 5; shot race
         press Escape
-        sleep 0.5
+        sleep 1
         click 640 436
-        sleep 2; shot menuAgain
+        waitfor "\] MainMenu" 2
+        sleep 1.5; shot menuAgain
         press Escape
-        sleep 0.5; shot quit
+        sleep 1; shot quit
         click 755 432
+        for _ in $(seq 50); do kill -0 $PID 2>/dev/null || break; sleep 0.2; done
+        kill $PID 2>/dev/null
         wait $PID
         echo $? > "$OUT/exit.txt"
         """;
@@ -84,6 +98,16 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
 
         var menu = Shot("menu");
         MainMenuShown(menu, "menu");
+        var garage = Shot("garage");
+        Assert.True(IsGreen(garage[640, 633]), $"no green PLAY under the first car: {garage[640, 633]}");
+        Assert.True(Picture.Share(garage, 0.18f, 0.32f, 0.05f, 0.11f, IsWhite) > 0.05f, "no GARAGE title");
+        Assert.True(OrangeCar(garage) > 0.08f, "no orange car in the garage");
+        // The next car is not owned: an orange BUY button and its price in gold above it.
+        var next = Shot("garageNext");
+        var buy = next[640, 633];
+        Assert.True(buy.R > 180 && buy.G is > 80 and < 170 && buy.B < 90, $"no orange BUY under the second car: {buy}");
+        Assert.True(Picture.Share(next, 0.44f, 0.56f, 0.75f, 0.8f, p => p.R > 200 && p.G > 150 && p.B < 110) > 0.05f, "no price over BUY");
+
         var tracks = Shot("tracks");
         // Four previews along the middle: highway with a blue sky, desert with its sand.
         Assert.True(IsBlueSky(tracks[(int)(0.14f * 1280), (int)(0.3f * 720)]), "no sky on the highway card");
@@ -108,11 +132,16 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
     {
         var play = png[216, 274];
         Assert.True(play.G > 140 && play.G > play.R + 40 && play.G > play.B + 40, $"no green PLAY button on the {what}: {play}");
-        // A fresh install shows car 0 in orange on the platform, right of the buttons.
-        var orange = Picture.Share(png, 0.5f, 0.78f, 0.35f, 0.65f, p => p.R > 170 && p.G is > 70 and < 170 && p.B < 90);
+        // A fresh install shows car 0 in orange on the platform, which the camera circles in the middle of the view.
+        var orange = OrangeCar(png);
         Assert.True(orange > 0.08f, $"no orange car on the {what}: {orange:P1}");
-        Assert.True(Picture.Share(png, 0.1f, 0.45f, 0.03f, 0.13f, IsWhite) > 0.05f, $"no title on the {what}");
+        // The title sits at the top, or under an ad banner there.
+        Assert.True(Picture.Share(png, 0.1f, 0.45f, 0.03f, 0.25f, IsWhite) > 0.05f, $"no title on the {what}");
     }
+
+    private static float OrangeCar(Png png) => Picture.Share(png, 0.38f, 0.66f, 0.38f, 0.68f, p => p.R > 170 && p.G is > 70 and < 170 && p.B < 90);
+
+    private static bool IsGreen((byte R, byte G, byte B) p) => p.G > 140 && p.G > p.R + 40 && p.G > p.B + 40;
 
     private static bool IsWhite((byte R, byte G, byte B) p) => p.R > 220 && p.G > 220 && p.B > 220;
 

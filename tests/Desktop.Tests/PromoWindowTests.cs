@@ -49,7 +49,7 @@ public sealed class PromoWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(File.Exists(Path.Combine(dir, "CustomAdsFile.json")));
         var png = Png.Read(shot);
         var magenta = Picture.Share(png, 0.8f, 1f, 0.2f, 0.6f, p => p.R > 200 && p.G < 60 && p.B > 170);
-        var cyan = Picture.Share(png, 0.3f, 0.75f, 0.85f, 1f, p => p.R < 60 && p.G > 190 && p.B > 200);
+        var cyan = Picture.Share(png, 0.3f, 0.75f, 0.7f, 1f, p => p.R < 60 && p.G > 190 && p.B > 200);
         output.WriteLine($"magenta share {magenta:F3}, cyan share {cyan:F3}");
         Assert.InRange(magenta, 0.15f, 1f);
         Assert.InRange(cyan, 0.1f, 1f);

@@ -153,6 +153,28 @@ public sealed class GaragePurchaseTests
     }
 
     [Fact]
+    public void AnOwnershipFlagOfTwoIsNotOwned()
+    {
+        using var f = new GarageFixture(coins: 3000);
+        f.H.Prefs.SetInt("ClassicColors/Classic_Red", 2);
+        f.Tap("paint");
+        f.Tap("colorRed");
+        Assert.True(GarageFixture.Shown(f.Popup));
+        Assert.Equal("Classic_Orange", f.H.Prefs.GetString("Car0Color"));
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 999999)]
+    public void DeveloperKeyCreditsCoinsOnlyInDeveloperMode(bool devMode, int expected)
+    {
+        using var f = new GarageFixture(devMode: devMode);
+        f.H.Tap(Engine.Input.Key.P);
+        Assert.Equal(expected, f.Balance);
+        Assert.Equal(expected, TotalCoins.staticInstance!.totalCoins);
+    }
+
+    [Fact]
     public void ConfirmWithNothingPendingChargesNothing()
     {
         using var f = new GarageFixture(coins: 700);

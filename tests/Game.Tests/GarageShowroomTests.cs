@@ -130,6 +130,12 @@ public sealed class GarageShowroomTests
     public void KeysBrowseConfirmAndGoBack()
     {
         using var f = new GarageFixture();
+        // The keyboard focus starts on PLAY; the track selection's back key returns here.
+        f.H.Tap(Key.Enter);
+        Assert.True(GarageFixture.Shown(f.Garage.NewloadingLevelObj), "Enter plays the shown car");
+        f.H.Tap(Key.Escape);
+        Assert.True(GarageFixture.Shown(f.Garage.Owner));
+
         f.H.Tap(Key.RightArrow);
         Assert.True(ShowroomPlatformRotate.goDown);
         Assert.True(f.WaitForPlatform());

@@ -35,6 +35,17 @@ public sealed class HudExtrasTests
         Assert.NotNull(results.GetComponent<EndScoreDisplayer>());
         Assert.True(sound.genericAudioSource.IsPlayingOneShot(sound.CarCrashSound));
         Assert.False(h.World.Find("InGameUI")?.ActiveSelf ?? false);
+
+        // Once the buttons are in, clicking PLAY AGAIN starts a fresh run on the same track.
+        h.Release(Key.UpArrow);
+        h.StepSeconds(4f);
+        var crashed = CarController.instance!;
+        h.ClickObject("PlayAgain");
+        h.Step();
+        Assert.True(crashed.IsDestroyed);
+        Assert.Equal("highway", h.World.ActiveScene.Name);
+        Assert.False(GamePlayController.isGameEnded);
+        Assert.False(h.World.Objects.First(o => o.Name == "gameEndMenu" && !o.IsDestroyed).ActiveSelf);
     }
 
     [Fact]

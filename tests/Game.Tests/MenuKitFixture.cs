@@ -12,11 +12,11 @@ namespace Game.Tests;
 /// <summary>The real menu scene in the headless harness, driven by taps at the screen positions of named objects and keys.</summary>
 public sealed class MenuFixture : IDisposable
 {
-    public MenuFixture(IPreferenceStore? prefs = null, string scene = MenuScene.Name)
+    public MenuFixture(IPreferenceStore? prefs = null, string scene = MenuScene.Name, bool ads = true)
     {
         levelSelection.levelName = "";
         SoundController.Static = null;
-        H = new Harness(GameBootstrap.Register, prefs: prefs);
+        H = new Harness(GameBootstrap.Register, prefs: prefs, services: ads ? null : TestServices.WithoutAds());
         H.Load(scene);
         H.Step();
     }
@@ -46,4 +46,18 @@ public sealed class MenuFixture : IDisposable
     }
 
     public void Dispose() => H.Dispose();
+}
+
+/// <summary>Finds the menu buttons a player could press now.</summary>
+public static class ShownButtons
+{
+    /// <summary>Fills <paramref name="buttons"/> with every shown menu button; returns how many.</summary>
+    public static int Collect(World world, List<MenuButton> buttons)
+    {
+        buttons.Clear();
+        foreach (var o in world.Objects)
+            if (o.ActiveInHierarchy && o.GetComponent<MenuButton>() is { } b)
+                buttons.Add(b);
+        return buttons.Count;
+    }
 }

@@ -91,6 +91,19 @@ public sealed class MenuNavigationTests
     }
 
     [Fact]
+    public void AnEscapeReleaseWhosePressTheMenuNeverSawIsIgnored()
+    {
+        using var m = new MenuFixture();
+        // The press went to something that held the frame (an ad overlay closes on it); only the release reaches the menu.
+        m.World.Input.SetKey(Key.Escape, true);
+        m.World.Input.EndFrame();
+        m.H.Step();
+        Assert.False(m.Shown("QuitPanel"));
+        m.Key(Key.Escape);
+        Assert.True(m.Shown("QuitPanel"));
+    }
+
+    [Fact]
     public void QuitAsksAndYesQuitsNoReturns()
     {
         using var m = new MenuFixture();
@@ -107,15 +120,16 @@ public sealed class MenuNavigationTests
         Assert.True(m.World.Services.Lifetime.IsQuitting);
     }
 
-    [Fact]
-    public void TapsOnADialogNeverReachTheScreenUnderIt()
+    [Theory]
+    [InlineData("Play", "levelSelection")]
+    [InlineData("coinShop", "InAPPMenu")]
+    public void TapsOnADialogNeverReachWhatLiesUnderIt(string under, string wouldOpen)
     {
         using var m = new MenuFixture();
         m.Key(Key.Escape);
-        // "Play" lies under the quit panel's dim layer.
-        m.H.Click(m.H.ScreenPositionOf(m.World.Find("Play")!));
-        Assert.True(m.Shown("MainMenu"));
-        Assert.False(m.Shown("levelSelection"));
+        m.H.Click(m.H.ScreenPositionOf(m.World.Find(under)!));
+        Assert.True(m.Shown("QuitPanel"));
+        Assert.False(m.Shown(wouldOpen));
     }
 
     [Theory]
@@ -145,6 +159,27 @@ public sealed class MenuNavigationTests
         Assert.True(m.Shown("SettingsPanel"), "one down is settings");
     }
 
+    [Theory]
+    [InlineData("Quit", "QuitPanel")]
+    [InlineData("settings", "SettingsPanel")]
+    public void AReleaseThatEndsADragIsNoTap(string button, string screen)
+    {
+        using var m = new MenuFixture();
+        var at = m.H.ScreenPositionOf(m.World.Find(button)!);
+        m.H.PointerDown(at);
+        m.H.Step();
+        m.H.PointerDown(at + new System.Numerics.Vector2(200f, 2f));
+        m.H.Step();
+        m.H.PointerDown(at);
+        m.H.Step();
+        m.H.PointerUp(at);
+        m.H.Step();
+        Assert.False(m.Shown(screen));
+        m.H.Step(3);
+        m.H.Click(at);
+        Assert.True(m.Shown(screen));
+    }
+
     [Fact]
     public void TheButtonUnderTheMouseIsHighlighted()
     {
@@ -172,6 +207,32 @@ public sealed class MenuNavigationTests
         m.Tap("goRace");
         Assert.True(m.Shown("levelSelection"));
         Assert.False(m.Shown("InAPPMenu"));
+    }
+
+    [Fact]
+    public void ACoinMenuShownOverAScreenClosesBackToIt()
+    {
+        using var m = new MenuFixture();
+        // What a screen does when it shows the coin menu over itself (the garage, when coins are short).
+        var coins = FindInactive(m, "InAPPMenu");
+        coins.SetActive(true);
+        m.Tap("back");
+        Assert.True(m.Shown("MainMenu"));
+        Assert.False(m.Shown("InAPPMenu"));
+        Assert.False(m.Shown("levelSelection"));
+
+        coins.SetActive(true);
+        m.Tap("goRace");
+        Assert.True(m.Shown("levelSelection"));
+        Assert.False(m.Shown("MainMenu"));
+    }
+
+    private static Engine.SceneObject FindInactive(MenuFixture m, string name)
+    {
+        foreach (var o in m.World.Objects)
+            if (o.Name == name)
+                return o;
+        throw new InvalidOperationException(name);
     }
 
     [Fact]

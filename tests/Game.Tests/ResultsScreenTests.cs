@@ -178,7 +178,7 @@ public sealed class ResultsScreenTests : IDisposable
         Assert.Equal(sticker, Results.NewSticker.ActiveSelf);
         Assert.Equal(stored >= 0 || sticker, h.Prefs.HasKey("CityHighScore"));
         Assert.Equal(storedAfter, h.Prefs.GetInt("CityHighScore"));
-        Assert.Equal(storedAfter.ToString(), TextOf("highScoreText"));
+        Assert.Equal(sticker ? TextOf("scoreText") : storedAfter.ToString(), TextOf("highScoreText"));
         h.StepSeconds(0.6f);
         if (sticker)
             Assert.Equal(new Vector3(0.8f), Results.NewSticker.Transform.LocalScale);

@@ -10,7 +10,7 @@ namespace Engine.Services;
 /// </summary>
 public sealed class StbImageDecoder : IImageDecoder
 {
-    public const int MaxSide = 4096;
+    public const int MaxSide = 2048;
 
     public Texture2D? Decode(ReadOnlySpan<byte> bytes, string name, out string reason)
     {

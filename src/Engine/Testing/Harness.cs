@@ -20,13 +20,13 @@ public sealed class Harness : IDisposable
     private bool disposed;
 
     public Harness(Action<World>? registerScenes = null, int seed = 1234, Platform platform = Platform.Desktop, IPreferenceStore? prefs = null,
-        Services.PlatformServices? services = null)
+        Services.PlatformServices? services = null, bool devMode = false)
     {
         var log = new Log();
         log.AddSink(OnLogLine);
         DataDir = Directory.CreateTempSubdirectory("laneshift-test-").FullName;
         Prefs = prefs ?? new FilePreferenceStore(Path.Combine(DataDir, "prefs.json"), log);
-        World = new World(new WorldOptions { Prefs = Prefs, Seed = seed, Platform = platform, Log = log, Services = services });
+        World = new World(new WorldOptions { Prefs = Prefs, Seed = seed, Platform = platform, Log = log, Services = services, DevMode = devMode });
         registerScenes?.Invoke(World);
         ThrowOnUnexpectedErrors();
     }
@@ -52,7 +52,14 @@ public sealed class Harness : IDisposable
     /// </summary>
     public Harness ExpectError(string text)
     {
-        expectedErrors.Add(new ExpectedError(text));
+        expectedErrors.Add(new ExpectedError(text, required: true));
+        return this;
+    }
+
+    /// <summary>Tolerates error lines containing <paramref name="text"/> without requiring one (random-input tests).</summary>
+    public Harness AllowError(string text)
+    {
+        expectedErrors.Add(new ExpectedError(text, required: false));
         return this;
     }
 
@@ -189,13 +196,14 @@ public sealed class Harness : IDisposable
         }
         ThrowOnUnexpectedErrors();
         foreach (var expected in expectedErrors)
-            if (!expected.Seen)
+            if (expected.Required && !expected.Seen)
                 throw new UnexpectedErrorException($"An error containing \"{expected.Text}\" was expected but never logged");
     }
 
-    private sealed class ExpectedError(string text)
+    private sealed class ExpectedError(string text, bool required)
     {
         public string Text { get; } = text;
+        public bool Required { get; } = required;
         public bool Seen { get; set; }
     }
 }

@@ -33,6 +33,8 @@ public sealed class ScriptedHttpServer : IDisposable
     private readonly HttpListener listener = new();
     private readonly ConcurrentDictionary<string, ScriptedResponse> routes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> hits = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> inFlight = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> mostAtOnce = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource stopping = new();
     private readonly Task loop;
 
@@ -51,6 +53,9 @@ public sealed class ScriptedHttpServer : IDisposable
     public void Set(string path, ScriptedResponse response) => routes[path] = response;
 
     public int Hits(string path) => hits.TryGetValue(path, out var n) ? n : 0;
+
+    /// <summary>The most requests of the path that were being answered at the same time.</summary>
+    public int MostAtOnce(string path) => mostAtOnce.TryGetValue(path, out var n) ? n : 0;
 
     /// <summary>A port nothing listens on (for refused connections).</summary>
     public static int FreePort()
@@ -81,6 +86,8 @@ public sealed class ScriptedHttpServer : IDisposable
     {
         var path = context.Request.Url?.AbsolutePath ?? "/";
         hits.AddOrUpdate(path, 1, static (_, n) => n + 1);
+        var now = inFlight.AddOrUpdate(path, 1, static (_, n) => n + 1);
+        mostAtOnce.AddOrUpdate(path, now, (_, n) => Math.Max(n, now));
         var response = context.Response;
         try
         {
@@ -109,6 +116,10 @@ public sealed class ScriptedHttpServer : IDisposable
         catch (Exception ex) when (ex is HttpListenerException or IOException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
         {
             response.Abort();
+        }
+        finally
+        {
+            inFlight.AddOrUpdate(path, 0, static (_, n) => n - 1);
         }
     }
 

@@ -17,7 +17,7 @@ public static class BlobShadow
 
     public static Material Material => material ??= new Material(ObjectName)
     {
-        Color = new Color(0f, 0f, 0f, 0.62f),
+        Color = new Color(0f, 0f, 0f, 0.72f),
         MainTexture = Texture,
         Transparent = true,
     };
@@ -31,7 +31,7 @@ public static class BlobShadow
         var o = new SceneObject(world, ObjectName) { Layer = car.Layer };
         o.Transform.SetParent(car.Transform, false);
         o.Transform.LocalPosition = new Vector3(0f, Lift, centerZ);
-        o.Transform.LocalScale = new Vector3(width * 1.3f, 1f, length * 1.12f);
+        o.Transform.LocalScale = new Vector3(width * 1.55f, 1f, length * 1.2f);
         o.AddComponent(new MeshRenderer { Mesh = Quad, Material = Material });
         return o;
     }
@@ -63,7 +63,7 @@ public static class BlobShadow
                 var v = MathF.Abs((y + 0.5f) / n * 2f - 1f);
                 // A squarish ellipse: cars are boxes, but the shadow's corners stay round.
                 var d = MathF.Pow(MathF.Pow(u, 4f) + MathF.Pow(v, 4f), 0.25f);
-                var a = 1f - Math.Clamp((d - 0.45f) / 0.55f, 0f, 1f);
+                var a = 1f - Math.Clamp((d - 0.58f) / 0.42f, 0f, 1f);
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
             }
         }

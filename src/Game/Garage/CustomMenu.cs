@@ -19,11 +19,16 @@ public sealed class CustomMenu : Component
     public MenuNavigator? navigator;
 
     private Routine? loading;
+    private bool escapePressed;
 
     protected override void OnFrame()
     {
-        if (!Input.GetKeyUp(Key.Escape))
+        // A release counts only after a press this scene saw: not one whose press closed an ad or left the previous scene.
+        if (Input.GetKeyDown(Key.Escape))
+            escapePressed = true;
+        if (!Input.GetKeyUp(Key.Escape) || !escapePressed)
             return;
+        escapePressed = false;
         if (mainMenu is { ActiveInHierarchy: true })
             QuitFunc();
         else

@@ -80,13 +80,13 @@ public sealed class MainMenu : Component, IMenuCommands
     {
         var input = Input;
         // A release in the frame the menu opened belongs to the screen that opened it.
-        if (input.PointerUp && Time.FrameCount != shownFrame)
+        if (input.PointerUp && !MouseDrag.isDrag && Time.FrameCount != shownFrame)
         {
             NormalFaces();
             if (uiCamera is not null && World.Physics.Raycast(uiCamera, input.PointerPosition, PhysicsWorld.PointerRayLength, out hit))
                 Command(hit.Object.Name);
         }
-        if (!input.PointerHeld)
+        if (!MouseDrag.isMousePressed)
             NormalFaces();
     }
 

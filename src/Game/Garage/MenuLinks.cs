@@ -6,7 +6,7 @@ public static class MenuLinks
     /// <summary>False, with one log line, when the address is not opened; a failing opener logs its own line.</summary>
     public static bool Open(World world, string url, string button)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!Engine.Services.HttpClientHttp.IsWebAddress(url, out var uri))
         {
             world.Log.Warning($"\"{button}\" has no web address to open (\"{url}\")");
             return false;

@@ -46,7 +46,7 @@ public sealed class levelSelection : Component, IMenuCommands
 
     protected override void OnFrame()
     {
-        if (Time.FrameCount == shownFrame)
+        if (Time.FrameCount == shownFrame || MouseDrag.isDrag)
             return;
         var input = Input;
         if (input.PointerDown && Cast(input.PointerPosition))

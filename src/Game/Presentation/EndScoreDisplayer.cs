@@ -72,17 +72,18 @@ public sealed class EndScoreDisplayer : Component
         var key = HighScoreKey;
         var best = Prefs.GetInt(key, 0);
         var score = GamePlayController.finalScore;
-        if (best < score)
+        var newBest = best < score;
+        if (newBest)
         {
             NewSticker.SetActive(true);
-            best = (int)score;
-            Prefs.SetInt(key, best);
+            Prefs.SetInt(key, (int)score);
             World.Tweens.Scale(NewSticker.Transform, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetEase(Ease.OutExpo);
         }
-        if (highScoreText is not null)
-            highScoreText.Text = Integer(best);
 
         scoreText.Text = score.ToString("F0", CultureInfo.InvariantCulture);
+        // A new best reads as this run's score, so the two lines never differ by the rounding of the score.
+        if (highScoreText is not null)
+            highScoreText.Text = newBest ? scoreText.Text : Integer(best);
         distancetext.Text = GamePlayController.distanceTravelled.ToString("F2", CultureInfo.InvariantCulture) + "Km";
         distanceTextCash.Text = Integer(GamePlayController.distanceCash);
         SoundController.Static?.playCoinHit();

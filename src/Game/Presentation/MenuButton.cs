@@ -62,7 +62,12 @@ public sealed class MenuButton : Component
 
     protected override void OnPointerUp(PointerEvent e) => SetPressed(false);
 
-    protected override void OnPointerClick(PointerEvent e) => Click();
+    // A release that ends a drag (the camera orbit) is no click.
+    protected override void OnPointerClick(PointerEvent e)
+    {
+        if (!Garage.MouseDrag.isDrag)
+            Click();
+    }
 
     private void Apply()
     {

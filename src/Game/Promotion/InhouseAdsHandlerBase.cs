@@ -46,9 +46,6 @@ public abstract partial class InhouseAdsHandlerBase : Component
 
     protected PlatformServices Services => World.Services;
 
-    /// <summary>Whether the process-wide update check has been started (for the tests and the developer panel).</summary>
-    public bool UpdateCheckStarted => SharedUpdatesChecked;
-
     /// <summary>Whether the last downloaded descriptor switched promotion on.</summary>
     public bool PromotionOn => SharedShowAds;
 

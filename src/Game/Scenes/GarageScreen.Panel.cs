@@ -24,12 +24,14 @@ public static partial class GarageScreen
         var root = HudKit.Node(world, "CarSlctnPanel", screen, Vector2.Zero);
 
         // Back and title, top left; balance, top right.
+        // The menu's keyboard focus starts on the first shown button in build order: play or buy.
+        BuildBuyAndBrowse(world, root, cam, g);
         var topLeft = Anchored(world, "TopLeft", root, cam, ScreenAnchorPoint.TopLeft, Vector2.Zero);
         var back = AddButton(world, "back", topLeft, new Vector2(1.55f, -0.8f), new Vector2(2.4f, 0.95f), ButtonDark, "< BACK", 0.38f);
         HudKit.ShadowText(world, "title", topLeft, new Vector2(3.2f, -0.8f), "GARAGE", 0.62f, Color.White, TextAnchor.MiddleLeft);
 
         BuildStats(world, root, cam, g);
-        BuildBuyAndBrowse(world, root, cam, g, back);
+        g.buttonRenders[4] = Face(back);
         BuildSidePanels(world, root, cam, g);
 
         g.upgradeCarButtons = [g.upgradeSpeedButton!, g.upgradeHandlingButton!, g.upgradeBrakesButton!];
@@ -79,22 +81,21 @@ public static partial class GarageScreen
         HudKit.Text(world, "hint", card, new Vector2(2.95f, -2.0f), "Each rating upgrades three times", 0.22f, new Color(0.7f, 0.75f, 0.82f, 0.8f));
     }
 
-    private static void BuildBuyAndBrowse(World world, SceneObject root, Camera cam, carSelection g, SceneObject back)
+    private static void BuildBuyAndBrowse(World world, SceneObject root, Camera cam, carSelection g)
     {
         var bottom = Anchored(world, "Bottom", root, cam, ScreenAnchorPoint.Bottom, Vector2.Zero);
-        g.previousBtn = AddButton(world, "previous", bottom, new Vector2(-3.3f, 1.25f), new Vector2(1.15f, 1.15f), ButtonDark, "<", 0.6f);
-        g.nextBtn = AddButton(world, "next", bottom, new Vector2(3.3f, 1.25f), new Vector2(1.15f, 1.15f), ButtonDark, ">", 0.6f);
         var tag = HudKit.Node(world, "priceTag", bottom, new Vector2(0f, 2.2f));
         HudKit.Panel(world, "bg", tag, Vector2.Zero, new Vector2(3.4f, 0.75f), PanelDark, Textures.RoundedPanel, 0.5f);
         g.carPriceDisplayText = HudKit.Text(world, "carPriceDisplayText", tag, Vector2.Zero, "", 0.46f, Gold, outline: 1.5f);
         g.priceTag = tag;
         g.buyButton = AddButton(world, "buycar", bottom, new Vector2(0f, 1.2f), new Vector2(3.6f, 1.05f), ButtonOrange, "BUY", 0.5f);
         g.playButton = AddButton(world, "play", bottom, new Vector2(0f, 1.2f), new Vector2(3.6f, 1.05f), ButtonGreen, "PLAY", 0.52f);
+        g.previousBtn = AddButton(world, "previous", bottom, new Vector2(-3.3f, 1.25f), new Vector2(1.15f, 1.15f), ButtonDark, "<", 0.6f);
+        g.nextBtn = AddButton(world, "next", bottom, new Vector2(3.3f, 1.25f), new Vector2(1.15f, 1.15f), ButtonDark, ">", 0.6f);
         HudKit.Text(world, "keysHint", bottom, new Vector2(0f, 0.3f), "Left/Right: browse   Enter: select   Esc: back", 0.22f, new Color(0.75f, 0.8f, 0.88f, 0.7f));
 
         g.buttonRenders[2] = Face(g.playButton);
         g.buttonRenders[3] = Face(g.buyButton);
-        g.buttonRenders[4] = Face(back);
     }
 
     private static void BuildSidePanels(World world, SceneObject root, Camera cam, carSelection g)

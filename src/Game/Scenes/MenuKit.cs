@@ -45,7 +45,7 @@ public static class MenuKit
     /// </summary>
     public static void Blocker(World world, SceneObject parent, float alpha)
     {
-        var o = HudKit.Node(world, "blocker", parent, Vector2.Zero, 0.9f);
+        var o = HudKit.Node(world, "blocker", parent, Vector2.Zero, 0.6f);
         o.AddComponent(new BoxCollider { Size = new Vector3(200f, 60f, 0.1f) });
         HudKit.Panel(world, "dim", o, Vector2.Zero, new Vector2(200f, 60f), new Color(0f, 0f, 0f, alpha), null, 0f);
     }

@@ -39,8 +39,8 @@ public static partial class MenuScene
     {
         var d = MenuKit.Dialog(world, "SettingsPanel", r.Root, new Vector2(9.6f, 8.6f), "SETTINGS", z: -0.8f);
         var panel = d.AddComponent(new SettingsPanel());
-        var y = 2.4f;
-        const float rowStep = 1.05f;
+        var y = 2.55f;
+        const float rowStep = 0.95f;
 
         TextMesh VolumeRow(string name, string label, Action<int> change)
         {
@@ -67,7 +67,7 @@ public static partial class MenuScene
         panel.muteText = ToggleRow("mute", "SOUND", panel.ToggleMute);
         panel.fullScreenText = ToggleRow("fullScreen", "FULL SCREEN", panel.ToggleFullScreen);
         panel.vsyncText = ToggleRow("vsync", "VSYNC", panel.ToggleVSync);
-        MenuKit.Button(world, "back", d, new Vector2(0f, -3.35f), new Vector2(3.2f, 0.9f), MenuKit.Orange, "BACK",
+        MenuKit.Button(world, "back", d, new Vector2(0f, -3.4f), new Vector2(3.2f, 0.85f), MenuKit.Orange, "BACK",
             () => ShowOnly(r.Settings, r.MainMenu), labelHeight: 0.4f);
         d.SetActive(false);
         r.Settings = d;

@@ -10,6 +10,8 @@ public static partial class MenuScene
     private static void MainMenuPromotion(World world, Refs r, SceneObject screen)
     {
         var side = MenuKit.Anchored(world, "PromoMain", screen, r.UiCamera, ScreenAnchorPoint.Right, new Vector2(-1.9f, 0.9f));
+        if (screen.GetComponent<Garage.MainMenu>() is { } menu)
+            menu.MainAdItem = side;
         var main = PromoSlotKit.Slot(world, "MainAd", side, Vector2.Zero, new Vector2(2.4f, 2.4f));
         var bottom = MenuKit.Anchored(world, "PromoBanner", screen, r.UiCamera, ScreenAnchorPoint.Bottom, new Vector2(0.6f, 0.7f));
         var banner = PromoSlotKit.Slot(world, "BannerAd", bottom, Vector2.Zero, new Vector2(5.6f, 0.9f));

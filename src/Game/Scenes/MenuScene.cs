@@ -58,6 +58,7 @@ public static partial class MenuScene
         BuildQuitPanel(world, refs);
         BuildLoading(world, refs);
         Wire(refs);
+        PlaceAds(world, refs);
     }
 
     /// <summary>The garage screen (showroom platform, cars and its panel); the main menu dresses the same cars.</summary>
@@ -124,7 +125,9 @@ public static partial class MenuScene
             NearClip = 0.3f,
             FarClip = 200f,
             CullingMask = ~(1 << HudKit.Layer),
-            Clear = ClearMode.Sky,
+            // The room hides the sky: a plain clear saves a full-screen pass.
+            Clear = ClearMode.SolidColor,
+            BackgroundColor = Color.FromBytes(20, 22, 28),
         });
     }
 
@@ -155,6 +158,7 @@ public static partial class MenuScene
     {
         var cam = HudKit.InterfaceCamera(world, UiOrigin + new Vector3(0f, 0f, -10f), 1f, ClearMode.DepthOnly);
         var root = HudKit.Node(world, "MenuUI", null, new Vector2(UiOrigin.X, UiOrigin.Y), UiOrigin.Z);
+        new SceneObject(world, "MouseDrag").AddComponent<MouseDrag>();
         var navigator = root.AddComponent(new MenuNavigator { uiCamera = cam });
         var menu = root.AddComponent(new CustomMenu { navigator = navigator });
         return new Refs { UiCamera = cam, Root = root, Navigator = navigator, Menu = menu };
@@ -200,7 +204,7 @@ public static partial class MenuScene
         nav.Register(r.MainMenu, null);
         nav.Register(r.TrackSelection, () => tracks.Command("back"), leftRight: true);
         nav.Register(r.CoinMenu, () => CloseCoinMenu(r));
-        nav.Register(r.Settings, () => ShowOnly(r.Settings, r.MainMenu));
+        nav.Register(r.Settings, () => ShowOnly(r.Settings, r.MainMenu), leftRight: true);
         nav.Register(r.QuitPanel, menu.QuitNoFunc);
         nav.Register(r.Loading, null);
     }

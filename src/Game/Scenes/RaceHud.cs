@@ -169,7 +169,7 @@ public static class RaceHud
     {
         var menu = HudKit.Node(world, "PauseMenu", root, Vector2.Zero, -0.5f);
         HudKit.Panel(world, "dim", menu, Vector2.Zero, new Vector2(60f, 12f), new Color(0f, 0f, 0f, 0.45f), null, 0.8f);
-        HudKit.Panel(world, "bg", menu, Vector2.Zero, new Vector2(5.6f, 5.6f), new Color(0.08f, 0.1f, 0.14f), Textures.RoundedPanel, 0.5f);
+        HudKit.Panel(world, "bg", menu, Vector2.Zero, new Vector2(5.6f, 5.6f), new Color(0.08f, 0.1f, 0.14f), Textures.RoundedCard, 0.5f);
         HudKit.Text(world, "title", menu, new Vector2(0f, 2.0f), "PAUSED", 0.7f, Color.White, outline: 2f);
         // No restart here: "PlayAgain" keeps the time scale, so a restart from the pause would start frozen.
         HudKit.Button(world, "resume", menu, new Vector2(0f, 0.45f), new Vector2(4.2f, 1.0f), Color.FromBytes(40, 170, 70), "RESUME");

@@ -215,11 +215,13 @@ public sealed class BadInputTests : IDisposable
     public void TwoHandlersStartingWithoutACache_DownloadInTurn_AndTheSecondComparesWithTheCacheOnDisk()
     {
         var text = f.Serve(3, 100, ("MainAd", "com.a"));
+        f.Server.Set(PromoFixture.DescriptorPath, ScriptedResponse.Json(text) with { Delay = TimeSpan.FromMilliseconds(150) });
 
         var run = f.Launch(new PromoScreen(Twin: true));
 
         Assert.Empty(run.Problems());
         Assert.Equal(2, f.Server.Hits(PromoFixture.DescriptorPath));
+        Assert.Equal(1, f.Server.MostAtOnce(PromoFixture.DescriptorPath));
         Assert.Equal(1, run.Log.Count("MoreAppsPage: First time file load"));
         Assert.Equal(1, run.Log.Count("MoreAppsPage: Downloaded version is not new."));
         Assert.True(run.Main[0].IsShown || run.TwinMain!.IsShown, "the handler whose download came first fills its slot");

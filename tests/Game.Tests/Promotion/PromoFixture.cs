@@ -115,12 +115,34 @@ public sealed class PromoFixture : IDisposable
     /// <summary>Starts the game on the screen and runs frames until the handler's routines are done.</summary>
     public PromoLaunch Launch(PromoScreen? screen = null, Action<IPreferenceStore>? beforeStart = null)
     {
+        var world = NewProcess(beforeStart);
+        screen ??= new PromoScreen();
+        PromoLaunch? launch = null;
+        world.AddScene(new SceneDefinition("promoFixture", 7, w => launch = BuildScreen(w, screen)));
+        world.LoadSceneNow("promoFixture");
+        RunUntilIdle(world);
+        return launch!;
+    }
+
+    /// <summary>Starts the game on its real menu scene and runs frames until the promotion settled.</summary>
+    public World LaunchMenu()
+    {
+        var world = NewProcess(null);
+        GameBootstrap.Register(world);
+        world.LoadSceneNow(Scenes.MenuScene.Name);
+        RunUntilIdle(world);
+        return world;
+    }
+
+    /// <summary>A world as a new process sees it: the handlers' process-wide flags reset, the store reopened.</summary>
+    private World NewProcess(Action<IPreferenceStore>? beforeStart)
+    {
         InhouseAdsHandler.ResetStatics();
         InhouseAdsHandlerz.ResetStatics();
         InhouseAdsHandlerBase.ResetSharedStatics();
         var prefs = new FilePreferenceStore(PrefsPath, log: null);
         beforeStart?.Invoke(prefs);
-        var world = new World(new WorldOptions
+        return new World(new WorldOptions
         {
             Prefs = prefs,
             Services = new PlatformServices
@@ -133,12 +155,6 @@ public sealed class PromoFixture : IDisposable
                 StorePageTemplate = "https://store.example/details?id={id}",
             },
         });
-        screen ??= new PromoScreen();
-        PromoLaunch? launch = null;
-        world.AddScene(new SceneDefinition("promoFixture", 7, w => launch = BuildScreen(w, screen)));
-        world.LoadSceneNow("promoFixture");
-        RunUntilIdle(world);
-        return launch!;
     }
 
     /// <summary>Loads the screen again in the same world (the flags of the process stay as they are).</summary>

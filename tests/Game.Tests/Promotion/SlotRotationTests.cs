@@ -48,6 +48,18 @@ public sealed class SlotRotationTests : IDisposable
         Assert.Equal(2, run.World.Prefs.GetInt("BackAdId", -1));
     }
 
+    [Fact]
+    public void AnEarlierSearchsUnsuitableIndices_DoNotEndALaterSearch()
+    {
+        f.Serve(3, 100, ("MainAd", "com.a"), ("MainAd", "com.b"), ("BackAd", "com.c"));
+
+        var run = f.Launch(new PromoScreen(Main: 0, Back: 2));
+
+        // The second search adds 0 and 1 again, past the list's length, and still finds app 2.
+        Assert.All(run.Back, s => Assert.Equal(PromoFixture.IconColour(2, 100), PromoFixture.SpriteColour(s)));
+        Assert.Equal([0, 1, 0, 1], run.Handler.installedBackAdApps);
+    }
+
     [Theory]
     [InlineData(7, 1)] // past the end of a three-app list: its remainder
     [InlineData(-2, 1)]
@@ -131,6 +143,23 @@ public sealed class SlotRotationTests : IDisposable
         Assert.Equal([asked], f.InstalledApps.Asked);
         run.Main[0].ClickAction!();
         Assert.Equal(["https://store.example/details?id=com.other&referrer=promo"], f.Opener.Opened);
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void UiUpdateAds_ReloadsTheCacheAndFillsAgain_OnlyInTheFirstHandler(bool secondVariant, int mainAdId)
+    {
+        f.Serve(3, 100, ("MainAd", "com.a"), ("MainAd", "com.b"), ("MainAd", "com.c"));
+        var run = f.Launch(new PromoScreen(SecondVariant: secondVariant));
+        Assert.Equal(1, run.World.Prefs.GetInt("MainAdId", -1));
+
+        run.Handler.UiUpdateAds();
+        PromoFixture.RunUntilIdle(run.World);
+
+        Assert.Equal(mainAdId, run.World.Prefs.GetInt("MainAdId", -1));
+        Assert.Equal(PromoFixture.IconColour(mainAdId - 1, 100), PromoFixture.SpriteColour(run.Main[0]));
+        Assert.Empty(run.Problems());
     }
 
     [Fact]

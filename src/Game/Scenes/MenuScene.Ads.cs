@@ -1,0 +1,63 @@
+using BrindleScripts;
+using Engine.Animation;
+using Game.Content;
+
+namespace Game.Scenes;
+
+// Where the menu shows ads: a top banner on the main menu, with the title and the wallet moving down out of its way (the
+// bottom belongs to the cross-promotion banner); a free-coins
+// video in the coin menu; an interstitial on arriving from a race once every few runs.
+public static partial class MenuScene
+{
+    /// <summary>Room for the banner, in interface units (a banner is at most 90 px, 1.25 units at 720 px).</summary>
+    public const float BannerRoom = 1.15f;
+
+    private static void PlaceAds(World world, Refs r)
+    {
+        var main = r.MainMenu;
+        main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerPosition = BannerPositions.Top, ActionType = AdHandler.ActionTypes.WhenEnabled });
+        main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerAction = BannerActions.Hide, ActionType = AdHandler.ActionTypes.WhenDisabled });
+        MakeRoom(main.Transform.Find("Title")?.Object);
+        MakeRoom(r.Root.Transform.Find("Wallet")?.Object);
+
+        var coins = r.CoinMenu;
+        // Room for the video offer between the coin and the dialog's buttons.
+        Nudge(coins, "coin", 0.3f);
+        Nudge(coins, "coinMark", 0.3f);
+        Nudge(coins, "text", 0.35f);
+        var panel = FreeCoinsPanel.Build(world, r.Root, coins);
+        var free = MenuKit.Button(world, "freeCoins", coins, new Vector2(0f, -0.72f), new Vector2(4.6f, 0.62f), MenuKit.Green, "FREE COINS: WATCH A VIDEO",
+            () => OpenFreeCoins(coins, panel), labelHeight: 0.3f);
+        // Hidden whenever the coin menu opens without a video ready.
+        free.Owner.AddComponent(new AdHandler { AdType = AdTypes.Rewarded, ActionType = AdHandler.ActionTypes.None, IncludedAdNetworks = [AdNetworks.Vantor] });
+        r.Navigator.Register(panel.Root, panel.Button.GoBack);
+
+        AdPacing.Listen();
+        if (AdPacing.TakeInterstitialTurn())
+            main.AddComponent(new AdHandler { AdType = AdTypes.Interstitial, ActionType = AdHandler.ActionTypes.WhenEnabled, ActionDelay = 0.3f });
+    }
+
+    private static void Nudge(SceneObject parent, string child, float up)
+    {
+        if (parent.Transform.Find(child) is { } t)
+            t.LocalPosition += new Vector3(0f, up, 0f);
+    }
+
+    private static void OpenFreeCoins(SceneObject coinMenu, FreeCoinsPanel.Parts panel)
+    {
+        coinMenu.SetActive(false);
+        panel.Root.SetActive(true);
+    }
+
+    /// <summary>Moves every child of the anchored group down while a top banner shows (the group itself is placed by its anchor).</summary>
+    private static void MakeRoom(SceneObject? group)
+    {
+        if (group is null)
+            return;
+        foreach (var child in group.Transform.Children)
+        {
+            var animator = AffectedByBanner.AddStates(child.Object.AddComponent<Animator>(), BannerRoom, 0f);
+            child.Object.AddComponent(new AffectedByBanner { myAnimator = animator });
+        }
+    }
+}

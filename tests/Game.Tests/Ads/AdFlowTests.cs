@@ -1,0 +1,171 @@
+using BrindleScripts;
+using Engine;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Services;
+using Engine.Services.Ads;
+using Engine.Testing;
+using Game.Garage;
+using Game.Race;
+
+namespace Game.Tests.Ads;
+
+/// <summary>The ads in the game's own scenes, driven through the harness.</summary>
+public class AdFlowTests
+{
+    private static Harness Game(Action<TestAdNetworkSettings>? both = null)
+    {
+        AdsFixture.ResetStatics();
+        AdPacing.ResetStatics();
+        RaceFixture.ResetStatics();
+        HudFixture.ResetStatics();
+        var services = new PlatformServices();
+        foreach (var s in new[] { services.AdNetworkASettings, services.AdNetworkBSettings })
+        {
+            s.LoadLatency = 0.2;
+            s.Viewer = TestAdViewer.WatchesToEnd;
+            both?.Invoke(s);
+        }
+        return new Harness(GameBootstrap.Register, services: services);
+    }
+
+    private static SceneObject Named(Harness h, string name) => h.World.Objects.First(o => o.Name == name && !o.IsDestroyed);
+
+    /// <summary>Opens the coin menu from the main menu's wallet and then the free-coins offer.</summary>
+    private static void OpenFreeCoins(Harness h)
+    {
+        h.Load("UpdatedMenu");
+        h.StepSeconds(1f);
+        h.ClickObject("coinShop");
+        h.Step(2);
+        h.ClickObject("freeCoins");
+        h.Step(2);
+    }
+
+    [Theory]
+    [InlineData(TestAdViewer.WatchesToEnd, 3000, VantorAdsRewardedButton.FinishedText)]
+    [InlineData(TestAdViewer.ClosesEarly, 0, VantorAdsRewardedButton.SkippedText)]
+    public void FreeCoinsVideoPaysOnlyWhenWatchedToTheEnd(TestAdViewer viewer, int paid, string text)
+    {
+        using var h = Game(s => s.Viewer = viewer);
+        h.Prefs.SetInt(TotalCoins.Key, 120);
+        OpenFreeCoins(h);
+        Assert.True(Named(h, "VidPnl").ActiveInHierarchy);
+        h.ClickObject("watchVideo");
+        Assert.True(h.World.Services.AdScreen.IsOverlayUp);
+        h.StepSeconds(AdScreen.RewardedSeconds + 0.5f);
+        Assert.False(h.World.Services.AdScreen.IsOverlayUp);
+        Assert.Equal(120 + paid, h.Prefs.GetInt(TotalCoins.Key, 0));
+        Assert.Equal(120 + paid, TotalCoins.staticInstance!.totalCoins);
+        Assert.Equal(text, Named(h, "ResultTxtBar").GetComponent<TextMesh>()!.Text);
+        Assert.Equal(paid > 0 ? 1 : 0, h.Log.Count("Video completed. User rewarded 250 credits."));
+
+        // Back to the coin menu: the panel closes half a second later.
+        h.ClickObject("collectCoins");
+        Assert.True(Named(h, "InAPPMenu").ActiveSelf);
+        h.StepSeconds(0.6f);
+        Assert.False(Named(h, "FreeCoins").ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutAVideoTheOfferShowsTheNoticeAndWithAdsOffItsButtonHides()
+    {
+        using (var h = Game(s => s.FillInterstitials = false))
+        {
+            OpenFreeCoins(h);
+            Assert.True(Named(h, "NoVidPnl").ActiveSelf);
+            Assert.False(Named(h, "FreeCoinsAds").ActiveSelf);
+            h.ClickObject("noVideoBack");
+            Assert.True(Named(h, "InAPPMenu").ActiveSelf);
+        }
+        using (var h = Game(s => s.Enabled = false))
+        {
+            h.Load("UpdatedMenu");
+            h.StepSeconds(2f);
+            h.ClickObject("coinShop");
+            h.Step(2);
+            Assert.False(Named(h, "freeCoins").ActiveSelf);
+            Assert.Empty(h.World.Services.AdScreen.Banners);
+            Assert.Equal(0, h.World.Services.AdScreen.OverlaysOpened);
+        }
+    }
+
+    [Fact]
+    public void MainMenuBannerMakesRoomAndGoesWithTheMenu()
+    {
+        using var h = Game();
+        h.Load("UpdatedMenu");
+        var name = Named(h, "name");
+        var rest = name.Transform.LocalPosition.Y;
+        h.StepSeconds(1f);
+        var manager = AdsManager.Instance!;
+        Assert.True(manager.IsBannerShowing);
+        Assert.Equal(BannerPositions.Top, manager.bannerPosition);
+        Assert.Equal(rest - global::Game.Scenes.MenuScene.BannerRoom, name.Transform.LocalPosition.Y, 3);
+
+        h.ClickObject("Play");
+        h.StepSeconds(0.5f);
+        Assert.False(manager.IsBannerShowing);
+    }
+
+    [Theory]
+    [InlineData(3.5f, 1)]
+    [InlineData(1f, 0)]
+    public void SplashInterstitialShowsOnlyWhileTheSplashIsUp(float splashSeconds, int shown)
+    {
+        using var h = Game();
+        h.Load("Splash");
+        h.StepSeconds(splashSeconds);
+        if (h.World.ActiveScene.Name == "Splash" && shown == 0)
+        {
+            h.PointerDown(new System.Numerics.Vector2(640, 360));
+            h.Step(2);
+            h.PointerUp(new System.Numerics.Vector2(640, 360));
+        }
+        h.StepSeconds(6f);
+        Assert.Equal(shown, h.World.Services.AdScreen.OverlaysOpened);
+        Assert.Equal(shown, h.Log.Count("delegateShowInterstitialSplash = ShowAdmobInterstitialSplash"));
+    }
+
+    [Fact]
+    public void NoAdInterruptsTwentyRunsAndTheMenuPacesItsInterstitials()
+    {
+        using var h = Game();
+        var screen = h.World.Services.AdScreen;
+        var menuFramesUnderOverlay = 0;
+        var frozenFrames = 0;
+        for (var run = 0; run < 20; run++)
+        {
+            h.Load("UpdatedMenu");
+            for (var i = 0; i < 120; i++)
+            {
+                var frame = h.World.Time.FrameCount;
+                var up = screen.IsOverlayUp;
+                h.Step();
+                if (up && screen.IsOverlayUp)
+                {
+                    menuFramesUnderOverlay++;
+                    if (h.World.Time.FrameCount == frame)
+                        frozenFrames++;
+                }
+            }
+            Assert.True(h.StepUntil(() => !screen.IsOverlayUp, 60 * 10));
+
+            var opened = screen.OverlaysOpened;
+            h.Load("highway");
+            h.Hold(Key.UpArrow);
+            Assert.True(h.StepUntil(() => GamePlayController.isGameEnded || screen.IsOverlayUp, 60 * 60));
+            h.Release(Key.UpArrow);
+            h.StepSeconds(3f);
+            Assert.False(screen.IsOverlayUp);
+            Assert.Equal(opened, screen.OverlaysOpened);
+            Assert.DoesNotContain(screen.Banners, b => b.IsShowing);
+        }
+        // Ads were on all along: interstitials came on the menu after every third run, and the world stood still under them.
+        Assert.Equal(6, AdPacingShown(h));
+        Assert.True(menuFramesUnderOverlay > 0);
+        Assert.Equal(menuFramesUnderOverlay, frozenFrames);
+    }
+
+    private static int AdPacingShown(Harness h) => h.Log.Count("HandleInterstitialOpened event received");
+}
