@@ -35,14 +35,52 @@ public static class JapanTrack
         Backdrop = () => JapanKit.Backdrop,
         Traffic = w => TrafficCars.Templates(w, Traffic),
         PlayerCars = TrackCatalog.GarageCars,
+        Extras = StartGarden,
     };
+
+    /// <summary>
+    /// A garden by the start line: trees and shrubs placed at unit scale, sized and set on the ground by the
+    /// vegetation corrector, then merged into one mesh so the whole garden is one draw.
+    /// </summary>
+    private static void StartGarden(World world)
+    {
+        var garden = new SceneObject(world, "StartGarden");
+        garden.Transform.Position = new Vector3(0.125f, 0f, 0f);
+        var rng = new System.Random(88);
+        for (var i = 0; i < 14; i++)
+        {
+            var side = i % 2 == 0 ? 1f : -1f;
+            var tree = i % 3 != 2;
+            var plant = PlayerCars.Child(world, tree ? "CherryTree" + i : "V_Azalea" + i, garden,
+                new Vector3(side * (23f + (float)rng.NextDouble() * 14f), 0f, -20f + i * 6f + (float)rng.NextDouble() * 3f));
+            PlayerCars.Renderer(plant, tree ? JapanKit.CherryPlant : JapanKit.AzaleaPlant, Materials.Scenery);
+        }
+        var corrector = garden.AddComponent(new VegetationCorrector { ScaleMultiplier = 1.3f, SmallCorrector = 1.6f });
+        corrector.ExecuteCorrection();
+        if (corrector.AllowMerge)
+            corrector.DoMerge();
+    }
+
+    /// <summary>
+    /// The one water material every tile's canal draws with, scrolled by one object that is never hidden: a scroll
+    /// per tile would stop while its tile is recycled and leave the water out of step at the tile joins.
+    /// </summary>
+    private static Material CanalWater(World world)
+    {
+        if (world.Find("CanalFlow")?.GetComponent<MeshRenderer>() is { Material: { } shared })
+            return shared;
+        var flow = new SceneObject(world, "CanalFlow");
+        var material = new Material("CanalWater") { MainTexture = JapanKit.WaterTexture };
+        // The renderer only carries the material for the scroll; without a mesh it draws nothing.
+        flow.AddComponent(new MeshRenderer { Material = material });
+        flow.AddComponent(new uvscro { uvAnimationRate = new Vector2(0.02f, -0.25f), uvAnimationRate2 = new Vector2(0.02f, -0.25f) });
+        return material;
+    }
 
     private static void Dress(World world, SceneObject content, int variant)
     {
-        // Each tile scrolls its own water material, so a tile shown again after a pause cannot pull the others back.
         var water = PlayerCars.Child(world, "Water", content, Vector3.Zero);
-        PlayerCars.Renderer(water, JapanKit.Water, new Material("CanalWater") { MainTexture = JapanKit.WaterTexture });
-        water.AddComponent(new uvscro { uvAnimationRate = new Vector2(0.02f, -0.25f), uvAnimationRate2 = new Vector2(0.02f, -0.25f) });
+        PlayerCars.Renderer(water, JapanKit.Water, CanalWater(world));
 
         var poles = JapanKit.Streamers(variant);
         for (var i = 0; i < poles.Count; i++)
