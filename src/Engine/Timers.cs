@@ -6,7 +6,13 @@ public sealed class Timers
     private sealed class Entry
     {
         public Component? Owner;
-        public Action Action = null!;
+        /// <summary>Null while the entry waits in the pool.</summary>
+        public Action? Action;
+
+        // A delayed destroy: the object, and the life (pooled objects are reused) it was asked for in.
+        public SceneObject? Target;
+        public int TargetLife;
+        public Action<SceneObject>? Destroy;
         public double Due;
         public float Period;
         public bool Cancelled;
@@ -36,6 +42,18 @@ public sealed class Timers
         e.Cancelled = false;
         entries.Add(e);
     }
+
+    /// <summary>Calls <paramref name="destroy"/> on <paramref name="target"/> after the delay, unless it has been reused by then.</summary>
+    internal void AddDestroy(SceneObject target, float delay, Action<SceneObject> destroy)
+    {
+        Add(null, NoAction, delay, 0f);
+        var e = entries[^1];
+        e.Target = target;
+        e.TargetLife = target.Life;
+        e.Destroy = destroy;
+    }
+
+    private static readonly Action NoAction = static () => { };
 
     public void CancelAll(Component owner)
     {
@@ -73,7 +91,15 @@ public sealed class Timers
                     e.Cancelled = true;
                 try
                 {
-                    e.Action();
+                    if (e.Target is { } target)
+                    {
+                        if (target.Life == e.TargetLife)
+                            e.Destroy!(target);
+                    }
+                    else
+                    {
+                        e.Action?.Invoke();
+                    }
                 }
                 catch (Exception ex)
                 {
@@ -88,7 +114,9 @@ public sealed class Timers
             {
                 entries.RemoveAt(i);
                 e.Owner = null;
-                e.Action = null!;
+                e.Action = null;
+                e.Target = null;
+                e.Destroy = null;
                 pool.Push(e);
             }
         }

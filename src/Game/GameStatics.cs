@@ -90,5 +90,6 @@ public static class GameStatics
         buyPopUP.wheelsName = "";
         buyPopUP.wheelButtonName = "";
         buyPopUP.upgradeName = "";
+        Array.Clear(menuCarWheels.eachCarCurrentWheels);
     }
 }
