@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Desktop.Tests;
@@ -35,9 +34,9 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
         press Return
         sleep 1.5; shot garage
         press Right
-        sleep 4; shot garageNext
+        sleep 5; shot garageNext
         press Left
-        sleep 4
+        sleep 5
         click 640 633
         sleep 1.5; shot tracks
         press Return
@@ -73,19 +72,7 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
     {
         var script = Path.Combine(dir, "play.sh");
         File.WriteAllText(script, Script);
-        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", script, dir, LaneshiftProcess.DllPath })
-            psi.ArgumentList.Add(a);
-        using (var p = Process.Start(psi)!)
-        {
-            var err = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the driven run did not finish in 120 s");
-            }
-            output.WriteLine(await err);
-        }
+        output.WriteLine(await LaneshiftProcess.RunDrivenScript(script, [dir, LaneshiftProcess.DllPath], TimeSpan.FromSeconds(120)));
         var log = File.ReadAllText(Path.Combine(dir, "stderr.txt"));
         output.WriteLine(log);
         Assert.DoesNotContain("[error]", log);
