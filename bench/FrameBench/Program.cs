@@ -4,10 +4,19 @@ using FrameBench;
 
 // Default: a direct measured run that prints time and bytes per frame.
 // "--bdn" runs the BenchmarkDotNet suite instead; "--alloc-types" samples what is allocated over a long run;
-// "--histogram" prints bytes per frame by frequency; "--show-quiet" lists allocating frames that spawned nothing.
+// "--histogram" prints bytes per frame by frequency; "--show-quiet" lists allocating frames that spawned nothing;
+// "--frames N" measures N frames (default 30 000) after the warm-up.
 if (args.Contains("--bdn"))
 {
     BenchmarkRunner.Run<RaceFrameBenchmark>(args: args.Where(a => a != "--bdn").ToArray());
+    return;
+}
+
+// "--garage" measures the garage of the menu scene instead of a track.
+if (args.Contains("--garage"))
+{
+    foreach (var line in FrameBench.GarageFrames.Measure())
+        Console.WriteLine(line);
     return;
 }
 
@@ -49,7 +58,7 @@ string? ArgValue(string name)
 
 string[] Measure(string scene)
 {
-    const int Frames = 3000;
+    var Frames = int.TryParse(ArgValue("--frames"), out var f) && f > 0 ? f : 30000;
     using var session = new RaceSession(scene: scene);
     for (var i = 0; i < 600; i++)
         session.Frame(i);

@@ -9,13 +9,16 @@ using Raylib_cs;
 // Every run is its own process; rounds interleave empty and game runs so a busy machine weighs on both alike, and the
 // summary gives each figure's median with its spread (min–max) and the median of the per-round ratios.
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/WindowBench -- \
-//       [--seconds 8] [--rounds 3] [--scenes highway,UpdatedMenu] [--threads 8] [--render-scale S]
+//       [--seconds 8] [--rounds 3] [--scenes highway,UpdatedMenu] [--threads 8] [--render-scale S] [--game DLL]
+// --game runs another build, e.g. the ReadyToRun one from
+//   dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -o /tmp/laneshift
 
 var seconds = 8.0;
 var rounds = 3;
 var scenes = new List<string> { "highway" };
 string? threads = null;
 string? renderScale = null;
+string? game = null;
 for (var i = 0; i < args.Length; i++)
 {
     var next = i + 1 < args.Length ? args[i + 1] : null;
@@ -38,14 +41,17 @@ for (var i = 0; i < args.Length; i++)
         case "--render-scale" when next is { Length: > 0 }:
             renderScale = next;
             break;
+        case "--game" when next is { Length: > 0 }:
+            game = Path.GetFullPath(next);
+            break;
         default:
-            Console.Error.WriteLine("usage: WindowBench [--seconds S] [--rounds N] [--scenes A,B] [--threads N] [--render-scale S|auto]");
+            Console.Error.WriteLine("usage: WindowBench [--seconds S] [--rounds N] [--scenes A,B] [--threads N] [--render-scale S|auto] [--game DLL]");
             return 2;
     }
     i++;
 }
 
-var dll = Assembly.GetExecutingAssembly().GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "LaneshiftDll")?.Value;
+var dll = game ?? Assembly.GetExecutingAssembly().GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "LaneshiftDll")?.Value;
 if (dll is null || !File.Exists(dll))
 {
     Console.Error.WriteLine($"Laneshift.dll not found ({dll}); build src/Desktop first");
@@ -53,7 +59,7 @@ if (dll is null || !File.Exists(dll))
 }
 var self = Assembly.GetExecutingAssembly().Location;
 var sc = seconds.ToString(CultureInfo.InvariantCulture);
-Console.WriteLine(F($"{rounds} rounds of {sc} s, scenes {string.Join(", ", scenes)}, LP_NUM_THREADS={threads ?? "(default)"}"));
+Console.WriteLine(F($"{rounds} rounds of {sc} s, scenes {string.Join(", ", scenes)}, LP_NUM_THREADS={threads ?? "(default)"}, render scale {renderScale ?? "(default)"}, {dll}"));
 
 var empty = new List<Run>();
 var games = scenes.ToDictionary(s => s, _ => new List<Run>());

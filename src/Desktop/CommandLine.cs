@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
         "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
-        "[--bench-seconds S] [--help]";
+        "[--render-scale S|auto] [--bench-seconds S] [--help]";
 
     public const string Help = Usage + """
 
@@ -30,8 +30,11 @@ public static class CommandLine
           --uncapped         no vsync and no 60 fps cap
           --no-msaa          no multisampling (it is already off on software OpenGL)
           --no-ads           turn every ad network off: no banners, interstitials or videos
-          --bench-seconds S  run S seconds uncapped with the accelerator held, then print fps, start-up time,
-                             step and draw time per frame, draw calls, triangles and bytes allocated per frame
+          --render-scale S   the 3D scene's share of the window's resolution, 0.25-1, or "auto" to hold
+                             60 fps (default: auto on a software renderer, 1 on a GPU; the HUD stays sharp)
+          --bench-seconds S  run S seconds uncapped with the accelerator held, then print fps, resident and
+                             managed memory, start-up time, step and draw time per frame, draw calls, triangles,
+                             bytes allocated per frame and the render scale
           --help             this text
 
         Exit codes: 0 done, 1 the game stopped on an error or could not open a window, 2 a bad option or an
@@ -104,6 +107,17 @@ public static class CommandLine
                             o.BenchSeconds = s;
                         else
                             error = $"--bench-seconds needs a number of seconds, not \"{text}\"";
+                    }
+                    break;
+                case "--render-scale":
+                    if (Value(ref error) is { } scale)
+                    {
+                        if (scale == "auto")
+                            o.RenderScale = 0f;
+                        else if (float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0.25f && f <= 1f)
+                            o.RenderScale = f;
+                        else
+                            error = $"--render-scale needs a number from 0.25 to 1 or \"auto\", not \"{scale}\"";
                     }
                     break;
                 case "--mobile" when inline is null: o.Mobile = true; break;

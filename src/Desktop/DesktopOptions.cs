@@ -21,6 +21,9 @@ public sealed class DesktopOptions
     public bool Uncapped { get; set; }
     public bool NoMsaa { get; set; }
     public bool NoAds { get; set; }
+
+    /// <summary>0: adjust to hold 60 fps; null: the preference or the default.</summary>
+    public float? RenderScale { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Run this long uncapped with the accelerator held, then print fps, start-up time and frame costs.</summary>

@@ -21,6 +21,8 @@ if (options.Help)
     return 0;
 }
 
+// Content builds on worker threads while the world is set up and the window opens.
+var warmUp = Game.Scenes.ContentWarmUp.Start(options.Scene);
 var log = new Log();
 log.AddSink(static e => Console.Error.WriteLine(e.Level switch
 {
@@ -75,7 +77,6 @@ try
         carSelection.carTransformName = DesktopOptions.CarNames[car];
     }
     log.Info($"Data folder: {dataDir}");
-    world.LoadSceneNow(options.Scene);
 
     var bench = options.BenchSeconds > 0;
     var report = RaylibHost.Run(world, new HostOptions
@@ -89,6 +90,12 @@ try
         Screenshot = options.Screenshot,
         Seconds = options.BenchSeconds,
         HoldAccelerator = bench,
+        RenderScale = options.RenderScale,
+        Load = () =>
+        {
+            warmUp.Wait();
+            world.LoadSceneNow(options.Scene);
+        },
     });
     if (bench && report.Frames > 1)
     {
@@ -96,12 +103,12 @@ try
         var startup = (report.FirstFrameAt - started).TotalMilliseconds;
         // Frames after the first, over the time since the first was shown.
         var fps = (report.Frames - 1) / Math.Max(report.Seconds, 1e-6);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps={fps:F1} rss_mb={report.ResidentMb:F1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps={fps:F1} rss_mb={report.ResidentMb:F1} managed_mb={report.ManagedMb:F1}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={startup:F0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={report.Frames}"));
         var n = Math.Max(1, report.Frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"step_ms={report.StepSeconds * 1000 / n:F2} draw_ms={report.DrawSeconds * 1000 / n:F2} draw_calls={report.MeshDraws / n} triangles={report.Triangles / n} alloc_bytes_per_frame={report.BytesPerFrame}"));
+            $"step_ms={report.StepSeconds * 1000 / n:F2} draw_ms={report.DrawSeconds * 1000 / n:F2} draw_calls={report.MeshDraws / n} triangles={report.Triangles / n} alloc_bytes_per_frame={report.BytesPerFrame} render_scale={report.RenderScale:0.##}"));
     }
     return report.ExitCode;
 }

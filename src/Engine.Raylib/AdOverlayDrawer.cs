@@ -31,10 +31,11 @@ internal sealed class AdOverlayDrawer : IDisposable
     private string bannerLabel = "";
     private int labelWidth = -1, labelHeight = -1;
 
-    public AdOverlayDrawer(World world)
+    /// <param name="text">The scene renderer's text drawer: one font atlas serves both.</param>
+    public AdOverlayDrawer(World world, TextDrawer text)
     {
         screen = world.Services.AdScreen;
-        text = new TextDrawer(world.Log);
+        this.text = text;
         for (var i = 0; i <= MaxCountdown; i++)
         {
             closesIn[i] = "Ad closes in " + i.ToString(CultureInfo.InvariantCulture);
@@ -119,5 +120,8 @@ internal sealed class AdOverlayDrawer : IDisposable
         text.Draw(hint, new Vector2(close.X - 12, close.Y + close.Height * 0.5f), TextAnchor.MiddleRight, unit * 0.03f, Color.White, 1.5f);
     }
 
-    public void Dispose() => text.Dispose();
+    public void Dispose()
+    {
+        // The text drawer belongs to the scene renderer.
+    }
 }

@@ -23,8 +23,17 @@ public sealed class HostOptions
     /// <summary>Stop after this many seconds of drawing (0: no limit).</summary>
     public double Seconds { get; init; }
 
+    /// <summary>Runs once the window is open, before the first frame (loading the first scene while it shows).</summary>
+    public Action? Load { get; init; }
+
     /// <summary>Holds the accelerator for the whole run (benchmarks).</summary>
     public bool HoldAccelerator { get; init; }
+
+    /// <summary>
+    /// Share of the window's resolution the 3D scene renders at: 0 adjusts it to hold 60 fps, null takes the
+    /// "RenderScale" preference (percent, 0 or none for the default: adjusting on a software renderer, 1 on a GPU).
+    /// </summary>
+    public float? RenderScale { get; init; }
 }
 
 /// <summary>What a run did, for benchmarks and the exit code.</summary>
@@ -34,5 +43,8 @@ public sealed class HostOptions
 /// <param name="Triangles">Mesh triangles drawn, summed over all frames.</param>
 /// <param name="BytesPerFrame">Managed bytes allocated per frame on the main thread after the warm-up.</param>
 /// <param name="ResidentMb">Resident memory at the last frame, in MiB.</param>
+/// <param name="RenderScale">The 3D scene's render scale at the last frame.</param>
+/// <param name="ManagedMb">Memory the managed heap held at the last frame, in MiB.</param>
 public sealed record HostReport(int ExitCode, long Frames, double Seconds, DateTime FirstFrameAt, double StepSeconds = 0,
-    double DrawSeconds = 0, long MeshDraws = 0, long Triangles = 0, long BytesPerFrame = 0, double ResidentMb = 0);
+    double DrawSeconds = 0, long MeshDraws = 0, long Triangles = 0, long BytesPerFrame = 0, double ResidentMb = 0,
+    float RenderScale = 1f, double ManagedMb = 0);

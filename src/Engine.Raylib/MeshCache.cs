@@ -115,8 +115,27 @@ internal sealed class MeshCache : IDisposable
                 idx[k] = (ushort)indices[Swizzle(k)];
         }
         RL.UploadMesh(ref gpu, false);
+        DropCpuCopy(ref gpu);
         UploadCount++;
         return true;
+    }
+
+    /// <summary>
+    /// Frees the vertex arrays once the GPU holds them: drawing reads only the buffers. The indices stay, small as
+    /// they are, because raylib draws a mesh without them as a plain triangle list.
+    /// </summary>
+    private static unsafe void DropCpuCopy(ref Mesh gpu)
+    {
+        if (gpu.VaoId == 0)
+            return;
+        RL.MemFree(gpu.Vertices);
+        RL.MemFree(gpu.Normals);
+        RL.MemFree(gpu.TexCoords);
+        RL.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
     }
 
     /// <summary>

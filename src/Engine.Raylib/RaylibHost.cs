@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -9,6 +10,9 @@ public static class RaylibHost
 {
     /// <summary>Frames before allocations are counted (caches fill, the scene settles).</summary>
     private const int WarmUpFrames = 120;
+
+    /// <summary>Frames after a scene load before the memory it freed goes back to the system (the first ones upload meshes).</summary>
+    private const int TrimAfterFrames = 30;
 
     public static HostReport Run(World world, HostOptions options)
     {
@@ -31,6 +35,8 @@ public static class RaylibHost
             log.Error("No display: set DISPLAY (or run under xvfb-run)");
             return new HostReport(1, 0, 0, default);
         }
+        // The font's glyphs rasterise on a worker while the window opens.
+        var font = TextDrawer.Prepare();
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.IsWindowReady())
         {
@@ -40,23 +46,28 @@ public static class RaylibHost
         var gl = GlInfo.Renderer();
         if (msaa && GlInfo.IsSoftware(gl) && GlInfo.DisableMultisample())
             log.Info($"Software OpenGL ({gl}); multisampling off");
+        var governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, GlInfo.IsSoftware(gl), out var fixedScale);
+        log.Info(governor is null ? $"Render scale {fixedScale:0.##}" : "Render scale adjusts to hold 60 fps");
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.Uncapped ? 0 : 60);
         if (options.FullScreen)
             ToggleFullScreen(world);
 
-        var renderer = new SceneRenderer(world);
-        var ads = new AdOverlayDrawer(world);
+        var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale };
+        var ads = new AdOverlayDrawer(world, renderer.Text);
         var audio = new AudioOutput(world);
         var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
         input.HookWindowEvents(log);
+        options.Load?.Invoke();
         var screenshots = new ScreenshotWriter(log);
         long frames = 0;
         var clock = new Stopwatch();
         var firstFrameAt = default(DateTime);
         var exitCode = 0;
         long stepTicks = 0, drawTicks = 0, meshDraws = 0, triangles = 0, allocStart = 0, allocEnd = 0;
-        var residentMb = 0.0;
+        double residentMb = 0, managedMb = 0;
+        Scene? trimmedScene = null;
+        long trimAt = -1;
         try
         {
             SyncScreen(world);
@@ -71,6 +82,8 @@ public static class RaylibHost
                 SyncScreen(world);
 
                 var dt = frames == 0 ? 0f : RL.GetFrameTime();
+                if (governor is not null)
+                    renderer.RenderScale = governor.Update(dt);
                 input.Poll(world.Input, dt);
                 var t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
@@ -94,6 +107,14 @@ public static class RaylibHost
                 audio.Update();
 
                 frames++;
+                // Every scene load leaves garbage behind; give it back a little after the new scene shows.
+                if (!ReferenceEquals(world.ActiveScene, trimmedScene))
+                {
+                    trimmedScene = world.ActiveScene;
+                    trimAt = frames + TrimAfterFrames;
+                }
+                if (frames == trimAt)
+                    MemoryTrim.AfterLoading();
                 if (frames == WarmUpFrames)
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)
@@ -106,6 +127,7 @@ public static class RaylibHost
             }
             allocEnd = GC.GetAllocatedBytesForCurrentThread();
             residentMb = ResidentSet.Megabytes();
+            managedMb = ResidentSet.ManagedMegabytes();
             if (options.Frames > 0 && options.Screenshot is { Length: > 0 } && !screenshots.Wrote(options.Screenshot))
                 exitCode = 1;
         }
@@ -120,7 +142,7 @@ public static class RaylibHost
         }
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
             (double)stepTicks / Stopwatch.Frequency, (double)drawTicks / Stopwatch.Frequency, meshDraws, triangles,
-            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb);
+            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale, managedMb);
     }
 
     /// <summary>Keeps the world's screen size equal to the drawable size.</summary>

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Engine.Raylib;
 
-/// <summary>The process's resident memory, for benchmarks.</summary>
+/// <summary>The process's memory, for benchmarks.</summary>
 public static class ResidentSet
 {
     public static double Megabytes()
@@ -10,4 +10,7 @@ public static class ResidentSet
         using var self = Process.GetCurrentProcess();
         return self.WorkingSet64 / (1024.0 * 1024.0);
     }
+
+    /// <summary>Memory the garbage-collected heap holds from the system.</summary>
+    public static double ManagedMegabytes() => GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0);
 }

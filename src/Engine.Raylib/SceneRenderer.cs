@@ -31,6 +31,14 @@ internal sealed class SceneRenderer : IDisposable
     private Transparent[] transparent = new Transparent[64];
     private int transparentCount;
     private Vector3 eye;
+    private RenderTexture2D target;
+    private int viewWidth, viewHeight;
+    private bool deferTexts;
+    private Transparent[] deferred = new Transparent[16];
+    private int deferredCount;
+
+    /// <summary>Share of the window's resolution that perspective cameras render at (1: full).</summary>
+    public float RenderScale { get; set; } = 1f;
 
     /// <summary>A transparent mesh or a text (with its screen anchor and pixel height), drawn back to front.</summary>
     private struct Transparent
@@ -66,18 +74,21 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    public SceneRenderer(World world)
+    public SceneRenderer(World world, Task<FontAtlas?>? font = null)
     {
         this.world = world;
         shader = new LitShader();
         if (!shader.IsValid)
             world.Log.Error("Surface shader failed to compile; drawing with raylib's default shader");
         textures = new TextureCache();
-        text = new TextDrawer(world.Log);
+        text = new TextDrawer(world.Log, font);
         material = RL.LoadMaterialDefault();
         if (shader.IsValid)
             material.Shader = shader.Shader;
     }
+
+    /// <summary>The screen text drawer and its font, shared with other overlays.</summary>
+    public TextDrawer Text => text;
 
     /// <summary>Meshes drawn in the last frame (one draw call each).</summary>
     public int MeshDraws { get; private set; }
@@ -96,14 +107,76 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var cam in world.All<ECamera>())
             if (cam.IsActiveAndEnabled)
                 InsertByDepth(cam);
-        if (cameras.Count == 0 || cameras[0].Clear is ClearMode.DepthOnly or ClearMode.Nothing)
-            RL.ClearBackground(Raylib_cs.Color.Black);
-        foreach (var cam in cameras)
-            DrawCamera(cam);
+        if (RenderScale < 0.999f && cameras.Exists(IsScaled))
+        {
+            DrawScaled();
+        }
+        else
+        {
+            viewWidth = RL.GetRenderWidth();
+            viewHeight = RL.GetRenderHeight();
+            if (cameras.Count == 0 || cameras[0].Clear is ClearMode.DepthOnly or ClearMode.Nothing)
+                RL.ClearBackground(Raylib_cs.Color.Black);
+            foreach (var cam in cameras)
+                DrawCamera(cam);
+        }
         DrawNotice();
         Rlgl.DrawRenderBatchActive();
         meshes.EndFrame();
         textures.EndFrame();
+    }
+
+    private static bool IsScaled(ECamera cam) => !cam.Orthographic;
+
+    /// <summary>
+    /// Perspective cameras into a smaller target, scaled up to the window; their texts and the orthographic (HUD)
+    /// cameras after it at full resolution.
+    /// </summary>
+    private void DrawScaled()
+    {
+        var w = Math.Max(1, RL.GetRenderWidth());
+        var h = Math.Max(1, RL.GetRenderHeight());
+        var tw = Math.Max(1, (int)MathF.Round(w * RenderScale));
+        var th = Math.Max(1, (int)MathF.Round(h * RenderScale));
+        if (target.Id == 0 || target.Texture.Width != tw || target.Texture.Height != th)
+        {
+            if (target.Id != 0)
+                RL.UnloadRenderTexture(target);
+            target = RL.LoadRenderTexture(tw, th);
+            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+        viewWidth = tw;
+        viewHeight = th;
+        RL.BeginTextureMode(target);
+        var first = cameras.Find(IsScaled)!;
+        if (first.Clear is ClearMode.DepthOnly or ClearMode.Nothing)
+            RL.ClearBackground(Raylib_cs.Color.Black);
+        deferTexts = true;
+        foreach (var cam in cameras)
+            if (IsScaled(cam))
+                DrawCamera(cam);
+        deferTexts = false;
+        RL.EndTextureMode();
+
+        viewWidth = w;
+        viewHeight = h;
+        // Render textures are stored bottom-up: a negative source height flips them upright.
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        for (var i = 0; i < deferredCount; i++)
+        {
+            DrawText(deferred[i]);
+            deferred[i] = default;
+        }
+        deferredCount = 0;
+        foreach (var cam in cameras)
+            if (!IsScaled(cam))
+                DrawCamera(cam);
+    }
+
+    private void DrawText(in Transparent item)
+    {
+        var tm = item.Text!;
+        text.Draw(tm.Chars, item.Anchor, tm.Anchor, item.Pixels, tm.Color, tm.Outline * world.Screen.Height / 720f);
     }
 
     /// <summary>The current notice in a dark box below the top edge's HUD, above every camera.</summary>
@@ -175,18 +248,23 @@ internal sealed class SceneRenderer : IDisposable
         {
             SortFarFirst(transparent, transparentCount);
             Rlgl.DisableDepthMask();
-            var outlineScale = world.Screen.Height / 720f;
             for (var i = 0; i < transparentCount; i++)
             {
                 ref var item = ref transparent[i];
-                if (item.Text is { } tm)
+                if (item.Text is not null && deferTexts)
+                {
+                    if (deferredCount == deferred.Length)
+                        Array.Resize(ref deferred, deferred.Length * 2);
+                    deferred[deferredCount++] = item;
+                }
+                else if (item.Text is not null)
                 {
                     if (in3D)
                     {
                         RL.EndMode3D();
                         in3D = false;
                     }
-                    text.Draw(tm.Chars, item.Anchor, tm.Anchor, item.Pixels, tm.Color, tm.Outline * outlineScale);
+                    DrawText(item);
                 }
                 else if (item.Mesh is { } mr)
                 {
@@ -242,7 +320,7 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 var s = world.RenderSettings;
                 RL.ClearBackground(MeshCache.ToBytes(s.SkyHorizonColor));
-                RL.DrawRectangleGradientV(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight(), MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(s.SkyHorizonColor));
+                RL.DrawRectangleGradientV(0, 0, viewWidth, viewHeight, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(s.SkyHorizonColor));
                 Rlgl.DrawRenderBatchActive();
                 break;
             case ClearMode.SolidColor:
@@ -316,6 +394,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (target.Id != 0)
+            RL.UnloadRenderTexture(target);
         meshes.Dispose();
         EffectsDrawer.Unload();
         textures.Dispose();

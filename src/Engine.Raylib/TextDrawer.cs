@@ -24,21 +24,24 @@ internal sealed class TextDrawer : IDisposable
     private readonly bool ownsFont;
     private byte[] utf8 = new byte[256];
 
-    public TextDrawer(Log log)
+    /// <summary>Builds the font's atlas on a worker; pass the task to the constructor on the GL thread.</summary>
+    public static Task<FontAtlas?> Prepare() => Task.Run(() => FontAtlas.Build(FontCandidates, FontBaseSize, Codepoints()));
+
+    public TextDrawer(Log log, Task<FontAtlas?>? prepared = null)
     {
-        foreach (var path in FontCandidates)
+        var atlas = (prepared ?? Prepare()).Result;
+        if (atlas is not null)
         {
-            if (!File.Exists(path))
-                continue;
-            var codepoints = Codepoints();
-            var font = RL.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
-                continue;
-            RL.GenTextureMipmaps(ref font.Texture);
-            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            Font = font;
-            ownsFont = true;
-            return;
+            var font = atlas.ToFont();
+            if (font.Texture.Id != 0)
+            {
+                RL.GenTextureMipmaps(ref font.Texture);
+                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Font = font;
+                ownsFont = true;
+                return;
+            }
+            RL.UnloadFont(font);
         }
         Font = RL.GetFontDefault();
         log.Warning("No TTF font found; using raylib's default font");

@@ -48,6 +48,18 @@ public abstract class Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && Owner is not null && Owner.ActiveInHierarchy && !IsDestroyed;
 
+    internal Component CopyForPool() => (Component)MemberwiseClone();
+
+    /// <summary>Back to the lifecycle state it had when its pooled object was recorded.</summary>
+    internal void ResetForPool(bool created, bool enabledFlag)
+    {
+        IsDestroyed = false;
+        Created = created;
+        Started = false;
+        EnabledCalled = false;
+        enabled = enabledFlag;
+    }
+
     internal void Attach(SceneObject owner)
     {
         Owner = owner;

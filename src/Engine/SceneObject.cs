@@ -26,6 +26,12 @@ public sealed class SceneObject
     public bool SurvivesLoad { get; internal set; }
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
+
+    /// <summary>The pool record of the hierarchy this object belongs to, when it was spawned from a pooled template.</summary>
+    internal PoolRecord? Pool { get; set; }
+
+    /// <summary>How many times the object was reused from its pool; delayed destroys of an earlier life are skipped.</summary>
+    internal int Life { get; set; }
     public IReadOnlyList<Component> Components => components;
 
     public bool ActiveSelf => activeSelf;
@@ -42,6 +48,14 @@ public sealed class SceneObject
     }
 
     internal void OnParentChanged() => RefreshActive();
+
+    /// <summary>Sets the active flag of a pooled object being reused, telling no component (none is alive yet).</summary>
+    internal void RestoreActive(bool value)
+    {
+        activeSelf = value;
+        var parent = Transform.Parent;
+        activeInHierarchy = value && (parent is null || parent.Object.activeInHierarchy);
+    }
 
     private void RefreshActive()
     {

@@ -8,6 +8,11 @@ public sealed class Timers
         public Component? Owner;
         /// <summary>Null while the entry waits in the pool.</summary>
         public Action? Action;
+
+        // A delayed destroy: the object, and the life (pooled objects are reused) it was asked for in.
+        public SceneObject? Target;
+        public int TargetLife;
+        public Action<SceneObject>? Destroy;
         public double Due;
         public float Period;
         public bool Cancelled;
@@ -37,6 +42,18 @@ public sealed class Timers
         e.Cancelled = false;
         entries.Add(e);
     }
+
+    /// <summary>Calls <paramref name="destroy"/> on <paramref name="target"/> after the delay, unless it has been reused by then.</summary>
+    internal void AddDestroy(SceneObject target, float delay, Action<SceneObject> destroy)
+    {
+        Add(null, NoAction, delay, 0f);
+        var e = entries[^1];
+        e.Target = target;
+        e.TargetLife = target.Life;
+        e.Destroy = destroy;
+    }
+
+    private static readonly Action NoAction = static () => { };
 
     public void CancelAll(Component owner)
     {
@@ -74,7 +91,15 @@ public sealed class Timers
                     e.Cancelled = true;
                 try
                 {
-                    e.Action?.Invoke();
+                    if (e.Target is { } target)
+                    {
+                        if (target.Life == e.TargetLife)
+                            e.Destroy!(target);
+                    }
+                    else
+                    {
+                        e.Action?.Invoke();
+                    }
                 }
                 catch (Exception ex)
                 {
@@ -90,6 +115,8 @@ public sealed class Timers
                 entries.RemoveAt(i);
                 e.Owner = null;
                 e.Action = null;
+                e.Target = null;
+                e.Destroy = null;
                 pool.Push(e);
             }
         }

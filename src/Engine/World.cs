@@ -38,10 +38,14 @@ public sealed class World
     private readonly List<Component> pendingStart = [];
     private readonly List<Component> pendingCreate = [];
     private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<SceneObject> retiring = [];
+    private readonly List<ObjectTemplate> pooledTemplates = [];
+    private readonly List<PoolRecord> pendingPoolRecords = [];
     private readonly Dictionary<Type, IList> tracked = [];
     private readonly Type[] trackedTypes;
     private readonly Dictionary<string, SceneDefinition> scenesByName = new(StringComparer.Ordinal);
     private readonly Dictionary<int, SceneDefinition> scenesByIndex = [];
+    private readonly Action<SceneObject> destroyNow;
     private SceneDefinition? pendingLoad;
     private int buildDepth;
     private bool componentsRemoved;
@@ -50,6 +54,7 @@ public sealed class World
     {
         options ??= new WorldOptions();
         Log = options.Log ?? new Log();
+        destroyNow = Destroy;
         Time = new GameTime();
         Input = new InputState { Platform = options.Platform };
         Random = new GameRandom(options.Seed);
@@ -157,6 +162,7 @@ public sealed class World
             if (!IsSurvivor(obj))
                 MarkDestroy(obj);
         FlushDestroyed();
+        DropPools();
         Timers.Prune();
         Routines.Prune();
         Tweens.Prune();
@@ -196,8 +202,18 @@ public sealed class World
         SceneObject root;
         try
         {
-            root = template.Build(this);
-            root.Name = template.Name + "(Clone)";
+            if (template.Pooled && template.Free.Count > 0)
+            {
+                root = template.Free.Pop();
+                Revive(root.Pool!);
+            }
+            else
+            {
+                root = template.Build(this);
+                root.Name = template.Name + "(Clone)";
+                if (template.Pooled)
+                    pendingPoolRecords.Add(new PoolRecord(template, root));
+            }
             if (parent is not null)
                 root.Transform.SetParent(parent, false);
             if (position is { } p)
@@ -235,6 +251,59 @@ public sealed class World
         for (var i = 0; i < pendingCreate.Count; i++)
             Activate(pendingCreate[i]);
         pendingCreate.Clear();
+        // Pooled copies are recorded once their creation hooks have run, as a fresh spawn stands when it is used.
+        foreach (var record in pendingPoolRecords)
+        {
+            record.RecordObjects();
+            if (!pooledTemplates.Contains(record.Template))
+                pooledTemplates.Add(record.Template);
+        }
+        pendingPoolRecords.Clear();
+    }
+
+    /// <summary>Registers a retired pooled hierarchy again, restored, for its enable and start hooks to run as after a build.</summary>
+    private void Revive(PoolRecord pool)
+    {
+        foreach (var o in pool.Objects)
+        {
+            o.IsDestroyed = false;
+            o.DestroyPending = false;
+            o.Life++;
+            Register(o);
+        }
+        pool.Restore();
+        foreach (var c in pool.Components)
+        {
+            if (c.Created)
+            {
+                Track(c);
+                AddHooks(c);
+            }
+            pendingCreate.Add(c);
+        }
+    }
+
+    /// <summary>Pooled hierarchies destroyed this frame wait for reuse, unless something changed their shape.</summary>
+    private void ReturnRetired()
+    {
+        if (retiring.Count == 0)
+            return;
+        // Tweens on them end now, before a reuse could bring their targets back.
+        Tweens.Prune();
+        foreach (var root in retiring)
+        {
+            var pool = root.Pool!;
+            if (pool.Intact())
+                pool.Template.Free.Push(root);
+        }
+        retiring.Clear();
+    }
+
+    private void DropPools()
+    {
+        retiring.Clear();
+        foreach (var t in pooledTemplates)
+            t.Free.Clear();
     }
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
@@ -254,7 +323,7 @@ public sealed class World
             Destroy(obj);
             return;
         }
-        Timers.Add(null, () => Destroy(obj), delaySeconds, 0f);
+        Timers.AddDestroy(obj, delaySeconds, destroyNow);
     }
 
     private void MarkDestroy(SceneObject obj)
@@ -288,9 +357,16 @@ public sealed class World
                     Safe(comp, static x => x.OnDestroy());
                 comp.IsDestroyed = true;
                 Untrack(comp);
+                if (obj.Pool is not null)
+                {
+                    Timers.CancelAll(comp);
+                    Routines.StopAll(comp);
+                }
             }
             obj.IsDestroyed = true;
             componentsRemoved = true;
+            if (obj.Pool is { } pool && ReferenceEquals(pool.Root, obj))
+                retiring.Add(obj);
         }
         if (destroyQueue.Count == 0)
             return;
@@ -372,10 +448,11 @@ public sealed class World
         {
             c.Created = true;
             Track(c);
-            if ((c.Hooks & HookMask.Frame) != 0) frameHooks.Add(c);
-            if ((c.Hooks & HookMask.PhysicsStep) != 0) physicsHooks.Add(c);
-            if ((c.Hooks & HookMask.AfterFrame) != 0) afterFrameHooks.Add(c);
+            AddHooks(c);
             Safe(c, static x => x.OnCreate());
+            // Pooled objects record each component as its creation leaves it; one added later (a body added by a
+            // start hook) is kept as it was added.
+            c.Owner.Pool?.Capture(c);
         }
         if (c.Created && c.IsActiveAndEnabled && !c.EnabledCalled)
         {
@@ -384,6 +461,13 @@ public sealed class World
             if (!c.Started)
                 pendingStart.Add(c);
         }
+    }
+
+    private void AddHooks(Component c)
+    {
+        if ((c.Hooks & HookMask.Frame) != 0) frameHooks.Add(c);
+        if ((c.Hooks & HookMask.PhysicsStep) != 0) physicsHooks.Add(c);
+        if ((c.Hooks & HookMask.AfterFrame) != 0) afterFrameHooks.Add(c);
     }
 
     internal void ActivationChanged(Component c)
@@ -512,6 +596,7 @@ public sealed class World
             physicsHooks.RemoveAll(static c => c.IsDestroyed);
             afterFrameHooks.RemoveAll(static c => c.IsDestroyed);
         }
+        ReturnRetired();
         if (pendingLoad is not null)
             ApplySceneLoad();
         Audio.FrameEnded(Time.UnscaledDeltaTime);

@@ -38,6 +38,13 @@ public class OptionsTests
     }
 
     [Theory]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("1", 1f)]
+    [InlineData("auto", 0f)]
+    public void RenderScaleIsAShareOrAuto(string value, float expected) =>
+        Assert.Equal(expected, CommandLine.Parse(["--render-scale", value]).Options!.RenderScale);
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void HelpIsAFlag(string arg) => Assert.True(CommandLine.Parse([arg]).Options!.Help);
@@ -58,6 +65,9 @@ public class OptionsTests
     [InlineData("--scene=", "--scene needs a name")]
     [InlineData("--mobile=1", "unknown option \"--mobile=1\"")]
     [InlineData("--bench-seconds -3", "--bench-seconds needs a number")]
+    [InlineData("--render-scale 0.2", "--render-scale needs a number from 0.25 to 1")]
+    [InlineData("--render-scale 1.5", "--render-scale needs a number from 0.25 to 1")]
+    [InlineData("--render-scale half", "--render-scale needs a number from 0.25 to 1 or \"auto\"")]
     [InlineData("highway", "unknown option \"highway\"")]
     public void BadOptionsAreReportedNotThrown(string line, string message)
     {

@@ -16,10 +16,11 @@ public enum TextAnchor
 }
 
 /// <summary>Text drawn at the object's position, facing its camera. Size is world units per line at scale 1.</summary>
-public sealed class TextMesh : Renderer
+public sealed class TextMesh : Renderer, IPoolable
 {
     private string text = "";
-    private char[] chars = new char[16];
+    // Room for most labels, so setting one rarely grows the buffer (a reused pooled text starts from this one).
+    private char[] chars = new char[32];
     private int length;
     private bool stringStale;
 
@@ -44,6 +45,13 @@ public sealed class TextMesh : Renderer
             text = value;
             stringStale = false;
         }
+    }
+
+    /// <summary>A reused pooled text shows the string it was built with (its buffer may hold later characters).</summary>
+    void IPoolable.OnReuse()
+    {
+        if (!stringStale)
+            text.AsSpan().CopyTo(chars);
     }
 
     /// <summary>The characters of the text, for drawing without building a string.</summary>

@@ -8,8 +8,8 @@ public static class Props
     public static void Register(World world)
     {
         world.Resources.Register("checkpointWall", new ObjectTemplate("checkpointWall", BuildCheckpointWall));
-        world.Resources.Register("CheckpointTextMesh", new ObjectTemplate("CheckpointTextMesh", BuildCheckpointText));
-        world.Resources.Register("OvertakeText", new ObjectTemplate("OvertakeText", BuildOvertakeText));
+        world.Resources.Register("CheckpointTextMesh", new ObjectTemplate("CheckpointTextMesh", BuildCheckpointText) { Pooled = true });
+        world.Resources.Register("OvertakeText", new ObjectTemplate("OvertakeText", BuildOvertakeText) { Pooled = true });
     }
 
     public static ObjectTemplate OvertakeTextTemplate(World world) => world.Resources.Template("OvertakeText")!;

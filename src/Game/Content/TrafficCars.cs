@@ -25,7 +25,7 @@ public static class TrafficCars
         foreach (var name in Names)
         {
             var n = name;
-            world.Resources.Register("Traffic/" + n, new ObjectTemplate(n, w => Build(w, n)));
+            world.Resources.Register("Traffic/" + n, new ObjectTemplate(n, w => Build(w, n)) { Pooled = true });
         }
     }
 

@@ -1,7 +1,7 @@
 namespace Game.Presentation;
 
 /// <summary>Turn-signal lights of a traffic car, driven by the car through its public fields.</summary>
-public sealed class LightChange : Component
+public sealed class LightChange : Component, IPoolable
 {
     private const float Byte = 0.003921569f;
     private const string MenuScene = "MainMenu";
@@ -37,6 +37,8 @@ public sealed class LightChange : Component
 
     private Material? leftMaterial;
     private Material? rightMaterial;
+    private Color builtColor;
+    private Color builtEmission;
 
     protected override void OnCreate()
     {
@@ -52,6 +54,23 @@ public sealed class LightChange : Component
         {
             rightMaterial = OwnMaterial(LightRight);
             LightRight.SetActive(false);
+        }
+        if ((leftMaterial ?? rightMaterial) is { } built)
+        {
+            builtColor = built.Color;
+            builtEmission = built.Emission;
+        }
+    }
+
+    /// <summary>The lamps' own materials go back to their first colours when a pooled car is reused.</summary>
+    void IPoolable.OnReuse()
+    {
+        foreach (var m in (ReadOnlySpan<Material?>)[leftMaterial, rightMaterial])
+        {
+            if (m is null)
+                continue;
+            m.Color = builtColor;
+            m.Emission = builtEmission;
         }
     }
 

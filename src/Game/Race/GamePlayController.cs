@@ -72,6 +72,7 @@ public sealed class GamePlayController : Component
     private readonly HudNumber distanceNumber = new();
     private readonly HudNumber scoreNumber = new();
     private readonly HudNumber overtakesNumber = new();
+    private readonly char[] checkpointLabel = new char[48];
     private readonly HudNumber highSpeedNumber = new();
     private readonly EventHandler gameEndHandler;
     private readonly Action spawnTimer;
@@ -132,6 +133,39 @@ public sealed class GamePlayController : Component
         for (var i = 0; i < 9; i++)
             SpawnCarsOnGameStart();
         checkpointWall = World.SpawnResource("checkpointWall");
+        FillPools();
+    }
+
+    /// <summary>Copies of each traffic car in rotation at the busiest traffic, with those still sliding away.</summary>
+    private const int PooledCarsPerKind = 3;
+
+    /// <summary>Overtakes whose two floating texts can be in the air at once.</summary>
+    private const int PooledOvertakeTexts = 8;
+
+    /// <summary>
+    /// Builds the pooled traffic and floating texts up front, hidden, and hands them straight back to their pools,
+    /// so the run never builds one mid-race.
+    /// </summary>
+    private void FillPools()
+    {
+        foreach (var template in trafficCars)
+            Prebuild(template, PooledCarsPerKind);
+        if (SoundController.Static?.overtakesEffectTemplate is { } overtake)
+            Prebuild(overtake, PooledOvertakeTexts);
+        if (World.Resources.Template("CheckpointTextMesh") is { } checkpoint)
+            Prebuild(checkpoint, 2);
+    }
+
+    private void Prebuild(ObjectTemplate template, int count)
+    {
+        if (!template.Pooled)
+            return;
+        for (var i = 0; i < count; i++)
+        {
+            var o = World.Spawn(template, new Vector3(0f, -1000f, 0f));
+            o.SetActive(false);
+            World.Destroy(o);
+        }
     }
 
     private static void SetTrackLimits(string scene, float carY)
@@ -318,7 +352,7 @@ public sealed class GamePlayController : Component
                 checkpointText = checkpointParticles.GetComponentInChildren<TextMesh>();
                 checkpointBody = checkpointParticles.GetComponentInChildren<RigidBody>();
                 if (checkpointText is not null)
-                    checkpointText.Text = "Speed Bonus: +" + checkpointReward.ToString(CultureInfo.InvariantCulture) + " $!";
+                    checkpointText.SetText(CheckpointLabel(checkpointReward));
                 World.Destroy(checkpointParticles, 1.5f);
             }
             canGiveCheckpoint = false;
@@ -336,6 +370,17 @@ public sealed class GamePlayController : Component
                 checkpointBody.Velocity = new Vector3(0f, MathUtil.Lerp(v.Y, 1f, dt * 14f), CarController.playerVelocity.Z);
             }
         }
+    }
+
+    /// <summary>"Speed Bonus: +" reward " $!", written into a reused buffer.</summary>
+    private ReadOnlySpan<char> CheckpointLabel(int reward)
+    {
+        const string head = "Speed Bonus: +";
+        const string tail = " $!";
+        head.CopyTo(checkpointLabel);
+        reward.TryFormat(checkpointLabel.AsSpan(head.Length), out var digits, default, CultureInfo.InvariantCulture);
+        tail.CopyTo(checkpointLabel.AsSpan(head.Length + digits));
+        return checkpointLabel.AsSpan(0, head.Length + digits + tail.Length);
     }
 
     private void SetColor(Color color)

@@ -38,6 +38,7 @@ public sealed class trafficCar : Component
     public List<SceneObject> TrafficSpawns = new(32);
 
     private readonly Action playOvertakeSound;
+    private readonly char[] bonusText = new char[32];
     private RigidBody? firstTextBody;
     private RigidBody? secondTextBody;
     private bool lanePicked;
@@ -307,7 +308,10 @@ public sealed class trafficCar : Component
         var mode = carCamera.cameraMode;
         if (mode != 1 && mode != 2 && mode != 3)
             return;
-        var text = "+" + CarController.overtakesScoreBonus.ToString(CultureInfo.InvariantCulture);
+        // "+" and the bonus as float.ToString writes it, into a reused buffer.
+        bonusText[0] = '+';
+        CarController.overtakesScoreBonus.TryFormat(bonusText.AsSpan(1), out var digits, default, CultureInfo.InvariantCulture);
+        var text = bonusText.AsSpan(0, digits + 1);
         if (mode == 3)
         {
             overtakeParticles2 = World.Spawn(template, new Vector3(position.X, player.Y, player.Z + 4f));
@@ -316,7 +320,7 @@ public sealed class trafficCar : Component
             if (outlineCurrentText is not null)
             {
                 outlineCurrentText.FontSize = 15;
-                outlineCurrentText.Text = text;
+                outlineCurrentText.SetText(text);
             }
             After(0f, playOvertakeSound);
             World.Destroy(overtakeParticles2, 0.8f);
@@ -333,12 +337,12 @@ public sealed class trafficCar : Component
         if (currentText is not null)
         {
             currentText.Color = Color.Black;
-            currentText.Text = text;
+            currentText.SetText(text);
         }
         var raised = overtakeParticles2.Transform.Position;
         overtakeParticles2.Transform.Position = raised with { Y = raised.Y + e };
         if (outlineCurrentText is not null)
-            outlineCurrentText.Text = text;
+            outlineCurrentText.SetText(text);
         After(0f, playOvertakeSound);
         World.Destroy(overtakeParticles, 0.8f);
         World.Destroy(overtakeParticles2, 0.8f);

@@ -1,0 +1,76 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The CPU half of loading a TTF font: reading the file, rasterising the glyphs and packing them into one image. It
+/// touches no GL, so it runs on a worker while the window opens; <see cref="ToFont"/> uploads it on the GL thread.
+/// </summary>
+internal sealed unsafe class FontAtlas
+{
+    /// <summary>Glyph padding in the atlas, as raylib's own TTF loader uses.</summary>
+    private const int Padding = 4;
+
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private Image image;
+    private int count;
+    private int baseSize;
+
+    private FontAtlas()
+    {
+    }
+
+    /// <summary>The first candidate file that loads, or null.</summary>
+    public static FontAtlas? Build(IEnumerable<string> candidates, int baseSize, int[] codepoints)
+    {
+        foreach (var path in candidates)
+        {
+            byte[] data;
+            try
+            {
+                if (!File.Exists(path))
+                    continue;
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            var atlas = new FontAtlas { baseSize = baseSize, count = codepoints.Length };
+            fixed (byte* d = data)
+            fixed (int* cp = codepoints)
+                atlas.glyphs = RL.LoadFontData(d, data.Length, baseSize, cp, codepoints.Length, FontType.Default);
+            if (atlas.glyphs == null)
+                continue;
+            Rectangle* r = null;
+            atlas.image = RL.GenImageFontAtlas(atlas.glyphs, &r, atlas.count, baseSize, Padding, 0);
+            atlas.recs = r;
+            if (atlas.image.Data == null || r == null)
+            {
+                RL.UnloadFontData(atlas.glyphs, atlas.count);
+                continue;
+            }
+            return atlas;
+        }
+        return null;
+    }
+
+    /// <summary>Uploads the atlas (GL thread); the font then owns the glyph data, freed by UnloadFont.</summary>
+    public Font ToFont()
+    {
+        var font = new Font
+        {
+            BaseSize = baseSize,
+            GlyphCount = count,
+            GlyphPadding = Padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = RL.LoadTextureFromImage(image),
+        };
+        RL.UnloadImage(image);
+        image = default;
+        return font;
+    }
+}
