@@ -114,8 +114,8 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
         // A fresh install shows car 0 in orange on the platform, right of the buttons.
         var orange = Picture.Share(png, 0.5f, 0.78f, 0.35f, 0.65f, p => p.R > 170 && p.G is > 70 and < 170 && p.B < 90);
         Assert.True(orange > 0.08f, $"no orange car on the {what}: {orange:P1}");
-        // The title sits under the main menu's test banner.
-        Assert.True(Picture.Share(png, 0.1f, 0.45f, 0.15f, 0.25f, IsWhite) > 0.05f, $"no title on the {what}");
+        // At the top, or under the main menu's test banner once it has loaded.
+        Assert.True(Picture.Share(png, 0.13f, 0.45f, 0.03f, 0.25f, IsWhite) > 0.025f, $"no title on the {what}");
     }
 
     private static bool IsWhite((byte R, byte G, byte B) p) => p.R > 220 && p.G > 220 && p.B > 220;

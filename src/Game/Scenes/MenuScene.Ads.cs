@@ -1,6 +1,7 @@
 using BrindleScripts;
 using Engine.Animation;
 using Game.Content;
+using Game.Presentation;
 
 namespace Game.Scenes;
 
@@ -49,14 +50,23 @@ public static partial class MenuScene
         panel.Root.SetActive(true);
     }
 
-    /// <summary>Moves every child of the anchored group down while a top banner shows (the group itself is placed by its anchor).</summary>
+    /// <summary>
+    /// Moves every child of an anchored group out of a banner's way: groups anchored at the top move down under a top
+    /// banner, groups at the bottom move up over a bottom one, others stay (the group itself is placed by its anchor).
+    /// </summary>
     private static void MakeRoom(SceneObject? group)
     {
-        if (group is null)
+        if (group?.GetComponent<ScreenAnchor>() is not { } anchor)
             return;
+        var (top, bottom) = anchor.anchor switch
+        {
+            ScreenAnchorPoint.TopLeft or ScreenAnchorPoint.Top or ScreenAnchorPoint.TopRight => (BannerRoom, 0f),
+            ScreenAnchorPoint.BottomLeft or ScreenAnchorPoint.Bottom or ScreenAnchorPoint.BottomRight => (0f, BannerRoom),
+            _ => (0f, 0f),
+        };
         foreach (var child in group.Transform.Children)
         {
-            var animator = AffectedByBanner.AddStates(child.Object.AddComponent<Animator>(), BannerRoom, 0f);
+            var animator = AffectedByBanner.AddStates(child.Object.AddComponent<Animator>(), top, bottom);
             child.Object.AddComponent(new AffectedByBanner { myAnimator = animator });
         }
     }

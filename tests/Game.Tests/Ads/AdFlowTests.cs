@@ -99,6 +99,9 @@ public class AdFlowTests
         var rest = name.Transform.LocalPosition.Y;
         h.StepSeconds(1f);
         var manager = AdsManager.Instance!;
+        // One manager for the whole menu, however many of its parts asked for it while it was being built.
+        Assert.Equal(1, h.Log.Count("Parent is AdsManagerHolder"));
+        Assert.Single(h.World.Objects, o => o.GetComponent<AdsManager>() is not null);
         Assert.True(manager.IsBannerShowing);
         Assert.Equal(BannerPositions.Top, manager.bannerPosition);
         Assert.Equal(rest - global::Game.Scenes.MenuScene.BannerRoom, name.Transform.LocalPosition.Y, 3);
