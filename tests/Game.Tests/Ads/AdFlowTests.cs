@@ -68,6 +68,23 @@ public class AdFlowTests
     }
 
     [Fact]
+    public void AResultArrivingAfterItsSceneHasGoneIsDropped()
+    {
+        using var h = Game();
+        OpenFreeCoins(h);
+        var result = Named(h, "ResultTxtBar").GetComponent<TextMesh>()!;
+        h.ClickObject("watchVideo");
+        var screen = h.World.Services.AdScreen;
+        Assert.True(h.StepUntil(() => !screen.IsOverlayUp, 60 * 10));
+        // The video has ended; its result is on its way when the player leaves.
+        h.Load("AdShowcase");
+        h.Step(3);
+        Assert.Equal(0, h.Prefs.GetInt(TotalCoins.Key, 0));
+        Assert.Equal("", result.Text);
+        Assert.Equal(0, h.Log.Count("Video completed."));
+    }
+
+    [Fact]
     public void WithoutAVideoTheOfferShowsTheNoticeAndWithAdsOffItsButtonHides()
     {
         using (var h = Game(s => s.FillInterstitials = false))
