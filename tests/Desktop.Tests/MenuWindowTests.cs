@@ -130,7 +130,8 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
         // A fresh install shows car 0 in orange on the platform, which the camera circles in the middle of the view.
         var orange = OrangeCar(png);
         Assert.True(orange > 0.08f, $"no orange car on the {what}: {orange:P1}");
-        Assert.True(Picture.Share(png, 0.1f, 0.45f, 0.03f, 0.13f, IsWhite) > 0.05f, $"no title on the {what}");
+        // The title sits under the main menu's test banner.
+        Assert.True(Picture.Share(png, 0.1f, 0.45f, 0.15f, 0.25f, IsWhite) > 0.05f, $"no title on the {what}");
     }
 
     private static float OrangeCar(Png png) => Picture.Share(png, 0.38f, 0.66f, 0.38f, 0.68f, p => p.R > 170 && p.G is > 70 and < 170 && p.B < 90);

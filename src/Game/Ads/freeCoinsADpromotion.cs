@@ -1,3 +1,4 @@
+using Game.Garage;
 using Game.Presentation;
 
 namespace BrindleScripts;
@@ -9,12 +10,10 @@ public sealed class freeCoinsADpromotion : Component
     public SceneObject? carSelectionMenu;
     public Camera? uiCamera;
 
-    /// <summary>Whether the garage is being dragged; a release that ends a drag is not a tap.</summary>
-    public Func<bool>? isGarageDragged;
-
     protected override void OnFrame()
     {
-        if (!Input.PointerUp || (isGarageDragged?.Invoke() ?? false) || uiCamera is null)
+        // A release that ends a drag of the garage is not a tap.
+        if (!Input.PointerUp || MouseDrag.isDrag || uiCamera is null)
             return;
         if (!World.Physics.Raycast(uiCamera, Input.PointerPosition, PhysicsWorld.PointerRayLength, out var hit))
             return;

@@ -4,20 +4,21 @@ using Game.Content;
 
 namespace Game.Scenes;
 
-// Where the menu shows ads: a bottom banner on the main menu, whose buttons and hint move up out of its way; a free-coins
+// Where the menu shows ads: a top banner on the main menu, with the title and the wallet moving down out of its way (the
+// bottom belongs to the cross-promotion banner); a free-coins
 // video in the coin menu; an interstitial on arriving from a race once every few runs.
 public static partial class MenuScene
 {
-    /// <summary>Room for a bottom banner, in interface units (a banner is at most 90 px, 1.25 units at 720 px).</summary>
+    /// <summary>Room for the banner, in interface units (a banner is at most 90 px, 1.25 units at 720 px).</summary>
     public const float BannerRoom = 1.15f;
 
     private static void PlaceAds(World world, Refs r)
     {
         var main = r.MainMenu;
-        main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerPosition = BannerPositions.Bottom, ActionType = AdHandler.ActionTypes.WhenEnabled });
+        main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerPosition = BannerPositions.Top, ActionType = AdHandler.ActionTypes.WhenEnabled });
         main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerAction = BannerActions.Hide, ActionType = AdHandler.ActionTypes.WhenDisabled });
-        MakeRoom(main.Transform.Find("Buttons")?.Object);
-        MakeRoom(main.Transform.Find("KeysHint")?.Object);
+        MakeRoom(main.Transform.Find("Title")?.Object);
+        MakeRoom(r.Root.Transform.Find("Wallet")?.Object);
 
         var coins = r.CoinMenu;
         // Room for the video offer between the coin and the dialog's buttons.
@@ -48,14 +49,14 @@ public static partial class MenuScene
         panel.Root.SetActive(true);
     }
 
-    /// <summary>Moves every child of the anchored group up while a bottom banner shows (the group itself is placed by its anchor).</summary>
+    /// <summary>Moves every child of the anchored group down while a top banner shows (the group itself is placed by its anchor).</summary>
     private static void MakeRoom(SceneObject? group)
     {
         if (group is null)
             return;
         foreach (var child in group.Transform.Children)
         {
-            var animator = AffectedByBanner.AddStates(child.Object.AddComponent<Animator>(), 0f, BannerRoom);
+            var animator = AffectedByBanner.AddStates(child.Object.AddComponent<Animator>(), BannerRoom, 0f);
             child.Object.AddComponent(new AffectedByBanner { myAnimator = animator });
         }
     }

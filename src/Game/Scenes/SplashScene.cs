@@ -24,13 +24,13 @@ public static class SplashScene
         Faded(HudKit.Text(world, "tagline", logo, new Vector2(0f, -2.3f), "ENDLESS TRAFFIC RACING", 0.36f, MenuKit.Gold, outline: 1.5f));
 
         root.AddComponent(new SpalshScreen { MenuName = MenuScene.Name, logo = logo });
-        // Once per launch: the splash is only ever shown at start. Not tied to the splash, so it still shows over the menu.
-        root.AddComponent(new BrindleScripts.AdHandler
-        {
-            AdType = BrindleScripts.AdTypes.InterstitialSplash,
-            ActionType = BrindleScripts.AdHandler.ActionTypes.WhenEnabled,
-            ActionDelay = 2.5f,
-        });
+        // Once per launch (the splash only opens the game), and only while the splash is still up. The first trigger
+        // starts the networks, so the ad has loaded by then.
+        root.AddComponent(new BrindleScripts.AdHandler());
+        var ad = HudKit.Node(world, "SplashAd", root, Vector2.Zero);
+        ad.AddComponent(new BrindleScripts.AdHandler { AdType = BrindleScripts.AdTypes.InterstitialSplash, ActionType = BrindleScripts.AdHandler.ActionTypes.WhenEnabled });
+        ad.SetActive(false);
+        root.AddComponent(new BrindleScripts.ShowAfter { target = ad, seconds = 2.5f });
     }
 
     private static void Faded(Renderer r)

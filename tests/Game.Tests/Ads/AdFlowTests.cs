@@ -95,17 +95,36 @@ public class AdFlowTests
     {
         using var h = Game();
         h.Load("UpdatedMenu");
-        var quit = Named(h, "Quit");
-        var rest = quit.Transform.LocalPosition.Y;
+        var name = Named(h, "name");
+        var rest = name.Transform.LocalPosition.Y;
         h.StepSeconds(1f);
         var manager = AdsManager.Instance!;
         Assert.True(manager.IsBannerShowing);
-        Assert.Equal(BannerPositions.Bottom, manager.bannerPosition);
-        Assert.Equal(rest + global::Game.Scenes.MenuScene.BannerRoom, quit.Transform.LocalPosition.Y, 3);
+        Assert.Equal(BannerPositions.Top, manager.bannerPosition);
+        Assert.Equal(rest - global::Game.Scenes.MenuScene.BannerRoom, name.Transform.LocalPosition.Y, 3);
 
         h.ClickObject("Play");
         h.StepSeconds(0.5f);
         Assert.False(manager.IsBannerShowing);
+    }
+
+    [Theory]
+    [InlineData(3.5f, 1)]
+    [InlineData(1f, 0)]
+    public void SplashInterstitialShowsOnlyWhileTheSplashIsUp(float splashSeconds, int shown)
+    {
+        using var h = Game();
+        h.Load("Splash");
+        h.StepSeconds(splashSeconds);
+        if (h.World.ActiveScene.Name == "Splash" && shown == 0)
+        {
+            h.PointerDown(new System.Numerics.Vector2(640, 360));
+            h.Step(2);
+            h.PointerUp(new System.Numerics.Vector2(640, 360));
+        }
+        h.StepSeconds(6f);
+        Assert.Equal(shown, h.World.Services.AdScreen.OverlaysOpened);
+        Assert.Equal(shown, h.Log.Count("delegateShowInterstitialSplash = ShowAdmobInterstitialSplash"));
     }
 
     [Fact]
