@@ -5,7 +5,10 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Copies keyboard, mouse, gamepad and window focus into the engine's input state each frame.</summary>
+/// <summary>
+/// Copies keyboard, mouse, gamepad and window focus into the engine's input state each frame. Keys and the left mouse
+/// button come from the window's events where they can be hooked, so a press and release between two frames is seen.
+/// </summary>
 internal sealed class InputPoller
 {
     private const int Pad = 0;
@@ -38,27 +41,49 @@ internal sealed class InputPoller
     ];
 
     private readonly TiltEmulator tilt = new();
+    private readonly InputEvents events = new();
+    private bool hooked;
     private bool touchHeld;
-    private bool touchEndPending;
     private Vector2 touchLast;
 
     /// <summary>Keeps the accelerator held regardless of the keyboard (benchmark runs).</summary>
     public bool HoldAccelerator { get; set; }
 
+    /// <summary>Hooks the window's key and mouse-button events; call once the window is open.</summary>
+    public void HookWindowEvents(Log log)
+    {
+        var size = 0;
+        foreach (var (_, rk) in KeyMap)
+            size = Math.Max(size, (int)rk + 1);
+        var map = new Key[size];
+        foreach (var (key, rk) in KeyMap)
+            map[(int)rk] = key;
+        hooked = GlfwInputHook.TryInstall(events, map, out var reason);
+        if (!hooked)
+            log.Info($"Input from raylib's per-frame state ({reason}); a click shorter than a frame may be missed");
+    }
+
+    public void Unhook()
+    {
+        if (hooked)
+            GlfwInputHook.Detach();
+        hooked = false;
+    }
+
     public void Poll(InputState input, float dt)
     {
+        if (!hooked)
+            SampleButtons();
+        events.NextFrame();
+
         var pad = RL.IsGamepadAvailable(Pad);
         var padUp = pad && (RL.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown) || RL.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) > TriggerThreshold);
         var padDown = pad && (RL.IsGamepadButtonDown(Pad, GamepadButton.RightFaceRight) || RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) > TriggerThreshold);
         var padStart = pad && RL.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
 
-        foreach (var (key, rk) in KeyMap)
+        foreach (var (key, _) in KeyMap)
         {
-            var down = RL.IsKeyDown(rk);
-            // A press and release between two frames still counts as pressed (and released) in this one.
-            if (!down && RL.IsKeyPressed(rk))
-                input.SetKey(key, true);
-            down |= key switch
+            var down = events.KeyHeld(key) || key switch
             {
                 Key.UpArrow => padUp || HoldAccelerator,
                 Key.DownArrow => padDown,
@@ -88,31 +113,37 @@ internal sealed class InputPoller
         var rh = RL.GetRenderHeight();
         var m = RL.GetMousePosition();
         var pos = new Vector2(m.X * rw / sw, rh - m.Y * rh / sh);
-        var down = RL.IsMouseButtonDown(MouseButton.Left);
-        var tapped = !down && RL.IsMouseButtonPressed(MouseButton.Left);
-        if (tapped)
-            input.SetPointer(pos, true);
+        var down = events.PointerHeld;
         input.SetPointer(pos, down);
         if (input.IsMobile)
-            PollTouch(input, pos, down, tapped);
+            PollTouch(input, pos, down);
+    }
+
+    /// <summary>Without the hook: raylib's queue of key presses and its sampled states, as events.</summary>
+    private void SampleButtons()
+    {
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            foreach (var (key, rk) in KeyMap)
+                if ((int)rk == k)
+                    events.AddKey(key, true);
+        }
+        foreach (var (key, rk) in KeyMap)
+            events.AddKey(key, RL.IsKeyDown(rk));
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+            events.AddPointer(true);
+        events.AddPointer(RL.IsMouseButtonDown(MouseButton.Left));
     }
 
     /// <summary>The mouse as one finger: began, moved or stationary while held, ended on release.</summary>
-    private void PollTouch(InputState input, Vector2 pos, bool down, bool tapped)
+    private void PollTouch(InputState input, Vector2 pos, bool down)
     {
         input.ClearTouches();
-        if (touchEndPending)
-        {
-            touchEndPending = false;
-            input.AddTouch(new Touch(0, touchLast, TouchPhase.Ended));
-            return;
-        }
-        if (down || tapped)
+        if (down)
         {
             var phase = !touchHeld ? TouchPhase.Began : pos != touchLast ? TouchPhase.Moved : TouchPhase.Stationary;
             input.AddTouch(new Touch(0, pos, phase));
-            touchHeld = down;
-            touchEndPending = tapped;
+            touchHeld = true;
         }
         else if (touchHeld)
         {

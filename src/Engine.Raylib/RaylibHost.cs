@@ -49,6 +49,7 @@ public static class RaylibHost
         var ads = new AdOverlayDrawer(world);
         var audio = new AudioOutput(world);
         var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
+        input.HookWindowEvents(log);
         var screenshots = new ScreenshotWriter(log);
         long frames = 0;
         var clock = new Stopwatch();
@@ -111,6 +112,7 @@ public static class RaylibHost
         finally
         {
             clock.Stop();
+            input.Unhook();
             audio.Dispose();
             ads.Dispose();
             renderer.Dispose();

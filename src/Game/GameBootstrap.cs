@@ -21,7 +21,5 @@ public static class GameBootstrap
         world.AddScene(AdShowcaseScene.Definition);
         Presentation.PlayerSettings.Load(world.Prefs).ApplyAtStart(world);
         world.AddScene(PromoScene.Definition);
-        if (world.DevMode)
-            world.AddScene(GarageScreenPreview.Definition);
     }
 }

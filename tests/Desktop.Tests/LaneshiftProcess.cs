@@ -104,11 +104,16 @@ public static class LaneshiftProcess
     }
 
     /// <summary>Starts Laneshift with its output redirected; the caller reads the output and ends the process.</summary>
-    public static Process Start(IReadOnlyList<string> args, bool needsWindow)
+    public static Process Start(IReadOnlyList<string> args, bool needsWindow, string? display = null)
     {
         var dotnet = Dotnet;
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        if (display is not null)
+        {
+            psi.FileName = dotnet;
+            psi.Environment["DISPLAY"] = display;
+        }
+        else if (needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
         {
             psi.FileName = FindOnPath("xvfb-run") ?? "xvfb-run";
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet })
@@ -125,7 +130,7 @@ public static class LaneshiftProcess
         return Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -11,8 +11,8 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("laneshift-menu-window-").FullName;
 
-    // Keys where the menus take them; window positions at 1280x720 for the pause menu's MAIN MENU and the quit panel's YES.
-    // Ads are off: their overlays come and go on timers of their own.
+    // Keys where the menus take them; window positions at 1280x720 for the garage's PLAY, the pause menu's MAIN MENU and
+    // the quit panel's YES. Ads are off: their overlays come and go on timers of their own.
     private const string Script = """
         set -u
         OUT=$1; DLL=$2
@@ -29,6 +29,12 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
         press space
         sleep 1.5; shot menu
         press Return
+        sleep 1.2; shot garage
+        press Right
+        sleep 4; shot garageNext
+        press Left
+        sleep 4
+        click 640 633
         sleep 1.2; shot tracks
         press Return
         sleep 0.6; shot loading
@@ -87,6 +93,16 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
 
         var menu = Shot("menu");
         MainMenuShown(menu, "menu");
+        var garage = Shot("garage");
+        Assert.True(IsGreen(garage[640, 633]), $"no green PLAY under the first car: {garage[640, 633]}");
+        Assert.True(Picture.Share(garage, 0.18f, 0.32f, 0.05f, 0.11f, IsWhite) > 0.05f, "no GARAGE title");
+        Assert.True(OrangeCar(garage) > 0.08f, "no orange car in the garage");
+        // The next car is not owned: an orange BUY button and its price in gold above it.
+        var next = Shot("garageNext");
+        var buy = next[640, 633];
+        Assert.True(buy.R > 180 && buy.G is > 80 and < 170 && buy.B < 90, $"no orange BUY under the second car: {buy}");
+        Assert.True(Picture.Share(next, 0.44f, 0.56f, 0.75f, 0.8f, p => p.R > 200 && p.G > 150 && p.B < 110) > 0.05f, "no price over BUY");
+
         var tracks = Shot("tracks");
         // Four previews along the middle: highway with a blue sky, desert with its sand.
         Assert.True(IsBlueSky(tracks[(int)(0.14f * 1280), (int)(0.3f * 720)]), "no sky on the highway card");
@@ -111,12 +127,16 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
     {
         var play = png[216, 274];
         Assert.True(play.G > 140 && play.G > play.R + 40 && play.G > play.B + 40, $"no green PLAY button on the {what}: {play}");
-        // A fresh install shows car 0 in orange on the platform, right of the buttons.
-        var orange = Picture.Share(png, 0.5f, 0.78f, 0.35f, 0.65f, p => p.R > 170 && p.G is > 70 and < 170 && p.B < 90);
+        // A fresh install shows car 0 in orange on the platform, which the camera circles in the middle of the view.
+        var orange = OrangeCar(png);
         Assert.True(orange > 0.08f, $"no orange car on the {what}: {orange:P1}");
         // At the top, or under the main menu's test banner once it has loaded.
         Assert.True(Picture.Share(png, 0.13f, 0.45f, 0.03f, 0.25f, IsWhite) > 0.025f, $"no title on the {what}");
     }
+
+    private static float OrangeCar(Png png) => Picture.Share(png, 0.38f, 0.66f, 0.38f, 0.68f, p => p.R > 170 && p.G is > 70 and < 170 && p.B < 90);
+
+    private static bool IsGreen((byte R, byte G, byte B) p) => p.G > 140 && p.G > p.R + 40 && p.G > p.B + 40;
 
     private static bool IsWhite((byte R, byte G, byte B) p) => p.R > 220 && p.G > 220 && p.B > 220;
 

@@ -38,5 +38,12 @@ public sealed class MenuFixture : IDisposable
 
     public void Key(Key key) => H.Tap(key);
 
+    /// <summary>Main menu "Play" opens the garage, whose "play" opens the track selection.</summary>
+    public void OpenTrackSelection()
+    {
+        Tap("Play");
+        Tap("play");
+    }
+
     public void Dispose() => H.Dispose();
 }

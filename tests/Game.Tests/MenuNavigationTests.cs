@@ -26,9 +26,10 @@ public sealed class MenuNavigationTests
     public void ATrackCardStoresItsSceneAndShowsTheLoadingScreen(string tap, string scene)
     {
         using var m = new MenuFixture();
-        m.Tap("Play");
+        m.OpenTrackSelection();
         Assert.True(m.Shown("levelSelection"));
         Assert.False(m.Shown("MainMenu"));
+        Assert.False(m.Shown("CarSelection"));
         m.Tap(tap);
         Assert.Equal(scene, levelSelection.levelName);
         Assert.True(m.Shown("LoadingScreen"));
@@ -40,7 +41,7 @@ public sealed class MenuNavigationTests
     {
         using var m = new MenuFixture();
         m.H.FrameTime = 0.1f;
-        m.Tap("Play");
+        m.OpenTrackSelection();
         m.Tap("highway");
         // The release that chose the track was the last frame of the tap; the wait started there.
         m.H.Step(19);
@@ -53,7 +54,7 @@ public sealed class MenuNavigationTests
     public void AMissingTrackReturnsToTheTrackSelection()
     {
         using var m = new MenuFixture();
-        m.Tap("Play");
+        m.OpenTrackSelection();
         m.World.Find("levelSelection")!.SetActive(false);
         m.World.Find("MenuUI")!.GetComponent<CustomMenu>()!.LoadLevel("Nowhere");
         Assert.True(m.Shown("LoadingScreen"));
@@ -65,13 +66,16 @@ public sealed class MenuNavigationTests
     }
 
     [Fact]
-    public void BackFromTheTrackSelectionReturnsToTheMainMenuWithoutAGarage()
+    public void BackFromTheTrackSelectionReturnsToTheGarageAndBackFromThereToTheMainMenu()
     {
         using var m = new MenuFixture();
-        m.Tap("Play");
+        m.OpenTrackSelection();
+        m.Tap("back");
+        Assert.True(m.Shown("CarSelection"));
+        Assert.False(m.Shown("levelSelection"));
         m.Tap("back");
         Assert.True(m.Shown("MainMenu"));
-        Assert.False(m.Shown("levelSelection"));
+        Assert.False(m.Shown("CarSelection"));
     }
 
     [Fact]
@@ -129,7 +133,7 @@ public sealed class MenuNavigationTests
     }
 
     [Theory]
-    [InlineData("Play", "levelSelection")]
+    [InlineData("Play", "CarSelection")]
     [InlineData("settings", "SettingsPanel")]
     [InlineData("Quit", "QuitPanel")]
     public void EscapeGoesBackOneScreen(string open, string screen)
@@ -147,7 +151,7 @@ public sealed class MenuNavigationTests
     {
         using var m = new MenuFixture();
         m.Key(Key.Enter);
-        Assert.True(m.Shown("levelSelection"), "Enter on the first button plays");
+        Assert.True(m.Shown("CarSelection"), "Enter on the first button plays");
 
         m.Key(Key.Escape);
         m.Key(Key.DownArrow);
@@ -211,7 +215,7 @@ public sealed class MenuNavigationTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Desert2HighScore", 4321);
         using var m = new MenuFixture(prefs);
-        m.Tap("Play");
+        m.OpenTrackSelection();
         var card = m.World.Find("desert")!;
         Assert.Equal("4321", card.Transform.Find("highScore")!.Object.GetComponent<Engine.Rendering.TextMesh>()!.Text);
     }

@@ -182,6 +182,26 @@ public static class JapanKit
         b.AddBlob(at + new Vector3(0.7f * k, 3.4f * k, -0.3f * k), new Vector3(1.1f * k, 0.8f * k, 1.1f * k), 3, 6, Color.Lerp(tint, Palette.Rgb(255, 226, 236), 0.5f), tint);
     }
 
+    private static Mesh? cherryPlant;
+    private static Mesh? azaleaPlant;
+
+    /// <summary>
+    /// One cherry tree for a scene author's planting, its base 0.375 below the origin: the vegetation corrector lifts
+    /// each plant by 0.375 times its scale onto the ground.
+    /// </summary>
+    public static Mesh CherryPlant => cherryPlant ??= Plant("CherryPlant", b => Cherry(b, new Vector3(0f, -0.375f, 0f), 1f, new System.Random(3)));
+
+    /// <summary>A flowering shrub, set up like <see cref="CherryPlant"/>.</summary>
+    public static Mesh AzaleaPlant => azaleaPlant ??= Plant("AzaleaPlant", b =>
+        b.AddBlob(new Vector3(0f, 0.2f, 0f), new Vector3(1.2f, 0.8f, 1.2f), 3, 6, Palette.Rgb(226, 90, 140), Palette.Rgb(70, 120, 60)));
+
+    private static Mesh Plant(string name, Action<MeshBuilder> add)
+    {
+        var b = new MeshBuilder { UvTile = 3f, LowestEye = TileMeshes.LowestEye };
+        add(b);
+        return b.Build(name);
+    }
+
     private static void Pagoda(MeshBuilder b, Vector3 at, int tiers)
     {
         b.AddBox(at + new Vector3(0f, 0.4f, 0f), new Vector3(7.5f, 0.8f, 7.5f), Stone);

@@ -6,7 +6,6 @@ public static class Textures
     private static Texture2D? detail;
     private static Texture2D? roundedPanel;
     private static Texture2D? roundedButton;
-    private static Texture2D? roundedButtonPressed;
     private static Texture2D? disc;
     private static Texture2D? roundedCard;
     private static readonly Texture2D?[] pedals = new Texture2D?[4];
@@ -19,9 +18,6 @@ public static class Textures
 
     /// <summary>Rounded rectangle with a darker rim and a light top sheen (buttons).</summary>
     public static Texture2D RoundedButton => roundedButton ??= MakeRounded("RoundedButton", 128, 64, 24, 0.35f);
-
-    /// <summary>The button face held down or selected: darker, with a lit rim.</summary>
-    public static Texture2D RoundedButtonPressed => roundedButtonPressed ??= MakeRounded("RoundedButtonPressed", 128, 64, 24, -0.25f, 0.68f);
 
     public static Texture2D Disc => disc ??= MakeDisc();
 
@@ -65,7 +61,7 @@ public static class Textures
         return t;
     }
 
-    private static Texture2D MakeRounded(string name, int w, int h, int radius, float rim, float body = 1f)
+    private static Texture2D MakeRounded(string name, int w, int h, int radius, float rim)
     {
         var t = new Texture2D(name, w, h) { Repeat = false, Mipmaps = false };
         for (var y = 0; y < h; y++)
@@ -74,15 +70,15 @@ public static class Textures
             {
                 var d = RoundedDistance(x + 0.5f, y + 0.5f, w, h, radius);
                 var a = Math.Clamp(-d + 0.5f, 0f, 1f);
-                var shade = body;
-                if (rim != 0f)
+                var shade = 1f;
+                if (rim > 0f)
                 {
                     if (-d < 4f)
-                        shade = MathF.Min(1f, body * (1f - rim));
+                        shade = 1f - rim;
                     else if (y < h * 0.45f)
-                        shade = body;
+                        shade = 1f;
                     else
-                        shade = body * 0.88f;
+                        shade = 0.88f;
                 }
                 t.SetPixel(x, y, new Color(shade, shade, shade, a));
             }

@@ -6,7 +6,7 @@ namespace Game.Garage;
 /// The purchase popup: shows the pending price, hides the garage controls, and on "YES" commits the pending item,
 /// refreshes the garage and charges the wallet; on "NO" restores what was shown and writes nothing.
 /// </summary>
-public sealed class buyPopUP : Component
+public sealed class buyPopUP : Component, IMenuCommands
 {
     public const string CarTransaction = "carPurchase";
     public const string PaintTransaction = "paintPurchase";
@@ -60,6 +60,8 @@ public sealed class buyPopUP : Component
         if (accepted && uiCamera is not null && World.Physics.Raycast(uiCamera, input.PointerPosition, PhysicsWorld.PointerRayLength, out var hit))
             CutomBuyPopUpd(hit.Object.Name);
     }
+
+    public void Command(string name) => CutomBuyPopUpd(name);
 
     /// <summary>"YES" confirms, "NO" cancels; anything else is ignored.</summary>
     public void CutomBuyPopUpd(string CurCase)

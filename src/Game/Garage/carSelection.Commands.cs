@@ -192,6 +192,12 @@ public sealed partial class carSelection
 
     private void OpenCoinMenu()
     {
+        // The menu's coin menu remembers the screen it covers, to come back to it.
+        if (InAPPMenu?.GetComponent<CoinMenu>() is { } coins && coins.screens.Contains(Owner))
+        {
+            coins.Open();
+            return;
+        }
         InAPPMenu?.SetActive(true);
         Owner.SetActive(false);
     }

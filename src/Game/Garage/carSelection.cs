@@ -7,7 +7,7 @@ namespace Game.Garage;
 /// play button and the paint and wheel panels, applies owned paint and wheels and starts purchases. Commands are
 /// names: a tap on a collider of that name, or <see cref="CarSelectinMnu"/> from a control.
 /// </summary>
-public sealed partial class carSelection : Component
+public sealed partial class carSelection : Component, IMenuCommands
 {
     public static carSelection? Static;
 
@@ -159,11 +159,13 @@ public sealed partial class carSelection : Component
     /// <summary>Keys reach the garage only while no popup is open over it.</summary>
     public bool KeysAllowed() => canRenderGUI && !PopupOpen;
 
-    /// <summary>A key press on a garage button: the click and the command of a tap.</summary>
-    public void Press(string name)
+    /// <summary>A garage button confirmed from the keyboard: the command of a tap on it.</summary>
+    public void Command(string name) => RunCommand(name, tapPath: true);
+
+    private void Press(string name)
     {
         SoundController.Static?.PlayButtonClickSound();
-        RunCommand(name, tapPath: true);
+        Command(name);
     }
 
     /// <summary>Escape: closes an open side panel, otherwise goes back to the main menu.</summary>

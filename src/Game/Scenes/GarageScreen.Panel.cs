@@ -6,7 +6,7 @@ namespace Game.Scenes;
 
 public static partial class GarageScreen
 {
-    private sealed record Panel(SceneObject Root, SceneObject[] Buttons, SceneObject[] HideList);
+    private sealed record Panel(SceneObject Root, SceneObject[] HideList);
 
     private static readonly Color ButtonDark = Color.FromBytes(52, 64, 84);
     private static readonly Color ButtonGreen = Color.FromBytes(40, 176, 72);
@@ -22,22 +22,17 @@ public static partial class GarageScreen
     private static Panel BuildPanel(World world, SceneObject screen, Camera cam, carSelection g)
     {
         var root = HudKit.Node(world, "CarSlctnPanel", screen, Vector2.Zero);
-        var buttons = new List<SceneObject>();
 
         // Back and title, top left; balance, top right.
+        // The menu's keyboard focus starts on the first shown button in build order: play or buy.
+        BuildBuyAndBrowse(world, root, cam, g);
         var topLeft = Anchored(world, "TopLeft", root, cam, ScreenAnchorPoint.TopLeft, Vector2.Zero);
-        var back = AddButton(world, buttons, "back", topLeft, new Vector2(1.55f, -0.8f), new Vector2(2.4f, 0.95f), ButtonDark, "< BACK", 0.38f);
+        var back = AddButton(world, "back", topLeft, new Vector2(1.55f, -0.8f), new Vector2(2.4f, 0.95f), ButtonDark, "< BACK", 0.38f);
         HudKit.ShadowText(world, "title", topLeft, new Vector2(3.2f, -0.8f), "GARAGE", 0.62f, Color.White, TextAnchor.MiddleLeft);
-        var topRight = Anchored(world, "TopRight", root, cam, ScreenAnchorPoint.TopRight, Vector2.Zero);
-        var coins = HudKit.Node(world, "coinsGroup", topRight, new Vector2(-2.2f, -0.8f));
-        HudKit.Panel(world, "bg", coins, Vector2.Zero, new Vector2(3.6f, 0.95f), PanelDark, Textures.RoundedPanel, 0.5f);
-        HudKit.Panel(world, "coin", coins, new Vector2(-1.35f, 0f), new Vector2(0.62f, 0.62f), Gold, Textures.Disc, 0.3f);
-        var balance = HudKit.Text(world, "totalCoins", coins, new Vector2(-0.85f, 0f), "0", 0.5f, Gold, TextAnchor.MiddleLeft, outline: 1.5f);
-        coins.AddComponent(new CoinsLabel { text = balance });
 
-        BuildStats(world, root, cam, g, buttons);
-        BuildBuyAndBrowse(world, root, cam, g, buttons, back);
-        BuildSidePanels(world, root, cam, g, buttons);
+        BuildStats(world, root, cam, g);
+        g.buttonRenders[4] = Face(back);
+        BuildSidePanels(world, root, cam, g);
 
         g.upgradeCarButtons = [g.upgradeSpeedButton!, g.upgradeHandlingButton!, g.upgradeBrakesButton!];
         SceneObject[] hide =
@@ -45,10 +40,10 @@ public static partial class GarageScreen
             back, g.previousBtn!, g.nextBtn!, g.priceTag!, g.buyButton!, g.playButton!, g.upgradeSpeedButton!, g.upgradeHandlingButton!,
             g.upgradeBrakesButton!, g.paintButton!, g.wheelsButton!, g.paintParent!, g.wheelsParent!,
         ];
-        return new Panel(root, [.. buttons], hide);
+        return new Panel(root, hide);
     }
 
-    private static void BuildStats(World world, SceneObject root, Camera cam, carSelection g, List<SceneObject> buttons)
+    private static void BuildStats(World world, SceneObject root, Camera cam, carSelection g)
     {
         var card = Anchored(world, "StatsCard", root, cam, ScreenAnchorPoint.Left, new Vector2(0.35f, 0.9f));
         HudKit.Panel(world, "bg", card, new Vector2(2.95f, 0f), new Vector2(5.9f, 4.5f), PanelDark, Textures.RoundedPanel, 0.5f);
@@ -68,7 +63,7 @@ public static partial class GarageScreen
             bar.Transform.LocalScale = new Vector3(0f, 1f, 1f);
             g.UpgradeImgs[r] = bar;
 
-            var up = AddButton(world, buttons, "upgrade" + names[r], card, new Vector2(4.95f, y - 0.02f), new Vector2(1.45f, 0.66f), ButtonGreen, "+", 0.3f);
+            var up = AddButton(world, "upgrade" + names[r], card, new Vector2(4.95f, y - 0.02f), new Vector2(1.45f, 0.66f), ButtonGreen, "+", 0.3f);
             g.upgradePriceTexts[r] = up.GetComponentInChildren<TextMesh>();
             switch (r)
             {
@@ -86,29 +81,28 @@ public static partial class GarageScreen
         HudKit.Text(world, "hint", card, new Vector2(2.95f, -2.0f), "Each rating upgrades three times", 0.22f, new Color(0.7f, 0.75f, 0.82f, 0.8f));
     }
 
-    private static void BuildBuyAndBrowse(World world, SceneObject root, Camera cam, carSelection g, List<SceneObject> buttons, SceneObject back)
+    private static void BuildBuyAndBrowse(World world, SceneObject root, Camera cam, carSelection g)
     {
         var bottom = Anchored(world, "Bottom", root, cam, ScreenAnchorPoint.Bottom, Vector2.Zero);
-        g.previousBtn = AddButton(world, buttons, "previous", bottom, new Vector2(-3.3f, 1.25f), new Vector2(1.15f, 1.15f), ButtonDark, "<", 0.6f);
-        g.nextBtn = AddButton(world, buttons, "next", bottom, new Vector2(3.3f, 1.25f), new Vector2(1.15f, 1.15f), ButtonDark, ">", 0.6f);
         var tag = HudKit.Node(world, "priceTag", bottom, new Vector2(0f, 2.2f));
         HudKit.Panel(world, "bg", tag, Vector2.Zero, new Vector2(3.4f, 0.75f), PanelDark, Textures.RoundedPanel, 0.5f);
         g.carPriceDisplayText = HudKit.Text(world, "carPriceDisplayText", tag, Vector2.Zero, "", 0.46f, Gold, outline: 1.5f);
         g.priceTag = tag;
-        g.buyButton = AddButton(world, buttons, "buycar", bottom, new Vector2(0f, 1.2f), new Vector2(3.6f, 1.05f), ButtonOrange, "BUY", 0.5f);
-        g.playButton = AddButton(world, buttons, "play", bottom, new Vector2(0f, 1.2f), new Vector2(3.6f, 1.05f), ButtonGreen, "PLAY", 0.52f);
+        g.buyButton = AddButton(world, "buycar", bottom, new Vector2(0f, 1.2f), new Vector2(3.6f, 1.05f), ButtonOrange, "BUY", 0.5f);
+        g.playButton = AddButton(world, "play", bottom, new Vector2(0f, 1.2f), new Vector2(3.6f, 1.05f), ButtonGreen, "PLAY", 0.52f);
+        g.previousBtn = AddButton(world, "previous", bottom, new Vector2(-3.3f, 1.25f), new Vector2(1.15f, 1.15f), ButtonDark, "<", 0.6f);
+        g.nextBtn = AddButton(world, "next", bottom, new Vector2(3.3f, 1.25f), new Vector2(1.15f, 1.15f), ButtonDark, ">", 0.6f);
         HudKit.Text(world, "keysHint", bottom, new Vector2(0f, 0.3f), "Left/Right: browse   Enter: select   Esc: back", 0.22f, new Color(0.75f, 0.8f, 0.88f, 0.7f));
 
         g.buttonRenders[2] = Face(g.playButton);
         g.buttonRenders[3] = Face(g.buyButton);
-        g.buttonRenders[4] = Face(back);
     }
 
-    private static void BuildSidePanels(World world, SceneObject root, Camera cam, carSelection g, List<SceneObject> buttons)
+    private static void BuildSidePanels(World world, SceneObject root, Camera cam, carSelection g)
     {
         var right = Anchored(world, "Right", root, cam, ScreenAnchorPoint.Right, Vector2.Zero);
-        g.paintButton = AddButton(world, buttons, "paint", right, new Vector2(-1.6f, 2.55f), new Vector2(2.6f, 0.85f), ButtonLight, "PAINT", 0.36f);
-        g.wheelsButton = AddButton(world, buttons, "wheels", right, new Vector2(-1.6f, 1.55f), new Vector2(2.6f, 0.85f), ButtonLight, "WHEELS", 0.36f);
+        g.paintButton = AddButton(world, "paint", right, new Vector2(-1.6f, 2.55f), new Vector2(2.6f, 0.85f), ButtonLight, "PAINT", 0.36f);
+        g.wheelsButton = AddButton(world, "wheels", right, new Vector2(-1.6f, 1.55f), new Vector2(2.6f, 0.85f), ButtonLight, "WHEELS", 0.36f);
         g.paintParentText = g.paintButton.GetComponentInChildren<TextMesh>();
         g.wheelsParentText = g.wheelsButton.GetComponentInChildren<TextMesh>();
         g.paintParentText!.Color = Color.FromBytes(0, 0, 0);
@@ -128,7 +122,7 @@ public static partial class GarageScreen
             var at = new Vector2(-1.7f + c % 3 * 1.7f, 0.98f - c / 3 * 0.98f);
             var button = HudKit.Node(world, "color" + colour, paint, at);
             button.AddComponent(new BoxCollider { Size = new Vector3(1.35f, 0.75f, 0.2f), Center = new Vector3(0f, 0f, 0.3f) });
-            Hover(world, button, new Vector2(1.5f, 0.85f));
+            Highlight(world, button, new Vector2(1.5f, 0.85f));
             var unit = HudKit.Node(world, "swatchUnit", button, Vector2.Zero);
             unit.Transform.LocalScale = new Vector3(SwatchUnit, SwatchUnit, 1f);
             var swatch = HudKit.Node(world, colour, unit, Vector2.Zero);
@@ -137,7 +131,6 @@ public static partial class GarageScreen
             face.Mesh = HudKit.Quad;
             face.Material = Materials.Hud("swatch" + colour, Palette.Paints[c].Color, Textures.RoundedButton);
             swatches.Add(swatch);
-            buttons.Add(button);
             if (colour != CarCatalogue.FirstColour)
                 SetPaintTag(g, colour, PriceTag(world, "paintPriceTag" + colour, button, new Vector2(0.3f, -0.25f), CarCatalogue.PaintPrice));
         }
@@ -154,17 +147,19 @@ public static partial class GarageScreen
         for (var n = 1; n <= CarCatalogue.WheelSets; n++)
         {
             var at = new Vector2((-1.7f + (n - 1) % 3 * 1.7f) / WheelUnit, (0.6f - (n - 1) / 3 * 1.2f) / WheelUnit);
-            var button = HudKit.Node(world, "button_WS_" + CarCatalogue.Index(n), unitW, at);
+            // The collider object takes taps and the highlight; its child of the same name is the visual the garage scales.
+            var name = "button_WS_" + CarCatalogue.Index(n);
+            var hitArea = HudKit.Node(world, name, unitW, at);
+            hitArea.AddComponent(new BoxCollider { Size = new Vector3(2.9f, 2.9f, 0.2f), Center = new Vector3(0f, 0f, 0.3f) });
+            Highlight(world, hitArea, new Vector2(3.1f, 3.1f));
+            var button = HudKit.Node(world, name, hitArea, Vector2.Zero);
             button.Transform.LocalScale = new Vector3(2.5f);
-            button.AddComponent(new BoxCollider { Size = new Vector3(1.1f, 1.1f, 0.2f), Center = new Vector3(0f, 0f, 0.3f) });
-            Hover(world, button, new Vector2(1.25f, 1.25f));
             HudKit.Panel(world, "bg", button, Vector2.Zero, new Vector2(1.1f, 1.1f), new Color(1f, 1f, 1f, 0.08f), Textures.RoundedPanel, 0.35f);
             var icon = HudKit.Node(world, "icon", button, Vector2.Zero, -0.2f);
             icon.Transform.LocalRotation = MathUtil.FromEuler(0f, 90f, 0f);
             icon.Transform.LocalScale = new Vector3(1.55f);
             PlayerCars.Renderer(icon, PlayerCars.WheelMesh("BMW", n), Materials.VertexLit);
             wheelButtons.Add(button);
-            buttons.Add(button);
             if (n >= 2)
                 SetWheelTag(g, n, PriceTag(world, "wheelPriceTag_WS_" + CarCatalogue.Index(n), button, new Vector2(0f, -0.46f), CarCatalogue.WheelSetPrice, 1f / (WheelUnit * 2.5f)));
         }
@@ -209,27 +204,21 @@ public static partial class GarageScreen
         }
     }
 
-    private static SceneObject AddButton(World world, List<SceneObject> buttons, string command, SceneObject parent, Vector2 at, Vector2 size, Color color, string label, float labelHeight)
+    private static SceneObject AddButton(World world, string command, SceneObject parent, Vector2 at, Vector2 size, Color color, string label, float labelHeight)
     {
-        var b = HudKit.Button(world, command, parent, at, size, color, label, labelHeight);
-        Hover(world, b, size + new Vector2(0.16f, 0.16f));
-        buttons.Add(b);
+        var b = MenuKit.Button(world, command, parent, at, size, color, label, labelHeight: labelHeight).Owner;
         return b;
     }
 
-    /// <summary>The highlight shown behind a button while the mouse is over it or it has the keyboard focus.</summary>
-    private static void Hover(World world, SceneObject button, Vector2 size)
+    /// <summary>Makes a swatch or wheel tile a menu button: a faint plate behind it lights up while hovered or focused.</summary>
+    private static void Highlight(World world, SceneObject button, Vector2 size)
     {
-        var glow = HudKit.Panel(world, "hover", button, Vector2.Zero, size, new Color(0.55f, 0.9f, 1f, 0.55f), Textures.RoundedPanel, 0.4f);
-        glow.Owner.SetActive(false);
+        var plate = HudKit.Panel(world, "plate", button, Vector2.Zero, size, new Color(1f, 1f, 1f, 0.06f), Textures.RoundedPanel, 0.4f);
+        button.AddComponent(new MenuButton { face = plate, color = new Color(1f, 1f, 1f, 0.06f) });
     }
 
     private static MeshRenderer? Face(SceneObject button) => button.Transform.Find("face")?.Object.GetComponent<MeshRenderer>();
 
-    private static SceneObject Anchored(World world, string name, SceneObject parent, Camera cam, ScreenAnchorPoint point, Vector2 offset)
-    {
-        var o = HudKit.Node(world, name, parent, Vector2.Zero);
-        o.AddComponent(new ScreenAnchor { hudCamera = cam, anchor = point, offset = offset });
-        return o;
-    }
+    private static SceneObject Anchored(World world, string name, SceneObject parent, Camera cam, ScreenAnchorPoint point, Vector2 offset) =>
+        MenuKit.Anchored(world, name, parent, cam, point, offset);
 }

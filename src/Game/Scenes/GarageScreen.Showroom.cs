@@ -6,44 +6,28 @@ namespace Game.Scenes;
 
 public static partial class GarageScreen
 {
-    /// <summary>Height of the showroom floor; the platform rests just above it.</summary>
-    public const float FloorHeight = 14.25f;
+    /// <summary>Height of the showroom floor; the platform's top is there when it is up.</summary>
+    public const float FloorHeight = 14.26f;
 
     /// <summary>How much bigger than on the road the cars stand in the showroom.</summary>
-    public const float CarScale = 1.45f;
+    public const float CarScale = 1.3f;
 
-    /// <summary>The cars' yaw on the platform: nose to the left of the default view, at an angle.</summary>
-    public const float CarYaw = -80f;
+    /// <summary>The cars' yaw on the platform: nose towards the default view, at an angle.</summary>
+    public const float CarYaw = 70f;
 
     private sealed record Showroom(SceneObject Platform, SceneObject[] Cars, Transform Focus);
 
+    /// <summary>The platform with the car models on it, over a shaft it sinks into, in the showroom's pit.</summary>
     private static Showroom BuildShowroom(World world)
     {
-        var settings = world.RenderSettings;
-        settings.LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
-        settings.LightColor = new Color(1f, 0.97f, 0.92f);
-        settings.AmbientColor = new Color(0.36f, 0.38f, 0.46f);
-        settings.SkyTopColor = new Color(0.02f, 0.025f, 0.04f);
-        settings.SkyHorizonColor = new Color(0.06f, 0.07f, 0.1f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.05f, 0.06f, 0.09f);
-        settings.FogStart = 16f;
-        settings.FogEnd = 48f;
-
-        var room = new SceneObject(world, "Showroom");
-        room.Transform.Position = new Vector3(0f, FloorHeight, 0f);
-        PlayerCars.Renderer(PlayerCars.Child(world, "floor", room, Vector3.Zero), ShowroomMeshes.Floor, Materials.VertexLit);
-        PlayerCars.Renderer(PlayerCars.Child(world, "glow", room, Vector3.Zero), ShowroomMeshes.Glow, Materials.VertexUnlit);
-        PlayerCars.Renderer(PlayerCars.Child(world, "walls", room, Vector3.Zero), ShowroomMeshes.Walls, Materials.VertexLit);
-        PlayerCars.Renderer(PlayerCars.Child(world, "lightStrips", room, Vector3.Zero), ShowroomMeshes.Strips, Materials.VertexUnlit);
-        var cone = Materials.Glow("ShowroomLightCone", new Color(1f, 0.92f, 0.78f, 0.07f));
-        cone.Transparent = true;
-        PlayerCars.Renderer(PlayerCars.Child(world, "lightCone", room, Vector3.Zero), ShowroomMeshes.Cones, cone);
+        var shaft = new SceneObject(world, "PlatformShaft");
+        shaft.Transform.Position = new Vector3(0f, FloorHeight, 0f);
+        PlayerCars.Renderer(shaft, ShowroomMeshes.Shaft, Materials.VertexUnlit);
 
         var platform = new SceneObject(world, "carPlatform");
         platform.Transform.Position = new Vector3(0f, ShowroomPlatformRotate.RestHeight, 0f);
         platform.Transform.EulerAngles = new Vector3(0f, 4.8f, 0f);
-        PlayerCars.Renderer(PlayerCars.Child(world, "turntable", platform, Vector3.Zero), ShowroomMeshes.Platform, Materials.VertexLit);
+        PlayerCars.Renderer(PlayerCars.Child(world, "turntable", platform, new Vector3(0f, -0.3f, 0f)), MenuArt.Turntable, Materials.VertexLit);
         PlayerCars.Renderer(PlayerCars.Child(world, "rim", platform, Vector3.Zero), ShowroomMeshes.PlatformRim, Materials.VertexUnlit);
         platform.AddComponent(new ShowroomPlatformRotate { target = platform.Transform });
 
@@ -62,7 +46,7 @@ public static partial class GarageScreen
         }
 
         var focus = new SceneObject(world, "ShowroomFocus");
-        focus.Transform.Position = new Vector3(0f, FloorHeight + 0.85f, 0f);
+        focus.Transform.Position = new Vector3(0f, FloorHeight + 0.75f, 0f);
         return new Showroom(platform, cars, focus.Transform);
     }
 }

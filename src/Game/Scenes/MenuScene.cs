@@ -49,7 +49,7 @@ public static partial class MenuScene
         Sound(world);
         var refs = Interface(world);
         BuildMainMenu(world, refs);
-        refs.Garage = BuildGarage(world, refs.Root.Transform);
+        refs.Garage = BuildGarage(world, refs);
         if (refs.Garage is null)
             refs.MainMenu.GetComponent<MainMenu>()!.carMeshObj = Turntable(world);
         BuildTrackSelection(world, refs);
@@ -61,12 +61,12 @@ public static partial class MenuScene
         PlaceAds(world, refs);
     }
 
-    /// <summary>The garage screen (showroom platform, cars and its panel) under <paramref name="parent"/>; null while the game has none, and Play then opens the track selection.</summary>
-    private static SceneObject? BuildGarage(World world, Transform parent)
+    /// <summary>The garage screen (showroom platform, cars and its panel); the main menu dresses the same cars.</summary>
+    private static SceneObject? BuildGarage(World world, Refs r)
     {
-        _ = world;
-        _ = parent;
-        return null;
+        var garage = GarageScreen.Build(world, r.Root.Transform);
+        r.MainMenu.GetComponent<MainMenu>()!.carMeshObj = [.. garage.CarModels];
+        return garage.Screen;
     }
 
     private static void Lighting(World world)
@@ -192,10 +192,16 @@ public static partial class MenuScene
             coins.screens.Add(shown);
         coins.screens.Add(r.TrackSelection);
 
+        if (r.Garage?.GetComponent<carSelection>() is { } garage)
+        {
+            garage.menuObj = r.MainMenu;
+            garage.NewloadingLevelObj = r.TrackSelection;
+            garage.InAPPMenu = r.CoinMenu;
+        }
+
+        // The garage and its popup registered themselves when built.
         var nav = r.Navigator;
         nav.Register(r.MainMenu, null);
-        if (r.Garage is { } garage)
-            nav.Register(garage, null);
         nav.Register(r.TrackSelection, () => tracks.Command("back"), leftRight: true);
         nav.Register(r.CoinMenu, () => CloseCoinMenu(r));
         nav.Register(r.Settings, () => ShowOnly(r.Settings, r.MainMenu));

@@ -31,10 +31,31 @@ public static class RaceScene
         track.Extras?.Invoke(world);
         var controller = Controller(world, track, hud);
         new SceneObject(world, "ScreenShotKey").AddComponent<takeScreenShot>();
+        var ghost = Ghost(world, track);
         if (!controls)
             return;
         Controls(controller, hud);
+        GhostButton(world, hud, ghost);
         RaceHud.BuildTutorial(world, hud);
+    }
+
+    /// <summary>The best-run ghost, kept per track in a "ghosts" folder beside the progress file.</summary>
+    private static GhostRun Ghost(World world, TrackDescription track)
+    {
+        var folder = world.Services.DataFolder;
+        return new SceneObject(world, "Ghost").AddComponent(new GhostRun
+        {
+            track = track.Name,
+            startX = track.StartX,
+            recordPath = folder is { Length: > 0 } ? Path.Combine(folder, "ghosts", track.Name + ".ghost") : "",
+        });
+    }
+
+    private static void GhostButton(World world, RaceHud.Refs hud, GhostRun ghost)
+    {
+        var button = HudKit.Button(world, "ghostToggle", hud.PauseMenu, new Vector2(0f, -2.15f), new Vector2(4.2f, 0.8f), Color.FromBytes(70, 90, 140), "");
+        var label = HudKit.Text(world, "label", button, Vector2.Zero, "GHOST: ON", 0.32f, Color.White, outline: 1.5f);
+        button.AddComponent(new GhostToggle { ghost = ghost, label = label });
     }
 
     private static SceneObject MainCamera(World world, TrackDescription track)

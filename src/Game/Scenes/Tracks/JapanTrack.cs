@@ -35,7 +35,31 @@ public static class JapanTrack
         Backdrop = () => JapanKit.Backdrop,
         Traffic = w => TrafficCars.Templates(w, Traffic),
         PlayerCars = TrackCatalog.GarageCars,
+        Extras = StartGarden,
     };
+
+    /// <summary>
+    /// A garden by the start line: trees and shrubs placed at unit scale, sized and set on the ground by the
+    /// vegetation corrector, then merged into one mesh so the whole garden is one draw.
+    /// </summary>
+    private static void StartGarden(World world)
+    {
+        var garden = new SceneObject(world, "StartGarden");
+        garden.Transform.Position = new Vector3(0.125f, 0f, 0f);
+        var rng = new System.Random(88);
+        for (var i = 0; i < 14; i++)
+        {
+            var side = i % 2 == 0 ? 1f : -1f;
+            var tree = i % 3 != 2;
+            var plant = PlayerCars.Child(world, tree ? "CherryTree" + i : "V_Azalea" + i, garden,
+                new Vector3(side * (23f + (float)rng.NextDouble() * 14f), 0f, -20f + i * 6f + (float)rng.NextDouble() * 3f));
+            PlayerCars.Renderer(plant, tree ? JapanKit.CherryPlant : JapanKit.AzaleaPlant, Materials.Scenery);
+        }
+        var corrector = garden.AddComponent(new VegetationCorrector { ScaleMultiplier = 1.3f, SmallCorrector = 1.6f });
+        corrector.ExecuteCorrection();
+        if (corrector.AllowMerge)
+            corrector.DoMerge();
+    }
 
     private static void Dress(World world, SceneObject content, int variant)
     {

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// An Xvfb display of our own, so that a test can drive the game's window with xdotool and read the screen with
+/// ImageMagick's import. Disposing stops the server.
+/// </summary>
+public sealed class XDisplay : IDisposable
+{
+    private readonly Process server;
+
+    private XDisplay(Process server, string name)
+    {
+        this.server = server;
+        Name = name;
+    }
+
+    /// <summary>The DISPLAY value, e.g. ":71".</summary>
+    public string Name { get; }
+
+    /// <summary>Why the tools are missing, or null when Xvfb, xdotool and import are all there.</summary>
+    public static string? UnavailableReason()
+    {
+        if (!OperatingSystem.IsLinux())
+            return "needs Linux with Xvfb";
+        foreach (var tool in new[] { "Xvfb", "xdotool", "import" })
+            if (LaneshiftProcess.FindOnPath(tool) is null)
+                return tool + " is not on PATH";
+        return null;
+    }
+
+    public static XDisplay Start()
+    {
+        for (var n = 70 + Random.Shared.Next(100); ; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+                continue;
+            var psi = new ProcessStartInfo(LaneshiftProcess.FindOnPath("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var a in new[] { ":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+                psi.ArgumentList.Add(a);
+            var server = Process.Start(psi)!;
+            _ = server.StandardError.ReadToEndAsync();
+            var socket = $"/tmp/.X11-unix/X{n}";
+            for (var i = 0; i < 100 && !File.Exists(socket) && !server.HasExited; i++)
+                Thread.Sleep(50);
+            if (File.Exists(socket))
+                return new XDisplay(server, ":" + n);
+            if (!server.HasExited)
+                server.Kill();
+            server.Dispose();
+        }
+    }
+
+    /// <summary>Runs xdotool with these arguments on this display.</summary>
+    public void XDoTool(params string[] args) => Tool("xdotool", args);
+
+    /// <summary>The whole screen as a PNG.</summary>
+    public Png Capture(string path)
+    {
+        Tool("import", "-display", Name, "-window", "root", "-depth", "8", "PNG24:" + path);
+        return Png.Read(path);
+    }
+
+    private void Tool(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = Name;
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20)))
+        {
+            p.Kill();
+            throw new TimeoutException($"{tool} {string.Join(' ', args)} hung");
+        }
+        Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {err.Result}");
+    }
+
+    public void Dispose()
+    {
+        if (!server.HasExited)
+            server.Kill();
+        server.WaitForExit();
+        server.Dispose();
+    }
+}

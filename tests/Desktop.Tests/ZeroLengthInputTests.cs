@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// Clicks and key taps whose press and release reach the window together (xdotool with no hold time), as a touchpad
+/// tap or a fast finger does, in the real game window.
+/// </summary>
+public sealed class ZeroLengthInputTests(ITestOutputHelper output) : IDisposable
+{
+    // The pause button's centre and a point on its orange face, and a point on the pause panel's green RESUME button,
+    // in a 1280×720 window.
+    private const int PauseX = 1218, PauseY = 57, PauseFaceX = 1200, PauseFaceY = 45, ResumeX = 600, ResumeY = 340;
+
+    private readonly string dir = Directory.CreateTempSubdirectory("laneshift-input-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static bool IsOrange((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 70 and < 170 && p.B < 90;
+
+    private static bool IsGreen((byte R, byte G, byte B) p) => p.G > 140 && p.R < 110 && p.B < 110;
+
+    private bool Paused(XDisplay x)
+    {
+        var png = x.Capture(Path.Combine(dir, "screen.png"));
+        return IsGreen(png[ResumeX, ResumeY]);
+    }
+
+    /// <summary>Runs the highway until its pause button shows, calls <paramref name="drive"/>, then ends the game.</summary>
+    private void WithRunningGame(string[] extra, Action<XDisplay> drive)
+    {
+        using var x = XDisplay.Start();
+        using var game = LaneshiftProcess.Start(["--scene", "highway", "--data-dir", dir, .. extra], needsWindow: true, display: x.Name);
+        var log = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var shown = Stopwatch.StartNew();
+            while (!IsOrange(x.Capture(Path.Combine(dir, "screen.png"))[PauseFaceX, PauseFaceY]))
+            {
+                if (game.HasExited)
+                    Assert.Fail("the game stopped: " + log.Result);
+                Assert.True(shown.Elapsed < TimeSpan.FromSeconds(90), "the pause button never showed");
+                Thread.Sleep(250);
+            }
+            // Let the first frames of the run pass (the HUD takes clicks from its first frame on).
+            Thread.Sleep(500);
+            drive(x);
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            output.WriteLine(log.IsCompleted ? log.Result : "");
+        }
+    }
+
+    [XInputTheory]
+    [InlineData("desktop")]
+    [InlineData("--mobile")]
+    public void AClickWithNoHoldTimePausesTheRace(string mode)
+    {
+        WithRunningGame(mode == "--mobile" ? ["--mobile"] : [], x =>
+        {
+            x.XDoTool("mousemove", PauseX.ToString(), PauseY.ToString());
+            Thread.Sleep(200);
+            x.XDoTool("mousedown", "1", "mouseup", "1");
+            Thread.Sleep(700);
+            Assert.True(Paused(x), "the click on the pause button was lost");
+        });
+    }
+
+    [XInputTheory]
+    [InlineData(5)]
+    public void EveryEscapeTapWithNoHoldTimeTogglesThePause(int taps)
+    {
+        WithRunningGame([], x =>
+        {
+            // The pointer over the window gives it the keyboard (no window manager).
+            x.XDoTool("mousemove", "640", "600");
+            var paused = false;
+            var missed = 0;
+            for (var i = 0; i < taps; i++)
+            {
+                x.XDoTool("keydown", "Escape", "keyup", "Escape");
+                Thread.Sleep(500);
+                var now = Paused(x);
+                if (now == paused)
+                    missed++;
+                paused = now;
+            }
+            Assert.True(missed == 0, $"{missed} of {taps} Escape taps were lost");
+        });
+    }
+}

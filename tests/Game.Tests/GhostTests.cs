@@ -1,0 +1,140 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Services;
+using Engine.Testing;
+using Game.Race;
+
+namespace Game.Tests;
+
+public sealed class GhostTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("laneshift-ghost-").FullName;
+
+    private string RecordPath => Path.Combine(data, "ghosts", "highway.ghost");
+
+    public void Dispose()
+    {
+        RaceFixture.ResetStatics();
+        Directory.Delete(data, true);
+    }
+
+    /// <summary>A highway run with the data folder; crashes after driving for the given seconds.</summary>
+    private Harness Drive(float seconds, Action<Harness>? whileDriving = null)
+    {
+        RaceFixture.ResetStatics();
+        var h = new Harness(GameBootstrap.Register, services: new PlatformServices { DataFolder = data });
+        h.Prefs.SetInt("car0Speed", 60);
+        h.FrameTime = 0.02f;
+        h.Load("highway");
+        h.Frame(0f);
+        h.Hold(Key.UpArrow);
+        for (var t = 0f; t < seconds; t += 0.02f)
+        {
+            h.Step();
+            whileDriving?.Invoke(h);
+        }
+        var car = CarController.instance!.Owner.Transform.Position;
+        var gp = h.World.Find("GameController")!.GetComponent<GamePlayController>()!;
+        h.World.Spawn(gp.trafficCars[0], new Vector3(car.X, gp.trafficCarY, car.Z + 1.5f));
+        h.Step(3);
+        Assert.True(GamePlayController.isGameEnded);
+        return h;
+    }
+
+    private static void Close(Harness h)
+    {
+        foreach (var obj in h.World.Objects.Where(o => o.Transform.Parent is null).ToList())
+            obj.SetActive(false);
+        h.Dispose();
+    }
+
+    private static GhostRun Ghost(Harness h) => h.World.Find("Ghost")!.GetComponent<GhostRun>()!;
+
+    [Fact]
+    public void BestRunIsKeptAndALaterRunShowsItOnTheRecordedPositions()
+    {
+        var first = Drive(5f, h => h.Tilt(MathF.Sin(h.World.Time.FrameCount * 0.05f)));
+        var recorded = Ghost(first);
+        var path = new List<Vector3>();
+        for (var i = 0; i < recorded.RecordedSteps; i++)
+            path.Add(recorded.RecordedAt(i, 0f));
+        var score = GamePlayController.finalScore;
+        Assert.True(score > 0f);
+        Close(first);
+        Assert.True(File.Exists(RecordPath));
+
+        // The next run shows the ghost on the first run's path, step for step, as a car without a collider.
+        var offsets = new List<float>();
+        var second = Drive(3f, h =>
+        {
+            var ghost = h.World.Find("GhostCar")!;
+            var step = Ghost(h).RecordedSteps;
+            var p = ghost.Transform.Position;
+            var expected = path[step - 1];
+            offsets.Add(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(expected.X, expected.Z)));
+        });
+        var ghostCar = second.World.Find("GhostCar")!;
+        var colliders = new List<Collider>();
+        ghostCar.GetComponentsInChildren(colliders, includeInactive: true);
+        Assert.Empty(colliders);
+        Assert.True(offsets.Max() < 0.01f, $"the ghost strays {offsets.Max()} from its record");
+        Assert.True(path[^1].Z > 20f, "the recorded run went somewhere");
+
+        // The pause panel's button turns it off, and the choice is kept.
+        var toggles = new List<Game.Presentation.GhostToggle>();
+        second.World.Find("HUD")!.GetComponentsInChildren(toggles, includeInactive: true);
+        var toggle = Assert.Single(toggles);
+        Assert.Equal("GHOST: ON", toggle.label.Text);
+        Ghost(second).SetShown(false);
+        Assert.False(ghostCar.ActiveSelf);
+        Assert.Equal(0, second.Prefs.GetInt(GhostRun.SettingKey, 1));
+
+        // A shorter run scores less and leaves the best record in place.
+        Assert.True(GamePlayController.finalScore < score);
+        Close(second);
+        var kept = GhostRecord.Parse(File.ReadAllBytes(RecordPath), "highway", out _)!;
+        Assert.Equal(score, kept.Score);
+        Assert.Equal(path.Count, kept.Steps);
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("truncated")]
+    [InlineData("other track")]
+    [InlineData("noise")]
+    public void DamagedOrForeignRecordIsIgnoredWithOneLogLine(string damage)
+    {
+        var record = new GhostRecord(damage == "other track" ? "City" : "highway", "Classic", 50f, [0f, 0.1f, 0.2f], [0f, 0.5f, 1f]).ToBytes();
+        byte[] bytes = damage switch
+        {
+            "empty" => [],
+            "truncated" => record[..^3],
+            "noise" => [.. Enumerable.Range(0, 40).Select(i => (byte)(i * 37))],
+            _ => record,
+        };
+        Directory.CreateDirectory(Path.GetDirectoryName(RecordPath)!);
+        File.WriteAllBytes(RecordPath, bytes);
+        RaceFixture.ResetStatics();
+        var h = new Harness(GameBootstrap.Register, services: new PlatformServices { DataFolder = data }).Load("highway");
+        h.Step(10);
+        Assert.Single(h.Log.Entries, e => e.Message.StartsWith("Ghost record", StringComparison.Ordinal) && e.Level == LogLevel.Warning);
+        Assert.Null(Ghost(h).best);
+        Assert.Null(h.World.Find("GhostCar"));
+        Close(h);
+    }
+
+    [Fact]
+    public void RecordRoundTripsItsPathWithinHalfPrecisionAcrossTheRoad()
+    {
+        var x = new List<float> { -3.1f, 0f, 0.001f, 2.9f };
+        var z = new List<float> { 0f, 0.37f, 1234.5f, 9876.125f };
+        var back = GhostRecord.Parse(new GhostRecord("Desert3", "Lambo", 1234.5f, x, z).ToBytes(), "Desert3", out var problem)!;
+        Assert.Null(problem);
+        Assert.Equal(("Desert3", "Lambo", 1234.5f, 4), (back.Track, back.Car, back.Score, back.Steps));
+        Assert.Equal(z, back.Z);
+        for (var i = 0; i < x.Count; i++)
+            Assert.Equal(x[i], back.X[i], 0.002f);
+    }
+}
