@@ -68,6 +68,31 @@ public class AdFlowTests
     }
 
     [Fact]
+    public void GarageReachesTheFreeCoinsVideoAndComesBackToIt()
+    {
+        using var h = Game();
+        h.Load("UpdatedMenu");
+        h.StepSeconds(1f);
+        h.ClickObject("Play");
+        h.StepSeconds(1f);
+        var garage = Named(h, "CarSelection");
+        Assert.True(garage.ActiveSelf);
+        h.ClickObject("coinShop");
+        h.Step(2);
+        Assert.False(garage.ActiveSelf);
+        h.ClickObject("freeCoins");
+        h.Step(2);
+        h.ClickObject("watchVideo");
+        h.StepSeconds(AdScreen.RewardedSeconds + 0.5f);
+        Assert.Equal(VantorAdsRewardedButton.Payout, h.Prefs.GetInt(TotalCoins.Key, 0));
+        h.ClickObject("collectCoins");
+        h.StepSeconds(0.6f);
+        h.ClickObject("back");
+        h.Step(2);
+        Assert.True(garage.ActiveSelf);
+    }
+
+    [Fact]
     public void AResultArrivingAfterItsSceneHasGoneIsDropped()
     {
         using var h = Game();
