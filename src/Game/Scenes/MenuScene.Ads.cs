@@ -23,8 +23,8 @@ public static partial class MenuScene
 
         var coins = r.CoinMenu;
         // Room for the video offer between the coin and the dialog's buttons.
-        Nudge(coins, "coin", 0.3f);
-        Nudge(coins, "coinMark", 0.3f);
+        Nudge(coins, "coin", 0.18f);
+        Nudge(coins, "coinMark", 0.18f);
         Nudge(coins, "text", 0.35f);
         var panel = FreeCoinsPanel.Build(world, r.Root, coins);
         var free = MenuKit.Button(world, "freeCoins", coins, new Vector2(0f, -0.72f), new Vector2(4.6f, 0.62f), MenuKit.Green, "FREE COINS: WATCH A VIDEO",
