@@ -6,11 +6,12 @@ using Game.Scenes.Tracks;
 
 namespace Game;
 
-/// <summary>Registers every scene and resource of the game with a world.</summary>
+/// <summary>Registers every scene and resource of the game with a world, whose game starts from fresh statics.</summary>
 public static class GameBootstrap
 {
     public static void Register(World world)
     {
+        GameStatics.ResetAll();
         CarTemplates.Register(world);
         TrafficCars.Register(world);
         Props.Register(world);

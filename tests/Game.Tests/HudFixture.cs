@@ -37,20 +37,7 @@ public static class HudFixture
     public static readonly Vector3 Limit3 = new(0f, 1.2f, 0.5f);
 
     /// <summary>Puts the shared race statics back to their class-initialisation values.</summary>
-    public static void ResetStatics()
-    {
-        CarController.actualSpeed = 2.5f;
-        CarController.isDoubleSpeed = 1f;
-        CarController.RPM = 0f;
-        GamePlayController.isGameEnded = false;
-        UIControl.isBrakesOn = false;
-        AccelerationIndicator.isAccelerating = false;
-        AccelerationIndicator.Static = null;
-        carCamera.cameraMode = 1;
-        carCamera.cameraChanged = false;
-        carSelection.carTransformName = "";
-        SoundController.Static = null;
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 
     public static Harness Start(Platform platform = Platform.Desktop, Action<World>? extra = null, string scene = Race)
     {

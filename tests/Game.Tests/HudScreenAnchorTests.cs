@@ -91,3 +91,19 @@ public sealed class HudCameraFitTests
         Assert.True(X("distanceInGameContainer") + 1.5f < X("coinIngameCointainer") - 1.3f);
     }
 }
+
+public sealed class MenuCameraFitTests
+{
+    [Theory]
+    [InlineData(1280, 720, 32f)]
+    [InlineData(1800, 700, 32f)]
+    [InlineData(1024, 768, 41.79f)]
+    public void NarrowScreensKeepTheShowroomViewsWidth(int width, int height, float expectedFov)
+    {
+        using var h = new Harness(Game.GameBootstrap.Register).Load("UpdatedMenu");
+        h.World.Screen.Width = width;
+        h.World.Screen.Height = height;
+        h.Step(2);
+        Assert.Equal(expectedFov, h.World.MainCamera!.FieldOfView, 1);
+    }
+}

@@ -12,11 +12,12 @@ namespace Game.Tests;
 /// <summary>The real menu scene in the headless harness, driven by taps at the screen positions of named objects and keys.</summary>
 public sealed class MenuFixture : IDisposable
 {
-    public MenuFixture(IPreferenceStore? prefs = null, string scene = MenuScene.Name)
+    public MenuFixture(IPreferenceStore? prefs = null, string scene = MenuScene.Name, bool ads = true)
     {
         levelSelection.levelName = "";
         SoundController.Static = null;
-        H = new Harness(GameBootstrap.Register, prefs: prefs);
+        var services = ads ? null : new Engine.Services.PlatformServices { AdNetworkASettings = new() { Enabled = false }, AdNetworkBSettings = new() { Enabled = false } };
+        H = new Harness(GameBootstrap.Register, prefs: prefs, services: services);
         H.Load(scene);
         H.Step();
     }

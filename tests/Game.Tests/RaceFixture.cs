@@ -79,43 +79,7 @@ internal sealed class RaceFixture : IDisposable
         return obj.GetComponent<trafficCar>()!;
     }
 
-    public static void ResetStatics()
-    {
-        GamePlayController.checkpointOffset = 0;
-        GamePlayController.LanesForLaneChange = [];
-        GamePlayController.checkpointsCount = 0;
-        GamePlayController.distanceTravelled = 0;
-        GamePlayController.checkpointsCash = 0;
-        GamePlayController.distanceCash = 0;
-        GamePlayController.highSpeedCash = 0;
-        GamePlayController.overtakesCash = 0;
-        GamePlayController.totalCash = 0;
-        GamePlayController.distTraveled = 0;
-        GamePlayController.isGameEnded = false;
-        GamePlayController.finalScore = 0;
-        GamePlayController.totalHighSpeed = 0;
-        GamePlayController.totalOvertakes = 0;
-        CarController.instance = null;
-        CarController.hasCrashed = false;
-        CarController.carName = "";
-        CarController.overtakesCounter = 0;
-        CarController.resetOvertakesCounter = 0;
-        CarController.overtakesScoreBonus = 0;
-        CarController.actualSpeed = 2.5f;
-        CarController.RPM = 0;
-        CarController.currentGear = 1;
-        CarController.isDoubleSpeed = 1;
-        CarController.testDisplay = "0";
-        CarController.xLimitLeft = 0;
-        CarController.xLimitRight = 0;
-        CarController.xStart = 0;
-        CarController.yStart = 0;
-        UIControl.isBrakesOn = false;
-        AccelerationIndicator.isAccelerating = false;
-        carCamera.cameraMode = 1;
-        carSelection.carIndex = 0;
-        SoundController.Static = null;
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 
     private void Register(World world)
     {

@@ -12,9 +12,9 @@ public sealed class SceneHighwayTests
 {
     private static Harness LoadHighway(int carIndex = 0)
     {
+        var h = new Harness(GameBootstrap.Register);
         carSelection.carIndex = carIndex;
-        var h = new Harness(GameBootstrap.Register).Load("highway");
-        return h;
+        return h.Load("highway");
     }
 
     [Fact]

@@ -13,7 +13,8 @@ public sealed class SplashAndTransitionTests
     [Fact]
     public void SplashOpensTheMenuAfterFiveSeconds()
     {
-        using var m = new MenuFixture(scene: SplashScene.Name);
+        // Without ad networks: the splash interstitial would hold the frames for its own seconds of real time.
+        using var m = new MenuFixture(scene: SplashScene.Name, ads: false);
         m.H.FrameTime = 0.1f;
         // After the fixture's first frame of 1/60 s: 4.92 s, then 5.02 s.
         m.H.Step(49);

@@ -2,12 +2,16 @@ namespace Game.Presentation;
 
 /// <summary>
 /// Widens the orthographic HUD camera on screens narrower than <see cref="minAspect"/>, so a HUD laid out for a wide
-/// screen shrinks to fit instead of overlapping itself.
+/// screen shrinks to fit instead of overlapping itself. On a perspective camera with a <see cref="baseFieldOfView"/>
+/// it keeps that view's width instead, so a 3D scene framed for a wide screen stays framed.
 /// </summary>
 public sealed class HudCameraFit : Component
 {
     public float baseSize = 5f;
     public float minAspect = 16f / 9f;
+
+    /// <summary>Vertical field of view at <see cref="minAspect"/> and wider, for a perspective camera; 0 leaves it alone.</summary>
+    public float baseFieldOfView;
 
     private Camera? cam;
     private int width = -1;
@@ -30,6 +34,10 @@ public sealed class HudCameraFit : Component
         width = screen.Width;
         height = screen.Height;
         var aspect = height > 0 ? (float)width / height : minAspect;
-        cam.OrthographicSize = aspect < minAspect ? baseSize * minAspect / aspect : baseSize;
+        var widen = aspect < minAspect ? minAspect / aspect : 1f;
+        if (cam.Orthographic)
+            cam.OrthographicSize = baseSize * widen;
+        else if (baseFieldOfView > 0f)
+            cam.FieldOfView = 2f * MathF.Atan(MathF.Tan(baseFieldOfView * 0.5f * MathUtil.Deg2Rad) * widen) * MathUtil.Rad2Deg;
     }
 }

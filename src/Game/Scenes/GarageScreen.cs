@@ -103,6 +103,8 @@ public static partial class GarageScreen
             o.Transform.EulerAngles = new Vector3(12f, 215f, 0f);
         }
         camera.FieldOfView = 32f;
+        if (camera.GetComponent<HudCameraFit>() is null)
+            camera.Owner.AddComponent(new HudCameraFit { baseFieldOfView = 32f });
         var orbit = camera.GetComponent<DragMenuScript>() ?? camera.Owner.AddComponent<DragMenuScript>();
         orbit.target = focus;
         orbit.distance = 10f;
