@@ -19,7 +19,7 @@ public class AdFlowTests
         AdPacing.ResetStatics();
         RaceFixture.ResetStatics();
         HudFixture.ResetStatics();
-        var services = new PlatformServices();
+        var services = AdsFixture.AdsOn();
         foreach (var s in new[] { services.AdNetworkASettings, services.AdNetworkBSettings })
         {
             s.LoadLatency = 0.2;
