@@ -59,9 +59,7 @@ return 0;
 static Round RunRound(ScriptedHttpServer server, IHttp http, bool promotion)
 {
     var pausedBefore = GC.GetTotalPauseDuration();
-    InhouseAdsHandler.ResetStatics();
-    InhouseAdsHandlerz.ResetStatics();
-    InhouseAdsHandlerBase.ResetSharedStatics();
+    Game.GameStatics.ResetAll();
     var dataDir = Directory.CreateTempSubdirectory("laneshift-promo-bench-").FullName;
     try
     {

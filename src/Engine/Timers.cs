@@ -6,7 +6,8 @@ public sealed class Timers
     private sealed class Entry
     {
         public Component? Owner;
-        public Action Action = null!;
+        /// <summary>Null while the entry waits in the pool.</summary>
+        public Action? Action;
         public double Due;
         public float Period;
         public bool Cancelled;
@@ -73,7 +74,7 @@ public sealed class Timers
                     e.Cancelled = true;
                 try
                 {
-                    e.Action();
+                    e.Action?.Invoke();
                 }
                 catch (Exception ex)
                 {
@@ -88,7 +89,7 @@ public sealed class Timers
             {
                 entries.RemoveAt(i);
                 e.Owner = null;
-                e.Action = null!;
+                e.Action = null;
                 pool.Push(e);
             }
         }

@@ -130,6 +130,27 @@ public static class LaneshiftProcess
         return Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
     }
 
+    /// <summary>
+    /// Runs a bash script under a fresh Xvfb display (it starts Laneshift and drives it with xdotool), with
+    /// <paramref name="args"/> after the script; the display server's error output, once the script ended.
+    /// </summary>
+    public static async Task<string> RunDrivenScript(string script, IEnumerable<string> args, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", script })
+            psi.ArgumentList.Add(a);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the driven run did not finish in {timeout.TotalSeconds} s");
+        }
+        return await err;
+    }
+
     public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

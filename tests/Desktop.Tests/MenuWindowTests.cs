@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Desktop.Tests;
@@ -20,33 +19,38 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
         OUT=$1; DLL=$2
         dotnet "$DLL" --data-dir "$OUT/data" --no-ads > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
         PID=$!
-        WIN=$(xdotool search --sync --name Laneshift | head -1)
-        sleep 0.5
-        xdotool windowfocus --sync "$WIN"
-        xdotool mousemove --sync 1200 700
+        # Waits (at most 30 s) until the game's log holds a line N times: a screen has started.
+        waitfor() { for _ in $(seq 150); do [ "$(grep -c "$1" "$OUT/stderr.txt")" -ge "$2" ] && return; sleep 0.2; done; }
         press() { xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; }
         click() { xdotool mousemove --sync "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
         shot() { import -window root "PNG24:$OUT/$1.png"; }
-        sleep 1; shot splash
+        WIN=$(xdotool search --sync --name Laneshift | head -1)
+        waitfor "Audio device" 1
+        sleep 1.5
+        xdotool windowfocus --sync "$WIN"
+        xdotool mousemove --sync 1200 700
+        shot splash
         press space
+        waitfor "\] MainMenu" 1
         sleep 1.5; shot menu
         press Return
-        sleep 1.2; shot garage
+        sleep 1.5; shot garage
         press Right
         sleep 4; shot garageNext
         press Left
         sleep 4
         click 640 633
-        sleep 1.2; shot tracks
+        sleep 1.5; shot tracks
         press Return
         sleep 0.6; shot loading
-        sleep 4; shot race
+        sleep 5; shot race
         press Escape
-        sleep 0.5
+        sleep 1
         click 640 436
-        sleep 2; shot menuAgain
+        waitfor "\] MainMenu" 2
+        sleep 1.5; shot menuAgain
         press Escape
-        sleep 0.5; shot quit
+        sleep 1; shot quit
         click 755 432
         for _ in $(seq 50); do kill -0 $PID 2>/dev/null || break; sleep 0.2; done
         kill $PID 2>/dev/null
@@ -70,19 +74,7 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
     {
         var script = Path.Combine(dir, "play.sh");
         File.WriteAllText(script, Script);
-        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", script, dir, LaneshiftProcess.DllPath })
-            psi.ArgumentList.Add(a);
-        using (var p = Process.Start(psi)!)
-        {
-            var err = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the driven run did not finish in 120 s");
-            }
-            output.WriteLine(await err);
-        }
+        output.WriteLine(await LaneshiftProcess.RunDrivenScript(script, [dir, LaneshiftProcess.DllPath], TimeSpan.FromSeconds(120)));
         var log = File.ReadAllText(Path.Combine(dir, "stderr.txt"));
         output.WriteLine(log);
         Assert.DoesNotContain("[error]", log);
@@ -132,8 +124,8 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
         // A fresh install shows car 0 in orange on the platform, which the camera circles in the middle of the view.
         var orange = OrangeCar(png);
         Assert.True(orange > 0.08f, $"no orange car on the {what}: {orange:P1}");
-        // At the top, or under the main menu's test banner once it has loaded.
-        Assert.True(Picture.Share(png, 0.13f, 0.45f, 0.03f, 0.25f, IsWhite) > 0.025f, $"no title on the {what}");
+        // The title sits at the top, or under an ad banner there.
+        Assert.True(Picture.Share(png, 0.1f, 0.45f, 0.03f, 0.25f, IsWhite) > 0.05f, $"no title on the {what}");
     }
 
     private static float OrangeCar(Png png) => Picture.Share(png, 0.38f, 0.66f, 0.38f, 0.68f, p => p.R > 170 && p.G is > 70 and < 170 && p.B < 90);

@@ -3,11 +3,31 @@ using Xunit.Abstractions;
 
 namespace Desktop.Tests;
 
-/// <summary>The main menu in a real window, its promotion slots filled from a descriptor server on 127.0.0.1.</summary>
+/// <summary>
+/// The main menu in a real window, its promotion slots filled from a descriptor server on 127.0.0.1; a click on a slot
+/// (driven with xdotool under Xvfb) reaches the desktop's opener, a stand-in "xdg-open" first on PATH that records the
+/// arguments it was started with.
+/// </summary>
 public sealed class PromoWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("laneshift-promo-window-").FullName;
     private readonly ScriptedHttpServer server = new();
+
+    // Waits for the main app's icon to reach the cache, then clicks the main slot (right of the car, at 1280x720).
+    private const string Script = """
+        set -u
+        OUT=$1; DLL=$2; URL=$3
+        PATH="$OUT/bin:$PATH" dotnet "$DLL" --scene UpdatedMenu --data-dir "$OUT/data" --no-ads --promo-url "$URL" > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
+        PID=$!
+        WIN=$(xdotool search --sync --name Laneshift | head -1)
+        xdotool windowfocus --sync "$WIN"
+        for _ in $(seq 100); do [ -f "$OUT/data/MoreAppIcon_1.png" ] && break; sleep 0.2; done
+        sleep 1
+        xdotool mousemove --sync 1143 295; sleep 0.2; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1
+        for _ in $(seq 50); do [ -f "$OUT/opened.txt" ] && break; sleep 0.2; done
+        kill $PID 2>/dev/null
+        wait $PID
+        """;
 
     public void Dispose()
     {
@@ -21,14 +41,9 @@ public sealed class PromoWindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void MainMenuShowsTheServedIcons_AndCachesThem()
     {
-        if (LaneshiftProcess.WindowUnavailableReason() is { } reason)
-        {
-            output.WriteLine($"SKIPPED: {reason}; the window test cannot run here");
-            return;
-        }
         server.Set("/Tessel/Testads.json", ScriptedResponse.Json($$"""
             {"Version": 2, "AppsList-Android": [
               {"AdType": "MainAd", "AppTitle": "Magenta", "IconUrl": "{{server.Url("/m.png")}}", "Id": "com.example.magenta"},
@@ -53,5 +68,34 @@ public sealed class PromoWindowTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"magenta share {magenta:F3}, cyan share {cyan:F3}");
         Assert.InRange(magenta, 0.15f, 1f);
         Assert.InRange(cyan, 0.1f, 1f);
+    }
+
+    [DrivenWindowFact]
+    public async Task AClickOnTheMainSlot_OpensTheStorePageAsOneArgument()
+    {
+        const string id = "com.example.magenta&referrer=menu;$(touch${IFS}owned)`id`";
+        server.Set("/Tessel/Testads.json", ScriptedResponse.Json($$"""
+            {"Version": 1, "AppsList-Android": [
+              {"AdType": "BannerAd", "AppTitle": "Banner", "IconUrl": "{{server.Url("/m.png")}}", "Id": "com.example.banner"},
+              {"AdType": "MainAd", "AppTitle": "Magenta", "IconUrl": "{{server.Url("/m.png")}}", "Id": {{System.Text.Json.JsonSerializer.Serialize(id)}}}
+            ]}
+            """));
+        server.Set("/m.png", new ScriptedResponse(200, TestPng.Solid(64, 64, 230, 20, 200)));
+        var bin = Directory.CreateDirectory(Path.Combine(dir, "bin")).FullName;
+        var opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{dir}/opened.txt'\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var script = Path.Combine(dir, "click.sh");
+        File.WriteAllText(script, Script);
+
+        output.WriteLine(await LaneshiftProcess.RunDrivenScript(script, [dir, LaneshiftProcess.DllPath, server.Url("/Tessel/Testads.json")], TimeSpan.FromSeconds(120)));
+        var log = File.ReadAllText(Path.Combine(dir, "stderr.txt"));
+        output.WriteLine(log);
+        Assert.DoesNotContain("[error]", log);
+        var opened = Path.Combine(dir, "opened.txt");
+        Assert.True(File.Exists(opened), "the opener was never started");
+        Assert.Equal(["1", "https://play.google.com/store/apps/details?id=" + id], File.ReadAllLines(opened));
+        Assert.False(File.Exists(Path.Combine(dir, "owned")) || File.Exists(Path.Combine(dir, "data", "owned")), "a shell ran the id");
     }
 }

@@ -45,7 +45,8 @@ public sealed class GarageLoopTests
     [Fact]
     public void CoinsEarnedInRunsBuyAnUpgradeTheNextRunDrivesWith()
     {
-        using var f = new GarageFixture();
+        // Without ads: the interstitial after every third run would take the taps meant for the menu.
+        using var f = new GarageFixture(ads: false);
         var earned = 0;
         var runs = 0;
         (string Tap, string Scene)[] tracks = [("highway", "highway"), ("city", "City"), ("desert", "Desert2"), ("japan", "Desert3")];

@@ -57,6 +57,16 @@ public sealed class GaragePurchaseTests
     }
 
     [Fact]
+    public void AHandEditedRatingIsClampedSoItsUpgradePriceStaysSane()
+    {
+        using var f = new GarageFixture(coins: 100, beforeLoad: h => h.Prefs.SetInt("car0Speed", int.MaxValue));
+
+        Assert.Equal("Speed: 100%", f.Garage.carSpeedDisplayText!.Text);
+        Assert.Equal(CarCatalogue.UpgradePrice(Rating.Speed, 100) + "$", f.Garage.upgradePriceTexts[0]!.Text);
+        Assert.True(f.H.Log.Contains("\"car0Speed\" = 2147483647 is outside 0..100"));
+    }
+
+    [Fact]
     public void SpeedUpgradesCostMoreEachTimeAndStopAfterThree()
     {
         using var f = new GarageFixture(coins: 6000);

@@ -24,7 +24,7 @@ public sealed class GarageRobustnessTests
         for (var step = 0; step < 10_000; step++)
         {
             var roll = rng.Next(20);
-            if (roll < 10 && ActiveButtons(f.World, buttons) > 0)
+            if (roll < 10 && ShownButtons.Collect(f.World, buttons) > 0)
                 f.H.Click(f.H.ScreenPositionOf(buttons[rng.Next(buttons.Count)].Owner));
             else if (roll < 13)
                 f.H.Click(new Vector2(rng.NextSingle(), rng.NextSingle()) * screen);
@@ -52,14 +52,5 @@ public sealed class GarageRobustnessTests
         }
         // The walk bought things, so the balance checks were exercised.
         Assert.True(purchases > 0, "nothing was ever bought");
-    }
-
-    private static int ActiveButtons(World world, List<MenuButton> buttons)
-    {
-        buttons.Clear();
-        foreach (var o in world.Objects)
-            if (o.ActiveInHierarchy && o.GetComponent<MenuButton>() is { } b)
-                buttons.Add(b);
-        return buttons.Count;
     }
 }

@@ -16,8 +16,7 @@ public sealed class MenuFixture : IDisposable
     {
         levelSelection.levelName = "";
         SoundController.Static = null;
-        var services = ads ? null : new Engine.Services.PlatformServices { AdNetworkASettings = new() { Enabled = false }, AdNetworkBSettings = new() { Enabled = false } };
-        H = new Harness(GameBootstrap.Register, prefs: prefs, services: services);
+        H = new Harness(GameBootstrap.Register, prefs: prefs, services: ads ? null : TestServices.WithoutAds());
         H.Load(scene);
         H.Step();
     }
@@ -47,4 +46,18 @@ public sealed class MenuFixture : IDisposable
     }
 
     public void Dispose() => H.Dispose();
+}
+
+/// <summary>Finds the menu buttons a player could press now.</summary>
+public static class ShownButtons
+{
+    /// <summary>Fills <paramref name="buttons"/> with every shown menu button; returns how many.</summary>
+    public static int Collect(World world, List<MenuButton> buttons)
+    {
+        buttons.Clear();
+        foreach (var o in world.Objects)
+            if (o.ActiveInHierarchy && o.GetComponent<MenuButton>() is { } b)
+                buttons.Add(b);
+        return buttons.Count;
+    }
 }

@@ -210,6 +210,32 @@ public sealed class MenuNavigationTests
     }
 
     [Fact]
+    public void ACoinMenuShownOverAScreenClosesBackToIt()
+    {
+        using var m = new MenuFixture();
+        // What a screen does when it shows the coin menu over itself (the garage, when coins are short).
+        var coins = FindInactive(m, "InAPPMenu");
+        coins.SetActive(true);
+        m.Tap("back");
+        Assert.True(m.Shown("MainMenu"));
+        Assert.False(m.Shown("InAPPMenu"));
+        Assert.False(m.Shown("levelSelection"));
+
+        coins.SetActive(true);
+        m.Tap("goRace");
+        Assert.True(m.Shown("levelSelection"));
+        Assert.False(m.Shown("MainMenu"));
+    }
+
+    private static Engine.SceneObject FindInactive(MenuFixture m, string name)
+    {
+        foreach (var o in m.World.Objects)
+            if (o.Name == name)
+                return o;
+        throw new InvalidOperationException(name);
+    }
+
+    [Fact]
     public void TrackCardsShowTheStoredHighScores()
     {
         var prefs = new MemoryPreferenceStore();

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using Engine;
 using Engine.Input;
-using Engine.Storage;
 using Game.Presentation;
 using Game.Scenes;
 
@@ -15,50 +14,35 @@ public sealed class MenuRobustnessTests
     [Fact]
     public void TenThousandRandomTapsAndKeysLeaveNoErrorAndAValidStore()
     {
-        var dir = Directory.CreateTempSubdirectory("laneshift-random-").FullName;
-        try
+        using var m = new MenuFixture();
+        // A free-coins video tapped with no network ready fails by design and says so as an error line.
+        m.H.AllowError(BrindleScripts.VantorAdsRewardedButton.FailedText);
+        var path = Path.Combine(m.H.DataDir, "prefs.json");
+        var rng = new Random(20261224);
+        var buttons = new List<MenuButton>();
+        var scenesLeft = 0;
+        for (var step = 0; step < 10_000; step++)
         {
-            var path = Path.Combine(dir, "prefs.json");
-            using var m = new MenuFixture(new FilePreferenceStore(path, log: null));
-            var rng = new Random(20261224);
-            var buttons = new List<MenuButton>();
-            var scenesLeft = 0;
-            for (var step = 0; step < 10_000; step++)
+            var roll = rng.Next(10);
+            if (roll < 5 && ShownButtons.Collect(m.World, buttons) > 0)
+                m.H.Click(m.H.ScreenPositionOf(buttons[rng.Next(buttons.Count)].Owner));
+            else if (roll < 7)
+                m.H.Click(new Vector2(rng.Next(m.World.Screen.Width), rng.Next(m.World.Screen.Height)));
+            else
+                m.Key(Keys[rng.Next(Keys.Length)]);
+
+            foreach (var e in m.World.Log.Entries)
+                Assert.True(e.Level != LogLevel.Error || e.Message == BrindleScripts.VantorAdsRewardedButton.FailedText, $"step {step}: {e.Message}");
+            if (File.Exists(path))
+                JsonDocument.Parse(File.ReadAllText(path)).Dispose();
+            if (m.Scene != MenuScene.Name)
             {
-                var roll = rng.Next(10);
-                if (roll < 5 && ActiveButtons(m.World, buttons) > 0)
-                    m.H.Click(m.H.ScreenPositionOf(buttons[rng.Next(buttons.Count)].Owner));
-                else if (roll < 7)
-                    m.H.Click(new Vector2(rng.Next(m.World.Screen.Width), rng.Next(m.World.Screen.Height)));
-                else
-                    m.Key(Keys[rng.Next(Keys.Length)]);
-
-                foreach (var e in m.World.Log.Entries)
-                    Assert.True(e.Level != LogLevel.Error, $"step {step}: {e.Message}");
-                if (File.Exists(path))
-                    JsonDocument.Parse(File.ReadAllText(path)).Dispose();
-                if (m.Scene != MenuScene.Name)
-                {
-                    scenesLeft++;
-                    m.World.LoadSceneNow(MenuScene.Name);
-                }
-                m.World.Log.Clear();
+                scenesLeft++;
+                m.World.LoadSceneNow(MenuScene.Name);
             }
-            // The walk reached the loader, not only the first screen.
-            Assert.True(scenesLeft > 0, "no track was ever loaded");
+            m.World.Log.Clear();
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    private static int ActiveButtons(World world, List<MenuButton> buttons)
-    {
-        buttons.Clear();
-        foreach (var o in world.Objects)
-            if (o.ActiveInHierarchy && o.GetComponent<MenuButton>() is { } b)
-                buttons.Add(b);
-        return buttons.Count;
+        // The walk reached the loader, not only the first screen.
+        Assert.True(scenesLeft > 0, "no track was ever loaded");
     }
 }

@@ -64,6 +64,9 @@ public sealed class TrackTests
             Assert.Equal((track.LimitLeft, track.LimitRight, track.StartX), (CarController.xLimitLeft, CarController.xLimitRight, CarController.xStart));
             Assert.Equal(track.StartX, run.Car.Transform.Position.X);
             Assert.Equal(new Vector3(name == CityTrack.Name ? 0.9f : 1f), run.Car.Transform.LocalScale);
+            // The chase camera sits on the track's centre line and follows a quarter of the car's offset from it.
+            var camera = run.H.World.MainCamera!.Transform.Position;
+            Assert.Equal(track.ChaseBaseX + 0.25f * run.Car.Transform.Position.X, camera.X, 3);
             Assert.DoesNotContain(run.H.Log.Entries, e => e.Level == LogLevel.Error);
         }
     }
@@ -121,6 +124,15 @@ public sealed class TrackTests
             foreach (var tile in road.LevelF)
                 if (tile.Position.Z + length > z && tile.Position.Z < z + track.Look.FogEnd)
                     Assert.True(tile.GetChild(0).Object.ActiveSelf, $"tile at {tile.Position.Z} hidden with the camera at {z}");
+        }
+        // After all the recycling the canal still has one water material, scrolled for the whole run.
+        if (name == JapanTrack.Name)
+        {
+            var waters = new List<Engine.Rendering.MeshRenderer>();
+            run.H.World.Find("Road")!.GetComponentsInChildren(waters);
+            var canal = waters.Where(r => r.Owner.Name == "Water").Select(r => r.Material).Distinct().ToList();
+            Assert.Single(canal);
+            Assert.Equal(180f * -0.25f, canal[0]!.TextureOffset.Y, 1);
         }
         Assert.True(run.Car.Transform.Position.Z > 5000f, $"the car covered {run.Car.Transform.Position.Z} units");
         Assert.True(road.TerrainMoved);

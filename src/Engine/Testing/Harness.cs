@@ -52,7 +52,14 @@ public sealed class Harness : IDisposable
     /// </summary>
     public Harness ExpectError(string text)
     {
-        expectedErrors.Add(new ExpectedError(text));
+        expectedErrors.Add(new ExpectedError(text, required: true));
+        return this;
+    }
+
+    /// <summary>Tolerates error lines containing <paramref name="text"/> without requiring one (random-input tests).</summary>
+    public Harness AllowError(string text)
+    {
+        expectedErrors.Add(new ExpectedError(text, required: false));
         return this;
     }
 
@@ -189,13 +196,14 @@ public sealed class Harness : IDisposable
         }
         ThrowOnUnexpectedErrors();
         foreach (var expected in expectedErrors)
-            if (!expected.Seen)
+            if (expected.Required && !expected.Seen)
                 throw new UnexpectedErrorException($"An error containing \"{expected.Text}\" was expected but never logged");
     }
 
-    private sealed class ExpectedError(string text)
+    private sealed class ExpectedError(string text, bool required)
     {
         public string Text { get; } = text;
+        public bool Required { get; } = required;
         public bool Seen { get; set; }
     }
 }

@@ -141,6 +141,7 @@ public static class CityKit
     private static void Buildings(MeshBuilder b, int s, System.Random rng, bool crossing, bool far)
     {
         var z = -2f + (float)rng.NextDouble() * 2f;
+        Block? previous = null;
         while (z < Length)
         {
             var w = TrackKit.Range(rng, 12f, 24f);
@@ -150,19 +151,23 @@ public static class CityKit
             {
                 // Leave the side street open.
                 if (z0 < 40f)
-                    Building(b, s, z0, 40f, rng, far);
+                    Building(b, s, z0, 40f, rng, far, previous);
+                previous = null;
                 z = 55f;
                 continue;
             }
-            Building(b, s, z0, z1, rng, far);
+            previous = Building(b, s, z0, z1, rng, far, previous);
             z += w;
         }
     }
 
-    private static void Building(MeshBuilder b, int s, float z0, float z1, System.Random rng, bool far)
+    /// <summary>Where a building stands across the street's side and how tall it is.</summary>
+    private readonly record struct Block(float Front, float Back, float Height);
+
+    private static Block? Building(MeshBuilder b, int s, float z0, float z1, System.Random rng, bool far, Block? previous)
     {
         if (z1 - z0 < 3f)
-            return;
+            return null;
         // Mostly low and mid-rise, with a tower now and then, so the sky shows between them.
         var floors = 2 + rng.Next(7) + (rng.Next(4) == 0 ? 6 + rng.Next(8) : 0);
         const float floorH = 3.2f;
@@ -171,7 +176,9 @@ public static class CityKit
         var setBack = Frontage + (float)rng.NextDouble() * 1.5f;
         var wall = Walls[rng.Next(Walls.Length)];
         var roof = Palette.Rgb(92, 92, 96);
-        TrackKit.Block(b, s, setBack, setBack + depth, z0, z1, 0f, h, wall, roof, roadFace: false);
+        // The end facing the camera is hidden when the building before it is as tall and covers it across.
+        var hidden = previous is { } p && p.Height >= h && p.Front <= setBack && p.Back >= setBack + depth;
+        TrackKit.Block(b, s, setBack, setBack + depth, z0, z1, 0f, h, wall, roof, roadFace: false, nearFace: !hidden);
         // The road face as rows that never overlap (a slow renderer pays for every covered pixel twice otherwise):
         // the shop front, then a band of windows per floor, with wall between and around them.
         var x = s * setBack;
@@ -194,6 +201,7 @@ public static class CityKit
             b.AddBox(new Vector3(s * (setBack - 0.6f), 3.0f, (z0 + z1) * 0.5f), new Vector3(1.2f, 0.12f, z1 - z0 - 1.4f), Palette.Rgb(180, 60, 50));
         if (rng.Next(2) == 0)
             b.AddBox(new Vector3(s * (setBack + 3f), h + 1.2f, (z0 + z1) * 0.5f), new Vector3(2.4f, 2.4f, 2.4f), Palette.Rgb(120, 120, 124), BoxFaces.All & ~BoxFaces.Bottom & ~BoxFaces.Front);
+        return new Block(setBack, setBack + depth, h);
     }
 
     private static void Facade(MeshBuilder b, int s, float x, float z0, float z1, float y0, float y1, Color c) =>
@@ -242,7 +250,8 @@ public static class CityKit
             while (x < 420f)
             {
                 var w = TrackKit.Range(rng, 14f, 34f);
-                var h = TrackKit.Range(rng, 30f, Math.Abs(x) < 120f ? 130f : 80f);
+                // Only the strip of sky down the street shows it, and it is drawn under everything: kept low.
+                var h = TrackKit.Range(rng, 22f, Math.Abs(x) < 120f ? 75f : 45f);
                 var c = Color.Lerp(tint, Palette.Rgb(190, 150, 150), (float)rng.NextDouble() * 0.25f);
                 b.AddOriented(new Vector3(x, -5f, z), new Vector3(x, h, z), new Vector3(x + w, h, z), new Vector3(x + w, -5f, z), -Vector3.UnitZ, c);
                 if (rng.Next(4) == 0)

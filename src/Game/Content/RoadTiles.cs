@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Game.Content;
 
 /// <summary>
@@ -20,31 +18,22 @@ public static class RoadTiles
     public static readonly float EdgeLineRight = 275.05f;
 
     /// <summary>From this distance to a tile's nearest point on, the far version is drawn.</summary>
-    public const float FarDistance = 100f;
+    public const float FarDistance = TileMeshes.FarDistance;
 
-    /// <summary>The lowest a race camera ever looks from (the close view sits at 1.1).</summary>
-    private const float LowestEye = 0.5f;
-
-    /// <summary>Round parts of far tiles keep this share of their segments.</summary>
-    private const float FarDetail = 0.7f;
-
-    private static readonly ConcurrentDictionary<(int Variant, bool Far), Lazy<Mesh>> Cache = new();
+    private static readonly TileMeshes Meshes = new(Build);
 
     /// <summary>A tile as seen up close.</summary>
-    public static Mesh Tile(int variant) => Get(variant, far: false);
+    public static Mesh Tile(int variant) => Meshes.Near(variant);
 
     /// <summary>
     /// The same tile for <see cref="FarDistance"/> and beyond: coarser trees and bushes, without the posts, reflectors
     /// and sign lettering too thin to cover a pixel there. Everything sits where it does in the near version.
     /// </summary>
-    public static Mesh FarTile(int variant) => Get(variant, far: true);
-
-    private static Mesh Get(int variant, bool far) =>
-        Cache.GetOrAdd((variant, far), static key => new Lazy<Mesh>(() => Build(key.Variant, key.Far))).Value;
+    public static Mesh FarTile(int variant) => Meshes.Far(variant);
 
     private static Mesh Build(int variant, bool far)
     {
-        var b = new MeshBuilder { UvTile = 3f, LowestEye = LowestEye, Detail = far ? FarDetail : 1f };
+        var b = TileMeshes.Builder(far);
         var rng = new System.Random(9000 + variant * 37);
         BuildRoad(b);
         BuildVerge(b, -1, rng, variant, far);

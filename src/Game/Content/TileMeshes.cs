@@ -11,7 +11,9 @@ public sealed class TileMeshes(Func<int, bool, Mesh> build)
     /// <summary>From this distance to a tile's nearest point on, the far version is drawn.</summary>
     public const float FarDistance = 100f;
 
-    /// <summary>The lowest a race camera ever looks from; faces pointing down below it are left out.</summary>
+    /// <summary>
+    /// The lowest a race camera ever looks from (the close view sits at 1.1); faces pointing down below it are left out.
+    /// </summary>
     public const float LowestEye = 0.5f;
 
     /// <summary>Round parts of far tiles keep this share of their segments.</summary>

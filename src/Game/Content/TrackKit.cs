@@ -137,16 +137,18 @@ public static class TrackKit
 
     /// <summary>
     /// A block beside the road on side s, from distance d0 to d1 and z0 to z1, as the three faces the chase camera
-    /// can see: the one towards the road (unless the caller builds it), the one towards the approaching camera (-z)
-    /// and the roof.
+    /// can see: the one towards the road (unless the caller builds it), the one towards the approaching camera (-z,
+    /// unless a neighbour hides it) and the roof.
     /// </summary>
-    public static void Block(MeshBuilder b, int s, float d0, float d1, float z0, float z1, float y0, float y1, Color wall, Color roof, bool roadFace = true)
+    public static void Block(MeshBuilder b, int s, float d0, float d1, float z0, float z1, float y0, float y1, Color wall, Color roof,
+        bool roadFace = true, bool nearFace = true)
     {
         var xi = s * d0;
         var xo = s * d1;
         if (roadFace)
             b.AddOriented(new Vector3(xi, y0, z0), new Vector3(xi, y1, z0), new Vector3(xi, y1, z1), new Vector3(xi, y0, z1), new Vector3(-s, 0, 0), wall);
-        b.AddOriented(new Vector3(xi, y0, z0), new Vector3(xo, y0, z0), new Vector3(xo, y1, z0), new Vector3(xi, y1, z0), -Vector3.UnitZ, (wall * 0.88f) with { A = 1f });
+        if (nearFace)
+            b.AddOriented(new Vector3(xi, y0, z0), new Vector3(xo, y0, z0), new Vector3(xo, y1, z0), new Vector3(xi, y1, z0), -Vector3.UnitZ, (wall * 0.88f) with { A = 1f });
         b.AddOriented(new Vector3(xi, y1, z0), new Vector3(xo, y1, z0), new Vector3(xo, y1, z1), new Vector3(xi, y1, z1), Vector3.UnitY, roof);
     }
 

@@ -39,6 +39,9 @@ public sealed class CoinMenu : Component
         SoundController.Static?.playCoinHit2();
         Owner.SetActive(false);
         covered = null;
+        // A screen that opened the menu over itself (the garage) is left too.
+        foreach (var s in screens)
+            s.SetActive(false);
         trackSelection?.SetActive(true);
     }
 
@@ -46,7 +49,18 @@ public sealed class CoinMenu : Component
     {
         SoundController.Static?.playCoinHit2();
         Owner.SetActive(false);
-        (covered ?? fallback)?.SetActive(true);
+        if (covered is not null)
+            covered.SetActive(true);
+        else if (!AnyScreenShown())
+            fallback?.SetActive(true);
         covered = null;
+    }
+
+    private bool AnyScreenShown()
+    {
+        foreach (var s in screens)
+            if (s.ActiveSelf)
+                return true;
+        return false;
     }
 }

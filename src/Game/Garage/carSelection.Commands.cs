@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Game.Presentation;
 
 namespace Game.Garage;
@@ -137,7 +138,7 @@ public sealed partial class carSelection
 
     private void StartUpgrade(Rating rating)
     {
-        var price = CarCatalogue.UpgradePrice(rating, Prefs.GetInt(CarCatalogue.RatingKey(carIndex, rating), 15));
+        var price = CarCatalogue.UpgradePrice(rating, StoredRating(carIndex, rating, 15));
         if (Balance < price)
         {
             OpenCoinMenu();

@@ -1,3 +1,5 @@
+using Engine.Storage;
+
 namespace Game.Garage;
 
 public sealed partial class carSelection
@@ -75,14 +77,14 @@ public sealed partial class carSelection
             if (upgradePriceTexts[r] is not { } label)
                 continue;
             var rating = (Rating)r;
-            var price = CarCatalogue.UpgradePrice(rating, Prefs.GetInt(CarCatalogue.RatingKey(i, rating), 15));
+            var price = CarCatalogue.UpgradePrice(rating, StoredRating(i, rating, 15));
             label.Text = price.ToString(System.Globalization.CultureInfo.InvariantCulture) + "$";
         }
     }
 
     private void SetRatingTexts(TextMesh? main, TextMesh? outline, TextMesh? bevel, string label, Rating rating)
     {
-        var text = label + Prefs.GetInt(CarCatalogue.RatingKey(carIndex, rating), 0).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        var text = label + StoredRating(carIndex, rating, 0).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
         foreach (var t in (ReadOnlySpan<TextMesh?>)[main, outline, bevel])
             if (t is not null)
                 t.Text = text;

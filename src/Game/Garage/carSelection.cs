@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Game.Presentation;
 
 namespace Game.Garage;
@@ -248,7 +249,11 @@ public sealed partial class carSelection : Component, IMenuCommands
         }
     }
 
-    private int ReadRating(Rating rating, int fallback) => Prefs.GetInt(CarCatalogue.RatingKey(carIndex, rating), fallback);
+    private int ReadRating(Rating rating, int fallback) => StoredRating(carIndex, rating, fallback);
+
+    /// <summary>A rating as stored, clamped to its 0-100 scale so a hand-edited store cannot make prices overflow.</summary>
+    private int StoredRating(int car, Rating rating, int fallback) =>
+        Prefs.GetIntInRange(CarCatalogue.RatingKey(car, rating), fallback, 0, 100, Log);
 
     private void SetBar(int slot, float value)
     {

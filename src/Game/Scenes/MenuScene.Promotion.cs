@@ -13,10 +13,9 @@ public static partial class MenuScene
         if (screen.GetComponent<Garage.MainMenu>() is { } menu)
             menu.MainAdItem = side;
         var main = PromoSlotKit.Slot(world, "MainAd", side, Vector2.Zero, new Vector2(2.4f, 2.4f));
-        var bottom = MenuKit.Anchored(world, "PromoBanner", screen, r.UiCamera, ScreenAnchorPoint.Bottom, new Vector2(0.6f, 0.7f));
+        // Clear of the room an ad banner takes at the bottom or the top of the screen.
+        var bottom = MenuKit.Anchored(world, "PromoBanner", screen, r.UiCamera, ScreenAnchorPoint.Bottom, new Vector2(0.6f, 0.7f + BannerRoom));
         var banner = PromoSlotKit.Slot(world, "BannerAd", bottom, Vector2.Zero, new Vector2(5.6f, 0.9f));
-        // Above an ad banner at the bottom, like the buttons.
-        MakeRoom(bottom);
         screen.AddComponent(new InhouseAdsHandler
         {
             showMainAds = true,

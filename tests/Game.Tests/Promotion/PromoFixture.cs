@@ -137,9 +137,7 @@ public sealed class PromoFixture : IDisposable
     /// <summary>A world as a new process sees it: the handlers' process-wide flags reset, the store reopened.</summary>
     private World NewProcess(Action<IPreferenceStore>? beforeStart)
     {
-        InhouseAdsHandler.ResetStatics();
-        InhouseAdsHandlerz.ResetStatics();
-        InhouseAdsHandlerBase.ResetSharedStatics();
+        GameStatics.ResetAll();
         var prefs = new FilePreferenceStore(PrefsPath, log: null);
         beforeStart?.Invoke(prefs);
         return new World(new WorldOptions

@@ -61,12 +61,26 @@ public static class JapanTrack
             corrector.DoMerge();
     }
 
+    /// <summary>
+    /// The one water material every tile's canal draws with, scrolled by one object that is never hidden: a scroll
+    /// per tile would stop while its tile is recycled and leave the water out of step at the tile joins.
+    /// </summary>
+    private static Material CanalWater(World world)
+    {
+        if (world.Find("CanalFlow")?.GetComponent<MeshRenderer>() is { Material: { } shared })
+            return shared;
+        var flow = new SceneObject(world, "CanalFlow");
+        var material = new Material("CanalWater") { MainTexture = JapanKit.WaterTexture };
+        // The renderer only carries the material for the scroll; without a mesh it draws nothing.
+        flow.AddComponent(new MeshRenderer { Material = material });
+        flow.AddComponent(new uvscro { uvAnimationRate = new Vector2(0.02f, -0.25f), uvAnimationRate2 = new Vector2(0.02f, -0.25f) });
+        return material;
+    }
+
     private static void Dress(World world, SceneObject content, int variant)
     {
-        // Each tile scrolls its own water material, so a tile shown again after a pause cannot pull the others back.
         var water = PlayerCars.Child(world, "Water", content, Vector3.Zero);
-        PlayerCars.Renderer(water, JapanKit.Water, new Material("CanalWater") { MainTexture = JapanKit.WaterTexture });
-        water.AddComponent(new uvscro { uvAnimationRate = new Vector2(0.02f, -0.25f), uvAnimationRate2 = new Vector2(0.02f, -0.25f) });
+        PlayerCars.Renderer(water, JapanKit.Water, CanalWater(world));
 
         var poles = JapanKit.Streamers(variant);
         for (var i = 0; i < poles.Count; i++)

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Engine;
+using Engine.Storage;
+using Xunit.Abstractions;
+
+namespace Desktop.Tests;
+
+/// <summary>The real game killed at random moments while it writes its progress leaves a whole file every time.</summary>
+public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
+{
+    // Cleared before each start, so the main menu writes the whole first-run setup again (a few hundred writes).
+    private const string FirstRunCompleteKey = "InitialCarsSetupComplete";
+
+    private readonly string dir = Directory.CreateTempSubdirectory("laneshift-kill-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [XDisplayFact]
+    public void KilledAtRandomMomentsTheGameNeverLeavesATornProgressFile()
+    {
+        var cycles = Environment.GetEnvironmentVariable("CI") == "true" ? 100 : 25;
+        var prefs = Path.Combine(dir, "prefs.json");
+        var random = new Random(20261224);
+        var finished = 0;
+        var clock = Stopwatch.StartNew();
+        // Coins earned earlier: they must survive every kill.
+        new FilePreferenceStore(prefs, null).SetInt("TotalCoins", 4321);
+        using var x = XDisplay.Start();
+        for (var cycle = 0; cycle < cycles; cycle++)
+        {
+            var before = new Log();
+            new FilePreferenceStore(prefs, before).DeleteKey(FirstRunCompleteKey);
+            Assert.Empty(before.Entries);
+
+            using (var game = LaneshiftProcess.Start(["--scene", "UpdatedMenu", "--data-dir", dir, "--no-ads"], needsWindow: true, display: x.Name))
+            {
+                _ = game.StandardOutput.ReadToEndAsync();
+                string? line;
+                while ((line = game.StandardError.ReadLine()) is not null && !line.Contains("Data folder:", StringComparison.Ordinal))
+                {
+                }
+                Assert.True(line is not null, $"cycle {cycle}: the game stopped before naming its data folder");
+                _ = game.StandardError.ReadToEndAsync();
+                Thread.Sleep(random.Next(0, 1500));
+                if (!game.HasExited)
+                    game.Kill();
+                game.WaitForExit();
+            }
+
+            using (var doc = JsonDocument.Parse(File.ReadAllBytes(prefs)))
+                Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
+            var after = new Log();
+            var store = new FilePreferenceStore(prefs, after);
+            Assert.True(after.Entries.Count == 0, $"cycle {cycle}: {string.Join("; ", after.Entries)}");
+            Assert.Null(store.SaveProblem);
+            Assert.Equal(4321, store.GetInt("TotalCoins"));
+            if (store.GetInt(FirstRunCompleteKey) == 1)
+                finished++;
+        }
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+        output.WriteLine($"{cycles} kills in {clock.Elapsed.TotalSeconds:F0} s; the first-run setup had finished before {finished} of them");
+    }
+}
