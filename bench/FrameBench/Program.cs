@@ -11,6 +11,14 @@ if (args.Contains("--bdn"))
     return;
 }
 
+// "--garage" measures the garage of the menu scene instead of a track.
+if (args.Contains("--garage"))
+{
+    foreach (var line in FrameBench.GarageFrames.Measure())
+        Console.WriteLine(line);
+    return;
+}
+
 if (args.Contains("--alloc-types"))
 {
     using var probeSession = new RaceSession();

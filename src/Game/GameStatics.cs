@@ -71,8 +71,25 @@ public static class GameStatics
 
     private static void ResetGarage()
     {
-        GarageStatics.Reset();
+        carSelection.Static = null;
+        carSelection.carIndex = 0;
+        carSelection.carTransformName = "";
+        carSelection.wheelSetName = "";
+        carSelection.canRenderGUI = false;
         levelSelection.levelName = "";
+        TotalCoins.staticInstance = null;
         MainMenu.selectedCarWheels = null;
+        MouseDrag.isDrag = false;
+        MouseDrag.isMousePressed = false;
+        ShowroomPlatformRotate.goDown = false;
+        ShowroomPlatformRotate.ComeUp = false;
+        ShowroomPlatformRotate.NextOrPrevious = "";
+        buyPopUP.transactionCost = 0;
+        buyPopUP.transactionType = "";
+        buyPopUP.paintName = "";
+        buyPopUP.wheelsName = "";
+        buyPopUP.wheelButtonName = "";
+        buyPopUP.upgradeName = "";
+        Array.Clear(menuCarWheels.eachCarCurrentWheels);
     }
 }

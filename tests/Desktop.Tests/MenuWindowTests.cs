@@ -36,9 +36,9 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
         press Return
         sleep 1.5; shot garage
         press Right
-        sleep 4; shot garageNext
+        sleep 5; shot garageNext
         press Left
-        sleep 4
+        sleep 5
         click 640 633
         sleep 1.5; shot tracks
         press Return
