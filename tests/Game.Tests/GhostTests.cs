@@ -99,6 +99,25 @@ public sealed class GhostTests : IDisposable
         Assert.Equal(path.Count, kept.Steps);
     }
 
+    [Fact]
+    public void PausePanelButtonSwitchesTheGhostOffAndOnAgain()
+    {
+        RaceFixture.ResetStatics();
+        var h = new Harness(GameBootstrap.Register).Load("highway");
+        h.Step(5);
+        h.Hold(Key.Escape);
+        h.Step();
+        h.Release(Key.Escape);
+        h.Step();
+        var label = h.World.Find("ghostToggle")!.Transform.Find("label")!.Object.GetComponent<Engine.Rendering.TextMesh>()!;
+        Assert.Equal("GHOST: ON", label.Text);
+        h.ClickObject("ghostToggle");
+        Assert.Equal(("GHOST: OFF", 0), (label.Text, h.Prefs.GetInt(GhostRun.SettingKey, 1)));
+        h.ClickObject("ghostToggle");
+        Assert.Equal(("GHOST: ON", 1), (label.Text, h.Prefs.GetInt(GhostRun.SettingKey, 1)));
+        Close(h);
+    }
+
     [Theory]
     [InlineData("empty")]
     [InlineData("truncated")]

@@ -40,7 +40,7 @@ public sealed class HttpClientHttp : IHttp, IDisposable
             if (response.Content.Headers.ContentLength > maxBytes)
                 return HttpResult.Failure(TooLarge(maxBytes));
             await using var body = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
-            return await ReadCapped(body, maxBytes, cancel.Token).ConfigureAwait(false);
+            return await ReadCapped(body, maxBytes, response.Content.Headers.ContentLength, cancel.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -64,9 +64,10 @@ public sealed class HttpClientHttp : IHttp, IDisposable
         return false;
     }
 
-    private static async Task<HttpResult> ReadCapped(Stream body, int maxBytes, CancellationToken cancel)
+    private static async Task<HttpResult> ReadCapped(Stream body, int maxBytes, long? announced, CancellationToken cancel)
     {
-        var buffer = new MemoryStream();
+        // An announced length (already checked against the cap) sizes the buffer once; a short body still fails above.
+        var buffer = new MemoryStream(announced is > 0 ? (int)announced.Value : 0);
         var chunk = new byte[16 * 1024];
         int n;
         while ((n = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
@@ -75,7 +76,7 @@ public sealed class HttpClientHttp : IHttp, IDisposable
                 return HttpResult.Failure(TooLarge(maxBytes));
             buffer.Write(chunk, 0, n);
         }
-        return HttpResult.Success(buffer.ToArray());
+        return HttpResult.Success(buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray());
     }
 
     private static string TooLarge(int maxBytes) => "response larger than " + maxBytes.ToString(CultureInfo.InvariantCulture) + " bytes";
