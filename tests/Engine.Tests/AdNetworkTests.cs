@@ -18,6 +18,8 @@ public class AdNetworkTests
     private static (Harness H, PlatformServices S) Make(Action<TestAdNetworkSettings>? a = null, Action<TestAdNetworkSettings>? b = null)
     {
         var s = new PlatformServices();
+        s.AdNetworkASettings.Enabled = true;
+        s.AdNetworkBSettings.Enabled = true;
         a?.Invoke(s.AdNetworkASettings);
         b?.Invoke(s.AdNetworkBSettings);
         return (new Harness(services: s), s);

@@ -26,7 +26,8 @@ public class PoolTests
             var child = new SceneObject(w, "child");
             child.Transform.SetParent(root.Transform, false);
             return root;
-        }) { Pooled = pooled };
+        })
+        { Pooled = pooled };
         return (world, template);
     }
 

@@ -36,6 +36,9 @@ public sealed class GarageLoopTests
         var earned = f.Balance - before;
         f.H.ClickObject("mainmenu");
         Assert.True(f.H.StepUntil(() => f.World.ActiveScene.Name == "UpdatedMenu", 600), "no way back to the menu");
+        // Every few runs an interstitial greets the return; a player waits for it to end.
+        f.H.Step(30);
+        Assert.True(f.H.StepUntil(() => f.World.Services.AdScreen.Overlay is null, 900), "the interstitial never ended");
         f.H.Step(3);
         f.Tap("Play");
         f.H.Step(2);

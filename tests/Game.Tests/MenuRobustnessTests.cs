@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using BrindleScripts;
 using Engine;
 using Engine.Input;
 using Game.Presentation;
@@ -16,7 +17,7 @@ public sealed class MenuRobustnessTests
     {
         using var m = new MenuFixture();
         // A free-coins video tapped with no network ready fails by design and says so as an error line.
-        m.H.AllowError(BrindleScripts.VantorAdsRewardedButton.FailedText);
+        m.H.AllowError(VantorAdsRewardedButton.FailedText);
         var path = Path.Combine(m.H.DataDir, "prefs.json");
         var rng = new Random(20261224);
         var buttons = new List<MenuButton>();
@@ -32,7 +33,7 @@ public sealed class MenuRobustnessTests
                 m.Key(Keys[rng.Next(Keys.Length)]);
 
             foreach (var e in m.World.Log.Entries)
-                Assert.True(e.Level != LogLevel.Error || e.Message == BrindleScripts.VantorAdsRewardedButton.FailedText, $"step {step}: {e.Message}");
+                Assert.True(e.Level != LogLevel.Error || e.Message == VantorAdsRewardedButton.FailedText, $"step {step}: {e.Message}");
             if (File.Exists(path))
                 JsonDocument.Parse(File.ReadAllText(path)).Dispose();
             if (m.Scene != MenuScene.Name)

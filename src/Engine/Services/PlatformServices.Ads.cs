@@ -11,8 +11,9 @@ public sealed partial class PlatformServices
     /// <summary>Runs actions in real time; pause and the time scale do not stop it.</summary>
     public RealTimeScheduler Scheduler => scheduler ??= new RealTimeScheduler(RealTime);
 
-    public TestAdNetworkSettings AdNetworkASettings { get; init; } = new();
-    public TestAdNetworkSettings AdNetworkBSettings { get; init; } = new();
+    // Off in headless worlds unless a test turns them on; the desktop sets them from its options.
+    public TestAdNetworkSettings AdNetworkASettings { get; init; } = new() { Enabled = false };
+    public TestAdNetworkSettings AdNetworkBSettings { get; init; } = new() { Enabled = false };
 
     /// <summary>Banners and the full-window ad overlay the test networks put in the window.</summary>
     public AdScreen AdScreen { get; } = new();

@@ -11,17 +11,14 @@ public static class AdPacing
     public const int RunsPerInterstitial = 3;
 
     private static readonly EventHandler RunEnded = static (_, _) => runsSinceInterstitial++;
-    private static bool listening;
     private static int runsSinceInterstitial;
 
     public static int RunsSinceInterstitial => runsSinceInterstitial;
 
-    /// <summary>Starts counting finished runs (once per process).</summary>
+    /// <summary>Counts finished runs from now on; calling it again keeps a single subscription.</summary>
     public static void Listen()
     {
-        if (listening)
-            return;
-        listening = true;
+        CarController.gameEnded -= RunEnded;
         CarController.gameEnded += RunEnded;
     }
 

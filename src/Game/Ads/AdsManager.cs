@@ -91,7 +91,11 @@ public sealed partial class AdsManager : Component
         world.Resources.Register(TemplateName, w =>
         {
             var obj = new SceneObject(w, TemplateName);
-            configure(obj.AddComponent<AdsManager>());
+            var manager = obj.AddComponent<AdsManager>();
+            configure(manager);
+            // Taken at once: a spawn inside a scene build runs the build's other hooks before this one's creation,
+            // and those must find this manager rather than spawn another.
+            instance ??= manager;
             return obj;
         });
         templateWorld = world;

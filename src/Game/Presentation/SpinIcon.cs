@@ -1,10 +1,9 @@
 namespace Game.Presentation;
 
-/// <summary>Turns its object about a local axis at a steady rate (loading spinners, display stands).</summary>
+/// <summary>Turns its object about the view axis at a steady rate (loading spinners).</summary>
 public sealed class SpinIcon : Component
 {
-    public Vector3 axis = Vector3.UnitZ;
     public float degreesPerSecond = -360f;
 
-    protected override void OnFrame() => Transform.Rotate(axis, degreesPerSecond * Time.UnscaledDeltaTime);
+    protected override void OnFrame() => Transform.Rotate(Vector3.UnitZ, degreesPerSecond * Time.UnscaledDeltaTime);
 }

@@ -1,6 +1,7 @@
 using BrindleScripts;
 using Engine.Animation;
 using Game.Content;
+using Game.Presentation;
 
 namespace Game.Scenes;
 
@@ -22,8 +23,8 @@ public static partial class MenuScene
 
         var coins = r.CoinMenu;
         // Room for the video offer between the coin and the dialog's buttons.
-        Nudge(coins, "coin", 0.3f);
-        Nudge(coins, "coinMark", 0.3f);
+        Nudge(coins, "coin", 0.18f);
+        Nudge(coins, "coinMark", 0.18f);
         Nudge(coins, "text", 0.35f);
         var panel = FreeCoinsPanel.Build(world, r.Root, coins);
         var free = MenuKit.Button(world, "freeCoins", coins, new Vector2(0f, -0.72f), new Vector2(4.6f, 0.62f), MenuKit.Green, "FREE COINS: WATCH A VIDEO",
@@ -49,14 +50,23 @@ public static partial class MenuScene
         panel.Root.SetActive(true);
     }
 
-    /// <summary>Moves every child of the anchored group down while a top banner shows (the group itself is placed by its anchor).</summary>
+    /// <summary>
+    /// Moves every child of an anchored group out of a banner's way: groups anchored at the top move down under a top
+    /// banner, groups at the bottom move up over a bottom one, others stay (the group itself is placed by its anchor).
+    /// </summary>
     private static void MakeRoom(SceneObject? group)
     {
-        if (group is null)
+        if (group?.GetComponent<ScreenAnchor>() is not { } anchor)
             return;
+        var (top, bottom) = anchor.anchor switch
+        {
+            ScreenAnchorPoint.TopLeft or ScreenAnchorPoint.Top or ScreenAnchorPoint.TopRight => (BannerRoom, 0f),
+            ScreenAnchorPoint.BottomLeft or ScreenAnchorPoint.Bottom or ScreenAnchorPoint.BottomRight => (0f, BannerRoom),
+            _ => (0f, 0f),
+        };
         foreach (var child in group.Transform.Children)
         {
-            var animator = AffectedByBanner.AddStates(child.Object.AddComponent<Animator>(), BannerRoom, 0f);
+            var animator = AffectedByBanner.AddStates(child.Object.AddComponent<Animator>(), top, bottom);
             child.Object.AddComponent(new AffectedByBanner { myAnimator = animator });
         }
     }

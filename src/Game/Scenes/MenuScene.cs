@@ -50,8 +50,6 @@ public static partial class MenuScene
         var refs = Interface(world);
         BuildMainMenu(world, refs);
         refs.Garage = BuildGarage(world, refs);
-        if (refs.Garage is null)
-            refs.MainMenu.GetComponent<MainMenu>()!.carMeshObj = Turntable(world);
         BuildTrackSelection(world, refs);
         BuildCoinMenu(world, refs);
         BuildSettings(world, refs);
@@ -62,7 +60,7 @@ public static partial class MenuScene
     }
 
     /// <summary>The garage screen (showroom platform, cars and its panel); the main menu dresses the same cars.</summary>
-    private static SceneObject? BuildGarage(World world, Refs r)
+    private static SceneObject BuildGarage(World world, Refs r)
     {
         var garage = GarageScreen.Build(world, r.Root.Transform);
         r.MainMenu.GetComponent<MainMenu>()!.carMeshObj = [.. garage.CarModels];
@@ -87,29 +85,6 @@ public static partial class MenuScene
         PlayerCars.Renderer(room, MenuArt.Showroom, Materials.VertexLit);
         var lights = PlayerCars.Child(world, "Lights", room, Vector3.Zero);
         PlayerCars.Renderer(lights, MenuArt.ShowroomLights, Materials.VertexUnlit);
-    }
-
-    /// <summary>A turning platform in the showroom's pit with the car models (all hidden), for a menu without a garage.</summary>
-    private static List<SceneObject> Turntable(World world)
-    {
-        var o = new SceneObject(world, "Turntable");
-        o.Transform.Position = ShowroomCentre + new Vector3(0f, -0.3f, 0f);
-        PlayerCars.Renderer(o, MenuArt.Turntable, Materials.VertexLit);
-        o.AddComponent(new SpinIcon { axis = Vector3.UnitY, degreesPerSecond = 12f });
-        var cars = new List<SceneObject>();
-        foreach (var model in PlayerCars.Names)
-        {
-            var car = world.SpawnResource(Cars.CarModel.Path(model));
-            if (car is null)
-                continue;
-            car.Name = model;
-            car.Transform.SetParent(o.Transform, false);
-            car.Transform.LocalPosition = new Vector3(0f, 0.32f, 0f);
-            car.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
-            car.SetActive(false);
-            cars.Add(car);
-        }
-        return cars;
     }
 
     private static void MenuCamera(World world)

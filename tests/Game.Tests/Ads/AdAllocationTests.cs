@@ -11,7 +11,7 @@ public sealed class AdAllocationTests
     public void FramesWithABannerAndUnderAnOverlayAllocateNothing()
     {
         AdsFixture.ResetStatics();
-        var services = new PlatformServices();
+        var services = AdsFixture.AdsOn();
         using var h = new Harness(GameBootstrap.Register, services: services).Load("AdShowcase");
         h.StepSeconds(2f);
         Assert.True(AdsManager.Instance!.IsBannerShowing);

@@ -19,7 +19,7 @@ public class AdFlowTests
         AdPacing.ResetStatics();
         RaceFixture.ResetStatics();
         HudFixture.ResetStatics();
-        var services = new PlatformServices();
+        var services = AdsFixture.AdsOn();
         foreach (var s in new[] { services.AdNetworkASettings, services.AdNetworkBSettings })
         {
             s.LoadLatency = 0.2;
@@ -68,6 +68,48 @@ public class AdFlowTests
     }
 
     [Fact]
+    public void GarageReachesTheFreeCoinsVideoAndComesBackToIt()
+    {
+        using var h = Game();
+        h.Load("UpdatedMenu");
+        h.StepSeconds(1f);
+        h.ClickObject("Play");
+        h.StepSeconds(1f);
+        var garage = Named(h, "CarSelection");
+        Assert.True(garage.ActiveSelf);
+        h.ClickObject("coinShop");
+        h.Step(2);
+        Assert.False(garage.ActiveSelf);
+        h.ClickObject("freeCoins");
+        h.Step(2);
+        h.ClickObject("watchVideo");
+        h.StepSeconds(AdScreen.RewardedSeconds + 0.5f);
+        Assert.Equal(VantorAdsRewardedButton.Payout, h.Prefs.GetInt(TotalCoins.Key, 0));
+        h.ClickObject("collectCoins");
+        h.StepSeconds(0.6f);
+        h.ClickObject("back");
+        h.Step(2);
+        Assert.True(garage.ActiveSelf);
+    }
+
+    [Fact]
+    public void AResultArrivingAfterItsSceneHasGoneIsDropped()
+    {
+        using var h = Game();
+        OpenFreeCoins(h);
+        var result = Named(h, "ResultTxtBar").GetComponent<TextMesh>()!;
+        h.ClickObject("watchVideo");
+        var screen = h.World.Services.AdScreen;
+        Assert.True(h.StepUntil(() => !screen.IsOverlayUp, 60 * 10));
+        // The video has ended; its result is on its way when the player leaves.
+        h.Load("AdShowcase");
+        h.Step(3);
+        Assert.Equal(0, h.Prefs.GetInt(TotalCoins.Key, 0));
+        Assert.Equal("", result.Text);
+        Assert.Equal(0, h.Log.Count("Video completed."));
+    }
+
+    [Fact]
     public void WithoutAVideoTheOfferShowsTheNoticeAndWithAdsOffItsButtonHides()
     {
         using (var h = Game(s => s.FillInterstitials = false))
@@ -99,6 +141,9 @@ public class AdFlowTests
         var rest = name.Transform.LocalPosition.Y;
         h.StepSeconds(1f);
         var manager = AdsManager.Instance!;
+        // One manager for the whole menu, however many of its parts asked for it while it was being built.
+        Assert.Equal(1, h.Log.Count("Parent is AdsManagerHolder"));
+        Assert.Single(h.World.Objects, o => o.GetComponent<AdsManager>() is not null);
         Assert.True(manager.IsBannerShowing);
         Assert.Equal(BannerPositions.Top, manager.bannerPosition);
         Assert.Equal(rest - global::Game.Scenes.MenuScene.BannerRoom, name.Transform.LocalPosition.Y, 3);

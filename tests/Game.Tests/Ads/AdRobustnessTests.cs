@@ -28,7 +28,7 @@ public class AdRobustnessTests
     {
         AdsFixture.ResetStatics();
         AdPacing.ResetStatics();
-        var services = new PlatformServices();
+        var services = AdsFixture.AdsOn();
         using var h = new Harness(GameBootstrap.Register, seed: seed, services: services);
         var rng = new Random(seed);
         var a = services.AdNetworkASettings;

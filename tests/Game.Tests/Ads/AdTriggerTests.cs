@@ -109,6 +109,20 @@ public class AdTriggerTests
         Assert.Equal(3, f.Count("The ad was successfully shown."));
     }
 
+    [Fact]
+    public void RewardForAHolderWhoseSceneHasGoneIsDropped()
+    {
+        using var f = new AdsFixture([AdNetworks.Vantor]);
+        var paid = 0;
+        f.Build("adsA", w => Button(w, "reward", new AdHandler { RewardEventCallbackFunctions = [() => paid++] })).Load("adsA");
+        var m = f.Manager();
+        Assert.NotNull(m.DelRewardPlayer);
+        f.Load("adsB");
+        m.VantorAdCallbackHandleShowResult(AdShowResult.Finished);
+        Assert.Equal(0, paid);
+        Assert.Equal(1, f.Count("The ad was successfully shown."));
+    }
+
     [Theory]
     [InlineData(BannerPositions.Center, true, 0, "")]
     [InlineData(BannerPositions.TopRight, true, 1, AffectedByBanner.TopBannerShow)]

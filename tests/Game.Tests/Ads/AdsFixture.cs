@@ -35,7 +35,7 @@ public sealed class AdsFixture : IDisposable
         Action<AdsManager>? configure = null)
     {
         ResetStatics();
-        Services = new PlatformServices();
+        Services = AdsOn();
         Services.AdNetworkASettings.LoadLatency = Latency;
         Services.AdNetworkBSettings.LoadLatency = Latency;
         a?.Invoke(Services.AdNetworkASettings);
@@ -58,6 +58,15 @@ public sealed class AdsFixture : IDisposable
     public PlatformServices Services { get; }
     public World World => H.World;
     public AdScreen Screen => Services.AdScreen;
+
+    /// <summary>Platform services with both test networks on (headless worlds have them off).</summary>
+    public static PlatformServices AdsOn()
+    {
+        var services = new PlatformServices();
+        services.AdNetworkASettings.Enabled = true;
+        services.AdNetworkBSettings.Enabled = true;
+        return services;
+    }
 
     public static void ResetStatics()
     {

@@ -133,6 +133,27 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void ClickOnTheBannerOpensItsPageAndThePanelsKeepTheirRoom()
+    {
+        using var f = new AdsFixture();
+        f.Load("adsA");
+        var m = f.Manager();
+        var probe = new AdProbe();
+        probe.Attach(m);
+        m.FncShowBanner(null, BannerTypes.Adaptive, BannerPositions.Bottom);
+        f.Settle();
+        var r = m.admobBannerView!.Rect;
+        f.H.Click(new System.Numerics.Vector2(r.X + r.Width / 2f, f.World.Screen.Height - (r.Y + r.Height / 2f)));
+        f.H.Click(new System.Numerics.Vector2(640f, 360f));
+        f.H.Step(2);
+        Assert.Equal(1, f.Count("HandleAdOpened event received"));
+        Assert.Equal(1, f.Count("HandleAdLeftApplication event received"));
+        Assert.Equal(1, f.Count("HandleAdClosed event received"));
+        // Back from the page the strip is still there, and the panels are told so.
+        Assert.Equal((BannerPositions.Bottom, true), probe.Banner[^1]);
+    }
+
+    [Fact]
     public void PanelsAreNeverToldOfABannerThatIsNotThere()
     {
         using var f = new AdsFixture(a: a => a.FillBanners = false);

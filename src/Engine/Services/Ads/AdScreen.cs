@@ -114,7 +114,10 @@ public sealed class AdScreen
         ScreenHeight = Math.Max(1, screen.Height);
         var overlay = Overlay;
         if (overlay is null)
+        {
+            ClickBanners(input);
             return false;
+        }
         if (input.HasFocus && realSeconds > 0f && !float.IsNaN(realSeconds))
             overlay.Remaining -= MathF.Min(realSeconds, GameTime.MaxFrameTime);
         if (overlay.Remaining <= 0f)
@@ -133,6 +136,17 @@ public sealed class AdScreen
             overlay.Clicked?.Invoke();
         }
         return true;
+    }
+
+    /// <summary>A click released over a banner strip opens the banner's ad.</summary>
+    private void ClickBanners(InputState input)
+    {
+        if (!input.PointerUp)
+            return;
+        var p = input.PointerPosition;
+        for (var i = 0; i < banners.Count; i++)
+            if (banners[i].IsShowing && banners[i].Rect.ContainsBottomUp(p.X, p.Y, ScreenHeight))
+                banners[i].Click();
     }
 
     private bool Close(AdOverlayEnd end)

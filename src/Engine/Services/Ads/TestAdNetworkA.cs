@@ -163,7 +163,7 @@ public sealed class TestBannerView
     /// <summary>The strip's rectangle in the current window.</summary>
     public PixelRect Rect => BannerLayout.Place(Position, GetWidthInPixels(), GetHeightInPixels(), network.Screen.ScreenWidth, network.Screen.ScreenHeight);
 
-    /// <summary>A click on the strip: the ad's page opens and the player comes back at once.</summary>
+    /// <summary>A click on the strip: the ad's page opens and the player comes back at once (nothing leaves the game).</summary>
     public void Click()
     {
         if (!IsShowing)

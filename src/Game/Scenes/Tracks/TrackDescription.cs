@@ -114,7 +114,9 @@ public sealed record RoadKit
         var needed = drawDistance + 10f;
         var multiplier = Math.Max(2, (int)MathF.Ceiling(needed / s) - 3);
         var lead = (2 * multiplier - 1) * s;
-        var count = Math.Max(multiplier + 2, (int)MathF.Ceiling((needed - lead) / s) + 2 * multiplier);
+        // At least eight tiles, so the scenery repeats only every eight tile lengths; the extra ones wait hidden
+        // behind the camera.
+        var count = Math.Max(8, (int)MathF.Ceiling((needed - lead) / s) + 2 * multiplier);
         return new RoadRing(count, multiplier, lead);
     }
 
