@@ -48,6 +48,31 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
     }
 
     [Fact]
+    public void DeferredChangesReachTheDiskOnceTheOutermostDeferralEnds()
+    {
+        var store = new FilePreferenceStore(PrefsPath, null);
+        store.SetInt("before", 1);
+        var outer = store.DeferSaving();
+        using (store.DeferSaving())
+        {
+            store.SetInt("a", 2);
+            store.SetString("s", "x");
+            store.DeleteKey("before");
+        }
+        Assert.Equal(1, new FilePreferenceStore(PrefsPath, null).GetInt("before"));
+        outer.Dispose();
+        outer.Dispose();
+
+        var again = new FilePreferenceStore(PrefsPath, null);
+        Assert.False(again.HasKey("before"));
+        Assert.Equal(2, again.GetInt("a"));
+        Assert.Equal("x", again.GetString("s"));
+        // Saving is immediate again.
+        store.SetInt("after", 3);
+        Assert.Equal(3, new FilePreferenceStore(PrefsPath, null).GetInt("after"));
+    }
+
+    [Fact]
     public void UnchangedValuesAreNotWrittenAgain()
     {
         var store = new FilePreferenceStore(PrefsPath, null);

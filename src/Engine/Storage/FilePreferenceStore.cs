@@ -32,6 +32,29 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public string Path { get; }
     private Log? Log { get; }
 
+    private int deferrals;
+    private bool unsaved;
+
+    public IDisposable DeferSaving()
+    {
+        deferrals++;
+        return new Deferral(this);
+    }
+
+    private sealed class Deferral(FilePreferenceStore store) : IDisposable
+    {
+        private bool disposed;
+
+        public void Dispose()
+        {
+            if (disposed)
+                return;
+            disposed = true;
+            if (--store.deferrals == 0 && store.unsaved)
+                store.Save();
+        }
+    }
+
     /// <summary>
     /// Set when the file on disk must not be replaced this run (it could not be read, is read-only or is not a
     /// regular file): a short sentence for the player. Changes are then kept in memory only.
@@ -217,6 +240,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private void Save()
     {
         if (SaveProblem is not null)
+            return;
+        unsaved = deferrals > 0;
+        if (unsaved)
             return;
         buffer.ResetWrittenCount();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))

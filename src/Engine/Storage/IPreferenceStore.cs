@@ -13,4 +13,16 @@ public interface IPreferenceStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>Holds the writes to disk until the result is disposed, then writes once (many changes in a row).</summary>
+    IDisposable DeferSaving() => NoDeferral.Instance;
+}
+
+internal sealed class NoDeferral : IDisposable
+{
+    public static readonly NoDeferral Instance = new();
+
+    public void Dispose()
+    {
+    }
 }

@@ -18,6 +18,8 @@ public static class FirstRunSetup
     /// </summary>
     public static void SetupAllCarsForTheFirstTime(IPreferenceStore prefs, IReadOnlyList<string> models)
     {
+        // Hundreds of values: one write to disk at the end, not one per value.
+        using var saving = prefs.DeferSaving();
         prefs.SetString("RatePopupDateTime", "");
         prefs.SetInt("CanShowRatePopup", 1);
         foreach (var track in Tracks)
