@@ -182,7 +182,7 @@ public static partial class MenuScene
         nav.Register(r.TrackSelection, () => tracks.Command("back"), leftRight: true);
         nav.Register(r.CoinMenu, () => CloseCoinMenu(r));
         nav.Register(r.Settings, () => ShowOnly(r.Settings, r.MainMenu), leftRight: true);
-        nav.Register(r.QuitPanel, menu.QuitNoFunc);
+        nav.Register(r.QuitPanel, menu.QuitNoFunc, leftRight: true);
         nav.Register(r.Loading, null);
     }
 
