@@ -57,11 +57,11 @@ public static class TrafficCars
         var root = new SceneObject(world, name) { Tag = "trafficCar" };
         root.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y * 0.5f, centerZ), Size = size });
         var model = PlayerCars.Child(world, "model", root, Vector3.Zero);
-        PlayerCars.Renderer(model, mesh, Materials.VertexLit);
+        PlayerCars.Renderer(model, mesh, Materials.VertexLit(world.Content));
         foreach (var (axleMesh, at) in axles)
         {
             var axle = PlayerCars.Child(world, "Axle", model, at);
-            PlayerCars.Renderer(axle, axleMesh, Materials.VertexLit);
+            PlayerCars.Renderer(axle, axleMesh, Materials.VertexLit(world.Content));
             axle.AddComponent<RotateWheel>();
         }
         BlobShadow.Attach(world, root, size.X, size.Z, centerZ);

@@ -82,9 +82,9 @@ public static partial class MenuScene
     {
         var room = new SceneObject(world, "Showroom");
         room.Transform.Position = ShowroomCentre;
-        PlayerCars.Renderer(room, MenuArt.Showroom, Materials.VertexLit);
+        PlayerCars.Renderer(room, MenuArt.Showroom(world.Content), Materials.VertexLit(world.Content));
         var lights = PlayerCars.Child(world, "Lights", room, Vector3.Zero);
-        PlayerCars.Renderer(lights, MenuArt.ShowroomLights, Materials.VertexUnlit);
+        PlayerCars.Renderer(lights, MenuArt.ShowroomLights(world.Content), Materials.VertexUnlit(world.Content));
     }
 
     private static void MenuCamera(World world)

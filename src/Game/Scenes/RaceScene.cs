@@ -27,7 +27,7 @@ public static class RaceScene
         if (track.Road is { } road)
             Road(world, track, road, camera);
         if (track.Backdrop is { } backdrop)
-            Backdrop(world, track, backdrop());
+            Backdrop(world, track, backdrop(world.Content));
         track.Extras?.Invoke(world);
         var controller = Controller(world, track, hud);
         new SceneObject(world, "ScreenShotKey").AddComponent<takeScreenShot>();
@@ -149,10 +149,10 @@ public static class RaceScene
             tile.Transform.SetParent(road.Transform, false);
             tile.Transform.LocalPosition = new Vector3(x, 0f, (i - 1) * kit.TileLength);
             var content = PlayerCars.Child(world, "Content", tile, Vector3.Zero);
-            var r = PlayerCars.Renderer(content, kit.Tile(i), Materials.Scenery);
+            var r = PlayerCars.Renderer(content, kit.Tile(world.Content, i), Materials.Scenery(world.Content));
             if (kit.FarTile is { } far)
             {
-                r.FarMesh = far(i);
+                r.FarMesh = far(world.Content, i);
                 r.FarDistance = kit.FarDistance;
             }
             kit.Dress?.Invoke(world, content, i);
@@ -173,7 +173,7 @@ public static class RaceScene
     {
         var o = new SceneObject(world, "Backdrop") { Layer = Content.Backdrop.Layer };
         o.Transform.Position = new Vector3(track.Centre, 0f, 0f);
-        PlayerCars.Renderer(o, mesh, Materials.VertexUnlit);
+        PlayerCars.Renderer(o, mesh, Materials.VertexUnlit(world.Content));
         o.AddComponent(new FollowCameraZ { zOffset = 0f, xFollow = 1f });
     }
 
@@ -244,16 +244,16 @@ public static class RaceScene
             NitrousUiParent = hud.Pedals,
             AdsPanel = hud.AdsPanel,
             loadingPanel = hud.Loading,
-            brakeButtonTex = [Textures.Pedal(false, false), Textures.Pedal(false, true)],
-            nitrousButton = [Textures.Pedal(true, false), Textures.Pedal(true, true)],
+            brakeButtonTex = [Textures.Pedal(o.World.Content, false, false), Textures.Pedal(o.World.Content, false, true)],
+            nitrousButton = [Textures.Pedal(o.World.Content, true, false), Textures.Pedal(o.World.Content, true, true)],
             brakeRenderer = hud.Brake,
             nitrousButtonRenderer = hud.Gas,
         });
         o.AddComponent<AccelerationIndicator>();
         o.AddComponent(new Buttons_Br_Acc
         {
-            brakeButtonTex = [Textures.Pedal(false, false), Textures.Pedal(false, true)],
-            nitrousButton = [Textures.Pedal(true, false), Textures.Pedal(true, true)],
+            brakeButtonTex = [Textures.Pedal(o.World.Content, false, false), Textures.Pedal(o.World.Content, false, true)],
+            nitrousButton = [Textures.Pedal(o.World.Content, true, false), Textures.Pedal(o.World.Content, true, true)],
             brakeRenderer = hud.Brake,
             nitrousButtonRenderer = hud.Gas,
         });

@@ -28,7 +28,7 @@ public static class WheelSet
     private static SceneObject Wheel(World world, string name, SceneObject parent, Vector3 at, Mesh mesh)
     {
         var o = PlayerCars.Child(world, name, parent, at);
-        PlayerCars.Renderer(o, mesh, Materials.VertexLit);
+        PlayerCars.Renderer(o, mesh, Materials.VertexLit(world.Content));
         return o;
     }
 }
