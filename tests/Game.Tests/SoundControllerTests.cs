@@ -250,7 +250,7 @@ public sealed class SoundControllerTests
     public void MixedSynthesizedEngineSoundRisesWithTheRevolutions()
     {
         using var h = RaceWith("Classic");
-        SoundController.Static!.boostAudioControl.Clip = SoundBank.Get("sedanEngineSound");
+        SoundController.Static!.boostAudioControl.Clip = SoundBank.Get(h.World.Content, "sedanEngineSound");
         var rate = h.World.Audio.SampleRate;
         var low = DominantFrequency(RenderEngine(h, 2000f), rate, 20f, 2000f, 2f);
         var high = DominantFrequency(RenderEngine(h, 7000f), rate, 20f, 2000f, 2f);

@@ -17,7 +17,7 @@ public static class ContentWarmUp
         var road = track?.Road;
         var tiles = track is not null && road is not null ? road.Ring(track.Look.DrawDistance).Count : 0;
         Parallel.Invoke(
-            () => Parallel.ForEach(SoundBank.Ids, Sound),
+            () => Parallel.ForEach(SoundBank.Ids, id => Quietly(() => SoundBank.Get(content, id))),
             () => Parallel.For(0, tiles, i =>
             {
                 Quietly(() => road!.Tile(content, i));
@@ -34,8 +34,6 @@ public static class ContentWarmUp
                 Quietly(() => Textures.Disc(content));
             });
     }
-
-    private static void Sound(string id) => Quietly(() => SoundBank.Get(id));
 
     /// <summary>A build that fails here fails again when the scene asks for it, and is reported there.</summary>
     private static void Quietly<T>(Func<T> build)

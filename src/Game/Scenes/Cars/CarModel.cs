@@ -12,7 +12,7 @@ public static class CarModel
 
     public static SceneObject Build(World world, string model)
     {
-        var meshes = PlayerCars.BodyMeshes(model);
+        var meshes = PlayerCars.BodyMeshes(world.Content, model);
         var root = new SceneObject(world, model);
         var carBody = PlayerCars.Child(world, "carBody", root, Vector3.Zero);
         PlayerCars.Renderer(PlayerCars.Child(world, "body", carBody, Vector3.Zero), meshes.Paint, PlayerCars.FactoryPaint(model));
