@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
-        "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
+        "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--installed-apps IDS] [--package-id ID] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
         "[--render-scale S|auto] [--bench-seconds S] [--help]";
 
     public const string Help = Usage + """
@@ -26,6 +26,8 @@ public static class CommandLine
           --frames N         quit after N frames, exit code 0
           --screenshot FILE  with --frames: write the last frame as a PNG
           --promo-url URL    http(s) address of the cross-promotion descriptor (default: none, nothing is downloaded)
+          --installed-apps IDS  comma-separated package ids the promotion treats as installed (default: none)
+          --package-id ID    the game's own package id, never promoted (default: com.laneshift.game)
           --dev              developer keys (F12 saves a screenshot into the data folder)
           --uncapped         no vsync and no 60 fps cap
           --no-msaa          no multisampling (it is already off on software OpenGL)
@@ -100,6 +102,25 @@ public static class CommandLine
                     if (Value(ref error) is { } promo)
                         o.PromoUrl = Engine.Services.HttpClientHttp.IsWebAddress(promo, out _) ? promo : Fail(ref error, $"--promo-url needs an http or https address, not \"{promo}\"");
                     break;
+                case "--installed-apps":
+                    if (Value(ref error) is { } apps)
+                    {
+                        var ids = apps.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                        foreach (var id in ids)
+                            if (!IsPackageId(id))
+                                error ??= $"--installed-apps needs package ids such as com.example.app, not \"{id}\"";
+                        o.InstalledApps = ids;
+                    }
+                    break;
+                case "--package-id":
+                    if (Value(ref error) is { } own)
+                    {
+                        if (IsPackageId(own))
+                            o.PackageId = own;
+                        else
+                            error = $"--package-id needs a package id such as com.example.app, not \"{own}\"";
+                    }
+                    break;
                 case "--bench-seconds":
                     if (Value(ref error) is { } text)
                     {
@@ -166,5 +187,22 @@ public static class CommandLine
     {
         error = message;
         return null;
+    }
+
+    /// <summary>Dot-separated names of letters, digits and underscores, at least two parts.</summary>
+    private static bool IsPackageId(string id)
+    {
+        var parts = id.Split('.');
+        if (parts.Length < 2)
+            return false;
+        foreach (var part in parts)
+        {
+            if (part.Length == 0 || !char.IsAsciiLetter(part[0]))
+                return false;
+            foreach (var c in part)
+                if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+                    return false;
+        }
+        return true;
     }
 }

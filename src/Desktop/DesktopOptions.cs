@@ -17,6 +17,8 @@ public sealed class DesktopOptions
     public int Frames { get; set; }
     public string? Screenshot { get; set; }
     public string? PromoUrl { get; set; }
+    public IReadOnlyList<string> InstalledApps { get; set; } = [];
+    public string PackageId { get; set; } = "com.laneshift.game";
     public bool Dev { get; set; }
     public bool Uncapped { get; set; }
     public bool NoMsaa { get; set; }

@@ -6,16 +6,16 @@ namespace Desktop;
 /// <summary>The desktop's platform services, chosen once at start-up.</summary>
 public static class DesktopPlatform
 {
-    public static PlatformServices Create(string dataFolder, Log log, string? promoUrl = null, bool adsOn = true) => new()
+    public static PlatformServices Create(string dataFolder, Log log, DesktopOptions options) => new()
     {
         DataFolder = dataFolder,
         UrlOpener = new DesktopUrlOpener(log),
         Lifetime = new FlagAppLifetime(),
-        InstalledApps = new ListedInstalledApps([], "com.laneshift.game"),
+        InstalledApps = new ListedInstalledApps([.. options.InstalledApps], options.PackageId),
         RealTime = new StopwatchRealTimeClock(),
         Http = new HttpClientHttp(),
-        PromotionUrl = promoUrl,
-        AdNetworkASettings = new() { Enabled = adsOn },
-        AdNetworkBSettings = new() { Enabled = adsOn },
+        PromotionUrl = options.PromoUrl,
+        AdNetworkASettings = new() { Enabled = !options.NoAds },
+        AdNetworkBSettings = new() { Enabled = !options.NoAds },
     };
 }

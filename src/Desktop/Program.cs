@@ -69,7 +69,7 @@ try
         ScreenHeight = options.Height,
         Platform = options.Mobile ? Platform.Mobile : Platform.Desktop,
         DevMode = options.Dev,
-        Services = DesktopPlatform.Create(dataDir, log, options.PromoUrl, adsOn: !options.NoAds),
+        Services = DesktopPlatform.Create(dataDir, log, options),
         Content = content,
     });
     RegisterScenes(world);

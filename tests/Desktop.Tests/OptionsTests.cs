@@ -22,7 +22,7 @@ public class OptionsTests
     {
         var r = CommandLine.Parse(["--scene", "devtest", "--car", "5", "--seed", "-7", "--data-dir", "/tmp/x", "--mobile",
             "--fullscreen", "--width", "800", "--height=600", "--frames", "10", "--screenshot", "a.png", "--dev", "--uncapped",
-            "--bench-seconds", "2.5", "--no-msaa"]);
+            "--bench-seconds", "2.5", "--no-msaa", "--installed-apps", "com.a.one, com.b.two", "--package-id", "org.x.game"]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal("devtest", o.Scene);
@@ -35,6 +35,8 @@ public class OptionsTests
         Assert.Equal(10, o.Frames);
         Assert.Equal("a.png", o.Screenshot);
         Assert.Equal(2.5, o.BenchSeconds);
+        Assert.Equal(["com.a.one", "com.b.two"], o.InstalledApps);
+        Assert.Equal("org.x.game", o.PackageId);
     }
 
     [Theory]
@@ -69,6 +71,10 @@ public class OptionsTests
     [InlineData("--render-scale 1.5", "--render-scale needs a number from 0.25 to 1")]
     [InlineData("--render-scale half", "--render-scale needs a number from 0.25 to 1 or \"auto\"")]
     [InlineData("highway", "unknown option \"highway\"")]
+    [InlineData("--installed-apps com.ok.app,$(reboot)", "--installed-apps needs package ids")]
+    [InlineData("--installed-apps nodots", "--installed-apps needs package ids")]
+    [InlineData("--package-id com..game", "--package-id needs a package id")]
+    [InlineData("--package-id=com.game;ls", "--package-id needs a package id")]
     public void BadOptionsAreReportedNotThrown(string line, string message)
     {
         var r = CommandLine.Parse(line.Split(' '));
