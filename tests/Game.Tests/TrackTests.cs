@@ -151,8 +151,8 @@ public sealed class TrackTests
         run.H.World.Spawn(run.Controller.trafficCars[0], new Vector3(p.X, run.Controller.trafficCarY, p.Z + 1.5f));
         run.H.Step(2);
         Assert.True(GamePlayController.isGameEnded);
-        Assert.True(run.Controller.gameEndMenu.ActiveSelf);
-        Assert.False(run.Controller.inGameUI.ActiveSelf);
+        Assert.True(run.Controller.gameEndMenu!.ActiveSelf);
+        Assert.False(run.Controller.inGameUI!.ActiveSelf);
     }
 
     [Theory]
