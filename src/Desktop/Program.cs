@@ -24,6 +24,7 @@ if (options.Help)
 // Content builds on worker threads while the world is set up and the window opens.
 var content = new ContentCache();
 var warmUp = Game.Scenes.ContentWarmUp.Start(options.Scene, content);
+RaylibHost.PrepareFont();
 var log = new Log();
 log.AddSink(static e => Console.Error.WriteLine(e.Level switch
 {

@@ -23,7 +23,7 @@ public sealed class HostOptions
     /// <summary>Stop after this many seconds of drawing (0: no limit).</summary>
     public double Seconds { get; init; }
 
-    /// <summary>Runs once the window is open, before the first frame (loading the first scene while it shows).</summary>
+    /// <summary>Runs on a worker while the window opens, finished before the first frame; it must not touch the window or GL.</summary>
     public Action? Load { get; init; }
 
     /// <summary>Holds the accelerator for the whole run (benchmarks).</summary>

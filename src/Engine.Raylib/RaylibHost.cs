@@ -14,6 +14,9 @@ public static class RaylibHost
     /// <summary>Frames after a scene load before the memory it freed goes back to the system (the first ones upload meshes).</summary>
     private const int TrimAfterFrames = 30;
 
+    /// <summary>Starts rasterising the font's glyphs on a worker; call as early as possible, before <see cref="Run"/>.</summary>
+    public static void PrepareFont() => TextDrawer.PrepareEarly();
+
     public static HostReport Run(World world, HostOptions options)
     {
         var log = world.Log;
@@ -35,14 +38,17 @@ public static class RaylibHost
             log.Error("No display: set DISPLAY (or run under xvfb-run)");
             return new HostReport(1, 0, 0, default);
         }
-        // The font's glyphs rasterise on a worker while the window opens.
+        // The font's glyphs rasterise and the first scene builds on workers while the window opens.
         var font = TextDrawer.Prepare();
+        var loading = options.Load is { } load ? Task.Run(load) : Task.CompletedTask;
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.IsWindowReady())
         {
             log.Error("Could not open a window (no display or no OpenGL 3.3)");
             return new HostReport(1, 0, 0, default);
         }
+        // Rethrows what the load threw. The world is the main thread's again from here on.
+        loading.GetAwaiter().GetResult();
         var gl = GlInfo.Renderer();
         if (msaa && GlInfo.IsSoftware(gl) && GlInfo.DisableMultisample())
             log.Info($"Software OpenGL ({gl}); multisampling off");
@@ -58,7 +64,6 @@ public static class RaylibHost
         var audio = new AudioOutput(world);
         var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
         input.HookWindowEvents(log);
-        options.Load?.Invoke();
         var screenshots = new ScreenshotWriter(log);
         long frames = 0;
         var clock = new Stopwatch();

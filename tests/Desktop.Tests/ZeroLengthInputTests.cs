@@ -11,7 +11,7 @@ public sealed class ZeroLengthInputTests(ITestOutputHelper output) : IDisposable
 {
     // The pause button's centre and a point on its orange face, and a point on the pause panel's green RESUME button,
     // in a 1280×720 window.
-    private const int PauseX = 1218, PauseY = 57, PauseFaceX = 1200, PauseFaceY = 45, ResumeX = 600, ResumeY = 340;
+    private const int PauseX = 1218, PauseY = 57, PauseFaceX = 1200, PauseFaceY = 45, ResumeX = 600, ResumeY = 312;
 
     private readonly string dir = Directory.CreateTempSubdirectory("laneshift-input-").FullName;
 

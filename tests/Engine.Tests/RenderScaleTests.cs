@@ -55,6 +55,15 @@ public class RenderScaleTests
     }
 
     [Fact]
+    public void AStartBelowFullClimbsOnHeadroomAndNeverStartsBelowTheFloor()
+    {
+        var g = new RenderScaleGovernor(floor: 0.5f, start: 0.5f);
+        Assert.Equal(0.5f, g.Scale, 3);
+        Assert.Equal(1f, Run(g, 60f, 30f), 3);
+        Assert.Equal(0.5f, new RenderScaleGovernor(floor: 0.5f, start: 0.2f).Scale, 3);
+    }
+
+    [Fact]
     public void HitchesDoNotCount()
     {
         var g = new RenderScaleGovernor();
@@ -65,8 +74,9 @@ public class RenderScaleTests
     }
 
     [Theory]
-    // requested (null: none), preference percent (0: none), software renderer -> adjusts, or the fixed scale
-    [InlineData(null, 0, true, true, 1f)]
+    // requested (null: none), preference percent (0: none), software renderer -> adjusts, the first frame's scale
+    [InlineData(null, 0, true, true, RenderScaleGovernor.DefaultFloor)]
+    [InlineData(0f, 0, true, true, RenderScaleGovernor.DefaultFloor)]
     [InlineData(null, 0, false, false, 1f)]
     [InlineData(null, 60, true, false, 0.6f)]
     [InlineData(0.5f, 60, true, false, 0.5f)]
@@ -80,6 +90,6 @@ public class RenderScaleTests
             prefs.SetInt(RenderScaleChoice.PreferenceKey, percent);
         var governor = RenderScaleChoice.Governor(requested, prefs, software, out var fixedScale);
         Assert.Equal(adjusts, governor is not null);
-        Assert.Equal(scale, fixedScale, 3);
+        Assert.Equal(scale, governor?.Scale ?? fixedScale, 3);
     }
 }

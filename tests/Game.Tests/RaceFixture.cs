@@ -95,6 +95,7 @@ internal sealed class RaceFixture : IDisposable
         });
         world.Resources.Register("WheelSets/Classic/Classic_WS_1", BuildWheelSet);
         world.Resources.RegisterAsset("CarColors/ClassicColors/Classic_Red", () => PaintRed);
+        world.Resources.RegisterAsset("CarColors/ClassicColors/Classic_Orange", () => new Material("Classic_Orange"));
         world.AddScene(new SceneDefinition(Track.Scene, 2, BuildScene));
         world.AddScene(new SceneDefinition("empty", 9, _ => { }));
     }

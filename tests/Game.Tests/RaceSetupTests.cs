@@ -76,15 +76,27 @@ public sealed class RaceSetupTests
     }
 
     [Theory]
-    [InlineData("Classic_Red", true)]
-    [InlineData("  ", false)]
-    public void StoredPaintReplacesTheBodyMaterialsOfTheCar(string paint, bool painted)
+    [InlineData("Classic_Red", "Classic_Red")]
+    [InlineData("  ", "Classic_Body")]
+    // Nothing stored (a track started before the garage ever ran): the garage's first colour, quietly.
+    [InlineData(null, "Classic_Orange")]
+    [InlineData("", "Classic_Orange")]
+    public void StoredPaintReplacesTheBodyMaterialsOfTheCar(string? paint, string material)
     {
-        using var f = new RaceFixture(new RaceTrack { Traffic = false, Prefs = p => p.SetString("Car0Color", paint) });
+        using var f = new RaceFixture(new RaceTrack
+        {
+            Traffic = false,
+            Prefs = p =>
+            {
+                if (paint is not null)
+                    p.SetString("Car0Color", paint);
+            },
+        });
         var renderer = f.CarObject.Transform.Find("model")!.Find("body")!.Object.GetComponent<MeshRenderer>()!;
-        Assert.Equal(painted ? "Classic_Red" : "Classic_Body", renderer.Materials[0].Name);
+        Assert.Equal(material, renderer.Materials[0].Name);
         Assert.Equal("Glass", renderer.Materials[1].Name);
-        Assert.Equal(painted, f.H.Log.Contains("CarColors/ClassicColors/Classic_Red"));
+        Assert.Equal(material != "Classic_Body", f.H.Log.Contains("CarColors/ClassicColors/" + material));
+        Assert.False(f.H.Log.Contains("is missing"));
     }
 
     [Theory]

@@ -24,7 +24,10 @@ public static class RenderScaleChoice
             return null;
         }
         // Adjusting on a GPU would only ever settle at 1; the default there is plain full resolution.
-        return chosen == 0f || softwareRenderer ? new RenderScaleGovernor() : null;
+        // A software renderer starts at the floor: its first seconds at full size would all be slow frames.
+        if (softwareRenderer)
+            return new RenderScaleGovernor(start: RenderScaleGovernor.DefaultFloor);
+        return chosen == 0f ? new RenderScaleGovernor() : null;
     }
 
     private static float? FromPreference(IPreferenceStore prefs)

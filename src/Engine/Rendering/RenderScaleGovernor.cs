@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// half a second of frames runs below it, a step up again after a quiet while. A step up that fails makes the next
 /// try wait twice as long, so the picture does not keep switching on a machine that sits at the edge.
 /// </summary>
-public sealed class RenderScaleGovernor(float floor = RenderScaleGovernor.DefaultFloor, float targetFps = 60f)
+public sealed class RenderScaleGovernor(float floor = RenderScaleGovernor.DefaultFloor, float targetFps = 60f, float start = 1f)
 {
     public const float DefaultFloor = 0.5f;
     public const float Step = 0.1f;
@@ -25,7 +25,7 @@ public sealed class RenderScaleGovernor(float floor = RenderScaleGovernor.Defaul
     private bool justStepped;
 
     public float Floor { get; } = Math.Clamp(floor, 0.1f, 1f);
-    public float Scale { get; private set; } = 1f;
+    public float Scale { get; private set; } = Math.Clamp(start, Math.Clamp(floor, 0.1f, 1f), 1f);
 
     /// <summary>Feeds one frame's duration; returns the scale for the next frame.</summary>
     public float Update(float frameSeconds)

@@ -4,7 +4,7 @@ using Game.Presentation;
 namespace BrindleScripts;
 
 /// <summary>The free-coins promotion panel: "GETMORE" opens the in-app purchase menu, "BACK" the car selection menu.</summary>
-public sealed class freeCoinsADpromotion : Component
+public sealed class freeCoinsADpromotion : Component, IMenuCommands
 {
     public SceneObject? InAppPurchaseMenu;
     public SceneObject? carSelectionMenu;
@@ -18,7 +18,12 @@ public sealed class freeCoinsADpromotion : Component
         if (!World.Physics.Raycast(uiCamera, Input.PointerPosition, PhysicsWorld.PointerRayLength, out var hit))
             return;
         SoundController.Static?.PlayButtonClickSound();
-        var name = hit.Collider.Owner.Name;
+        Command(hit.Collider.Owner.Name);
+    }
+
+    /// <summary>A button of the panel, tapped or confirmed from the keyboard (which plays its own click).</summary>
+    public void Command(string name)
+    {
         Log.Info(Owner.Name + "    " + name);
         if (name == "GETMORE")
         {

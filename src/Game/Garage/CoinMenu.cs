@@ -34,6 +34,21 @@ public sealed class CoinMenu : Component
         Owner.SetActive(true);
     }
 
+    // Opened directly by a panel that then closes itself: "back" returns to that panel.
+    protected override void OnEnable()
+    {
+        if (covered is not null)
+            return;
+        foreach (var s in screens)
+        {
+            if (s.ActiveSelf)
+            {
+                covered = s;
+                return;
+            }
+        }
+    }
+
     public void GoRace()
     {
         SoundController.Static?.playCoinHit2();

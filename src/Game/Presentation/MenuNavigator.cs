@@ -45,6 +45,7 @@ public sealed class MenuNavigator : Component
         Refresh();
         if (top is null)
             return;
+        KeepFocusShown();
         Hover();
         var input = Input;
         if (input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.Tab) || (top.LeftRight && input.GetKeyDown(Key.RightArrow)))
@@ -100,6 +101,31 @@ public sealed class MenuNavigator : Component
             MoveFocus(1);
         }
         lastPointer = new Vector2(float.NaN, float.NaN);
+    }
+
+    /// <summary>
+    /// A screen that hides the focused button (the garage swaps PLAY for BUY) hands the focus to the shown button
+    /// nearest to it, so Enter keeps working without the mouse.
+    /// </summary>
+    private void KeepFocusShown()
+    {
+        if (Focused is not { } lost || lost.IsActiveAndEnabled)
+            return;
+        var from = lost.Transform.Position;
+        var nearest = -1;
+        var best = float.MaxValue;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (!buttons[i].IsActiveAndEnabled)
+                continue;
+            var d = Vector3.DistanceSquared(buttons[i].Transform.Position, from);
+            if (d < best)
+            {
+                best = d;
+                nearest = i;
+            }
+        }
+        SetFocus(nearest);
     }
 
     private void Hover()

@@ -25,7 +25,9 @@ public sealed partial class CarController
             Transform.LocalScale *= 0.9f;
 
         var index = carSelection.carIndex.ToString(CultureInfo.InvariantCulture);
-        Paint(Prefs.GetString("Car" + index + "Color"));
+        var paint = Prefs.GetString("Car" + index + "Color");
+        // Nothing stored yet (a track started before the garage first ran): the colour the garage starts every car in.
+        Paint(paint.Length == 0 ? carName + "_" + CarCatalogue.FirstColour : paint);
 
         var position = body.Position;
         body.Position = new Vector3(xStart, yStart, position.Z);

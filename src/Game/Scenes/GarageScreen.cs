@@ -58,7 +58,7 @@ public static partial class GarageScreen
         if (parent.Object.GetComponent<MenuNavigator>() is { } navigator)
         {
             navigator.Register(screen, garage.Back);
-            navigator.Register(popupRoot, () => popup.CutomBuyPopUpd("NO"));
+            navigator.Register(popupRoot, () => popup.CutomBuyPopUpd("NO"), leftRight: true);
         }
         if (!SceneHas<TotalCoins>(world))
             screen.AddComponent<TotalCoins>();

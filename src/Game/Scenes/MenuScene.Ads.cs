@@ -7,7 +7,7 @@ namespace Game.Scenes;
 
 // Where the menu shows ads: a top banner on the main menu, with the title and the wallet moving down out of its way (the
 // bottom belongs to the cross-promotion banner); a free-coins
-// video in the coin menu; an interstitial on arriving from a race once every few runs.
+// video in the coin menu and in the garage; an interstitial on arriving from a race once every few runs.
 public static partial class MenuScene
 {
     /// <summary>Room for the banner, in interface units (a banner is at most 90 px, 1.25 units at 720 px).</summary>
@@ -32,6 +32,8 @@ public static partial class MenuScene
         // Hidden whenever the coin menu opens without a video ready.
         free.Owner.AddComponent(new AdHandler { AdType = AdTypes.Rewarded, ActionType = AdHandler.ActionTypes.None, IncludedAdNetworks = [AdNetworks.Vantor] });
         r.Navigator.Register(panel.Root, panel.Button.GoBack);
+        if (r.GarageParts is { } garage)
+            GarageScreen.BuildFreeCoins(world, garage, r.Root, coins);
 
         AdPacing.Listen();
         if (AdPacing.TakeInterstitialTurn())

@@ -33,6 +33,7 @@ public static partial class MenuScene
         public required CustomMenu Menu;
         public SceneObject MainMenu = null!;
         public SceneObject? Garage;
+        public GarageScreen.Refs? GarageParts;
         public SceneObject TrackSelection = null!;
         public SceneObject Loading = null!;
         public SceneObject QuitPanel = null!;
@@ -63,6 +64,7 @@ public static partial class MenuScene
     private static SceneObject BuildGarage(World world, Refs r)
     {
         var garage = GarageScreen.Build(world, r.Root.Transform);
+        r.GarageParts = garage;
         r.MainMenu.GetComponent<MainMenu>()!.carMeshObj = [.. garage.CarModels];
         return garage.Screen;
     }

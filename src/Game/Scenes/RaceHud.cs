@@ -165,15 +165,22 @@ public static class RaceHud
         return o;
     }
 
+    /// <summary>The pause menu's middle row, between resume and main menu, for a toggle the race adds (the ghost).</summary>
+    public static readonly Vector2 PauseOptionAt = new(0f, -0.3f);
+
+    public static readonly Vector2 PauseOptionSize = new(4.2f, 0.8f);
+
     private static SceneObject BuildPauseMenu(World world, SceneObject root)
     {
         var menu = HudKit.Node(world, "PauseMenu", root, Vector2.Zero, -0.5f);
         HudKit.Panel(world, "dim", menu, Vector2.Zero, new Vector2(60f, 12f), new Color(0f, 0f, 0f, 0.45f), null, 0.8f);
-        HudKit.Panel(world, "bg", menu, Vector2.Zero, new Vector2(5.6f, 5.6f), new Color(0.08f, 0.1f, 0.14f), Textures.RoundedCard(world.Content), 0.5f);
-        HudKit.Text(world, "title", menu, new Vector2(0f, 2.0f), "PAUSED", 0.7f, Color.White, outline: 2f);
+        HudKit.Panel(world, "bg", menu, Vector2.Zero, new Vector2(5.8f, 6.4f), new Color(0.08f, 0.1f, 0.14f), Textures.RoundedCard(world.Content), 0.5f);
+        HudKit.Text(world, "title", menu, new Vector2(0f, 2.4f), "PAUSED", 0.7f, Color.White, outline: 2f);
+        HudKit.Panel(world, "rule", menu, new Vector2(0f, 1.85f), new Vector2(4.2f, 0.05f), new Color(1f, 1f, 1f, 0.18f), null, 0.45f);
         // No restart here: "PlayAgain" keeps the time scale, so a restart from the pause would start frozen.
-        HudKit.Button(world, "resume", menu, new Vector2(0f, 0.45f), new Vector2(4.2f, 1.0f), Color.FromBytes(40, 170, 70), "RESUME");
-        HudKit.Button(world, "mainmenu", menu, new Vector2(0f, -1.05f), new Vector2(4.2f, 1.0f), Color.FromBytes(220, 110, 30), "MAIN MENU");
+        HudKit.Button(world, "resume", menu, new Vector2(0f, 0.95f), new Vector2(4.2f, 1.05f), Color.FromBytes(40, 170, 70), "RESUME");
+        HudKit.Button(world, "mainmenu", menu, new Vector2(0f, -1.55f), new Vector2(4.2f, 1.0f), Color.FromBytes(220, 110, 30), "MAIN MENU");
+        HudKit.Text(world, "hint", menu, new Vector2(0f, -2.65f), "ESC  resume", 0.24f, new Color(0.75f, 0.8f, 0.88f, 0.75f));
         menu.SetActive(false);
         return menu;
     }

@@ -13,7 +13,7 @@ namespace Game.Tests.Ads;
 /// <summary>The ads in the game's own scenes, driven through the harness.</summary>
 public class AdFlowTests
 {
-    private static Harness Game(Action<TestAdNetworkSettings>? both = null)
+    internal static Harness Game(Action<TestAdNetworkSettings>? both = null)
     {
         AdsFixture.ResetStatics();
         AdPacing.ResetStatics();
@@ -29,7 +29,7 @@ public class AdFlowTests
         return new Harness(GameBootstrap.Register, services: services);
     }
 
-    private static SceneObject Named(Harness h, string name) => h.World.Objects.First(o => o.Name == name && !o.IsDestroyed);
+    internal static SceneObject Named(Harness h, string name) => h.World.Objects.First(o => o.Name == name && !o.IsDestroyed);
 
     /// <summary>Opens the coin menu from the main menu's wallet and then the free-coins offer.</summary>
     private static void OpenFreeCoins(Harness h)
