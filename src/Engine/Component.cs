@@ -16,7 +16,7 @@ public abstract class Component
     private SceneObject? owner;
 
     /// <summary>The object the component is attached to; only a component not yet added has none.</summary>
-    public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public SceneObject Owner => owner ?? NotAttached();
 
     public bool IsAttached => owner is not null;
     public Transform Transform => Owner.Transform;
@@ -51,6 +51,9 @@ public abstract class Component
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && owner is not null && owner.ActiveInHierarchy && !IsDestroyed;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     internal Component CopyForPool() => (Component)MemberwiseClone();
 
