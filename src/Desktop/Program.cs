@@ -23,6 +23,7 @@ if (options.Help)
 
 // Content builds on worker threads while the world is set up and the window opens.
 var warmUp = Game.Scenes.ContentWarmUp.Start(options.Scene);
+RaylibHost.PrepareFont();
 var log = new Log();
 log.AddSink(static e => Console.Error.WriteLine(e.Level switch
 {

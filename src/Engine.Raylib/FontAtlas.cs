@@ -52,6 +52,8 @@ internal sealed unsafe class FontAtlas
                 RL.UnloadFontData(atlas.glyphs, atlas.count);
                 continue;
             }
+            // Mipmaps made here on the worker: the driver's own generation stalls the GL thread for a frame's worth.
+            RL.ImageMipmaps(ref atlas.image);
             return atlas;
         }
         return null;

@@ -14,6 +14,9 @@ public static class RaylibHost
     /// <summary>Frames after a scene load before the memory it freed goes back to the system (the first ones upload meshes).</summary>
     private const int TrimAfterFrames = 30;
 
+    /// <summary>Starts rasterising the font's glyphs on a worker; call as early as possible, before <see cref="Run"/>.</summary>
+    public static void PrepareFont() => TextDrawer.PrepareEarly();
+
     public static HostReport Run(World world, HostOptions options)
     {
         var log = world.Log;

@@ -24,8 +24,19 @@ internal sealed class TextDrawer : IDisposable
     private readonly bool ownsFont;
     private byte[] utf8 = new byte[256];
 
-    /// <summary>Builds the font's atlas on a worker; pass the task to the constructor on the GL thread.</summary>
-    public static Task<FontAtlas?> Prepare() => Task.Run(() => FontAtlas.Build(FontCandidates, FontBaseSize, Codepoints()));
+    private static Task<FontAtlas?>? early;
+
+    /// <summary>Starts the atlas build now, for the next <see cref="Prepare"/> to take.</summary>
+    public static void PrepareEarly()
+    {
+        if (Volatile.Read(ref early) is null)
+            Interlocked.CompareExchange(ref early, Build(), null);
+    }
+
+    /// <summary>Builds the font's atlas on a worker (or takes the early build); pass the task to the constructor on the GL thread.</summary>
+    public static Task<FontAtlas?> Prepare() => Interlocked.Exchange(ref early, null) ?? Build();
+
+    private static Task<FontAtlas?> Build() => Task.Run(() => FontAtlas.Build(FontCandidates, FontBaseSize, Codepoints()));
 
     public TextDrawer(Log log, Task<FontAtlas?>? prepared = null)
     {
@@ -35,7 +46,8 @@ internal sealed class TextDrawer : IDisposable
             var font = atlas.ToFont();
             if (font.Texture.Id != 0)
             {
-                RL.GenTextureMipmaps(ref font.Texture);
+                if (font.Texture.Mipmaps <= 1)
+                    RL.GenTextureMipmaps(ref font.Texture);
                 RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 ownsFont = true;

@@ -70,11 +70,21 @@ internal sealed class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            entry.Gpu = RL.LoadTextureFromImage(image);
+            if (source.Smooth && source.Mipmaps)
+            {
+                // Made on the CPU: the driver's mipmap generation costs a software renderer about 50 ms a texture.
+                var levels = RL.ImageCopy(image);
+                RL.ImageMipmaps(ref levels);
+                entry.Gpu = RL.LoadTextureFromImage(levels);
+                RL.UnloadImage(levels);
+            }
+            else
+            {
+                entry.Gpu = RL.LoadTextureFromImage(image);
+            }
         }
         if (source.Smooth && source.Mipmaps)
         {
-            RL.GenTextureMipmaps(ref entry.Gpu);
             RL.SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
         }
         else

@@ -196,4 +196,25 @@ public sealed class GaragePurchaseTests
         Assert.Equal(700, f.Balance);
         Assert.False(GarageFixture.Shown(f.Popup));
     }
+
+    [Fact]
+    public void AFullyUpgradedRatingShowsMaxInPlaceOfItsButtonOnlyOnTheCarThatOwnsIt()
+    {
+        using var f = new GarageFixture(coins: 100000);
+        var speedMax = f.Garage.upgradeMaxedTags[0]!;
+        for (var n = 0; n < 3; n++)
+        {
+            Assert.False(GarageFixture.Shown(speedMax));
+            f.Tap("upgradeSpeed");
+            f.Tap("YES");
+        }
+
+        Assert.True(GarageFixture.Shown(speedMax));
+        Assert.False(GarageFixture.Shown(f.Garage.upgradeSpeedButton!));
+        Assert.False(GarageFixture.Shown(f.Garage.upgradeMaxedTags[1]!));
+        f.Browse("next");
+        Assert.False(GarageFixture.Shown(speedMax));
+        f.Browse("previous");
+        Assert.True(GarageFixture.Shown(speedMax));
+    }
 }

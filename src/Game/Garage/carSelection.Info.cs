@@ -7,6 +7,9 @@ public sealed partial class carSelection
     /// <summary>Price labels on the three upgrade buttons (speed, handling, brakes); optional.</summary>
     public TextMesh?[] upgradePriceTexts = new TextMesh?[3];
 
+    /// <summary>"MAX" tags in place of the three upgrade buttons once a rating is fully upgraded; optional.</summary>
+    public SceneObject?[] upgradeMaxedTags = new SceneObject?[3];
+
     /// <summary>The shown car's name; optional.</summary>
     public TextMesh? carNameText;
 
@@ -71,6 +74,10 @@ public sealed partial class carSelection
             upgradeHandlingButton?.SetActive(false);
         if (Prefs.GetInt(CarCatalogue.UpgradeCountKey(i, Rating.Brakes), 0) > 2)
             upgradeBrakesButton?.SetActive(false);
+
+        var owned = IsOwned(i);
+        for (var r = 0; r < upgradeMaxedTags.Length; r++)
+            upgradeMaxedTags[r]?.SetActive(owned && Prefs.GetInt(CarCatalogue.UpgradeCountKey(i, (Rating)r), 0) > 2);
 
         for (var r = 0; r < upgradePriceTexts.Length; r++)
         {

@@ -65,6 +65,9 @@ public static partial class GarageScreen
 
             var up = AddButton(world, "upgrade" + names[r], card, new Vector2(4.95f, y - 0.02f), new Vector2(1.45f, 0.66f), ButtonGreen, "+", 0.3f);
             g.upgradePriceTexts[r] = up.GetComponentInChildren<TextMesh>();
+            var maxed = HudKit.Text(world, "upgrade" + names[r] + "Max", card, new Vector2(4.95f, y - 0.02f), "MAX", 0.3f, Gold, outline: 1f).Owner;
+            maxed.SetActive(false);
+            g.upgradeMaxedTags[r] = maxed;
             switch (r)
             {
                 case 0:
