@@ -41,30 +41,4 @@ public static partial class GarageScreen
         garage.SetActive(false);
         panel.SetActive(true);
     }
-
-    /// <summary>
-    /// Brings back a self-hiding video button once a video is ready, while its corner is shown: on opening, and when a
-    /// video finishes loading with the garage open.
-    /// </summary>
-    private sealed class ShowWhenRewardReady : Component
-    {
-        private const double CheckEvery = 0.5;
-        private static readonly List<AdNetworks> Networks = [AdNetworks.Vantor];
-
-        public SceneObject? button;
-        public carSelection? garage;
-        private double nextCheck;
-
-        protected override void OnEnable() => nextCheck = 0;
-
-        protected override void OnFrame()
-        {
-            // Not while the purchase popup keeps the garage's controls hidden.
-            if (button is null || button.ActiveSelf || garage?.KeysAllowed() == false || World.Time.UnscaledTime < nextCheck)
-                return;
-            nextCheck = World.Time.UnscaledTime + CheckEvery;
-            if (AdsManager.Instance?.FncCheckRewardedAvailable(Networks) == true)
-                button.SetActive(true);
-        }
-    }
 }
