@@ -22,7 +22,8 @@ if (options.Help)
 }
 
 // Content builds on worker threads while the world is set up and the window opens.
-var warmUp = Game.Scenes.ContentWarmUp.Start(options.Scene);
+var content = new ContentCache();
+var warmUp = Game.Scenes.ContentWarmUp.Start(options.Scene, content);
 RaylibHost.PrepareFont();
 var log = new Log();
 log.AddSink(static e => Console.Error.WriteLine(e.Level switch
@@ -70,6 +71,7 @@ try
         Platform = options.Mobile ? Platform.Mobile : Platform.Desktop,
         DevMode = options.Dev,
         Services = DesktopPlatform.Create(dataDir, log, options),
+        Content = content,
     });
     RegisterScenes(world);
     if (options.Car is { } car)

@@ -13,8 +13,12 @@ namespace Engine;
 public abstract class Component
 {
     private bool enabled = true;
+    private SceneObject? owner;
 
-    public SceneObject Owner { get; private set; } = null!;
+    /// <summary>The object the component is attached to; only a component not yet added has none.</summary>
+    public SceneObject Owner => owner ?? NotAttached();
+
+    public bool IsAttached => owner is not null;
     public Transform Transform => Owner.Transform;
     public World World => Owner.World;
     public string Name => Owner.Name;
@@ -40,13 +44,16 @@ public abstract class Component
             if (enabled == value)
                 return;
             enabled = value;
-            if (Owner is not null)
-                World.ActivationChanged(this);
+            if (owner is not null)
+                owner.World.ActivationChanged(this);
         }
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => enabled && Owner is not null && Owner.ActiveInHierarchy && !IsDestroyed;
+    public bool IsActiveAndEnabled => enabled && owner is not null && owner.ActiveInHierarchy && !IsDestroyed;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     internal Component CopyForPool() => (Component)MemberwiseClone();
 
@@ -62,7 +69,7 @@ public abstract class Component
 
     internal void Attach(SceneObject owner)
     {
-        Owner = owner;
+        this.owner = owner;
         Hooks = HookMasks.Of(GetType());
     }
 

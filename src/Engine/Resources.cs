@@ -1,11 +1,18 @@
 namespace Engine;
 
-/// <summary>Templates and assets registered by path ("checkpointWall", "CarColors/MColors/M_Red").</summary>
-public sealed class Resources
+/// <summary>
+/// Templates and assets registered by path ("checkpointWall", "CarColors/MColors/M_Red"), and the world's built content.
+/// </summary>
+public sealed class Resources(ContentCache? content = null)
 {
     private readonly Dictionary<string, ObjectTemplate> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<object>> assetFactories = new(StringComparer.Ordinal);
+
+    /// <summary>Content built for this world; a world starts with its own unless it adopts one filled at start-up.</summary>
+    public ContentCache Content { get; } = content ?? new ContentCache();
+
+    public T Cached<T>(string key, Func<T> build) where T : class => Content.Get(key, build);
 
     public void Register(string path, ObjectTemplate template) => templates[path] = template;
 

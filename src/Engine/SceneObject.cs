@@ -75,7 +75,7 @@ public sealed class SceneObject
 
     public T AddComponent<T>(T component) where T : Component
     {
-        if (component.Owner is not null)
+        if (component.IsAttached)
             throw new InvalidOperationException("The component is already attached.");
         component.Attach(this);
         components.Add(component);

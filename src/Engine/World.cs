@@ -23,6 +23,9 @@ public sealed class WorldOptions
 
     /// <summary>The machine's services; headless defaults when not given.</summary>
     public Services.PlatformServices? Services { get; init; }
+
+    /// <summary>Content already built for this world (at start-up, before it existed); a fresh cache when not given.</summary>
+    public ContentCache? Content { get; init; }
 }
 
 /// <summary>
@@ -62,7 +65,7 @@ public sealed class World
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Timers = new Timers(Time, Log);
         Routines = new Routines(Time, Log);
-        Resources = new Resources();
+        Resources = new Resources(options.Content);
         RenderSettings = new RenderSettings();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
@@ -94,6 +97,9 @@ public sealed class World
     public Timers Timers { get; }
     public Routines Routines { get; }
     public Resources Resources { get; }
+
+    /// <summary>This world's built content (<see cref="Resources.Content"/>).</summary>
+    public ContentCache Content => Resources.Content;
     public RenderSettings RenderSettings { get; }
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }

@@ -27,7 +27,7 @@ public sealed class CarCollisionTests
         EventHandler probe = (_, _) =>
         {
             raised++;
-            menuShownBeforeCrashFlag = f.Controller.gameEndMenu.ActiveSelf && !CarController.hasCrashed;
+            menuShownBeforeCrashFlag = f.Controller.gameEndMenu!.ActiveSelf && !CarController.hasCrashed;
         };
         CarController.gameEnded += probe;
         try
@@ -43,7 +43,7 @@ public sealed class CarCollisionTests
             Assert.Equal(0f, CarController.RPM);
             Assert.Equal(1f, CarController.isDoubleSpeed);
             Assert.Equal(Engine.Physics.Constraints.FreezeAll, f.CarBody.Constraints);
-            Assert.False(f.Controller.inGameUI.ActiveSelf);
+            Assert.False(f.Controller.inGameUI!.ActiveSelf);
             Assert.False(f.Controller.HasTimers);
 
             // The car stands; later steps keep publishing its position and the distance drops to 0.
@@ -52,7 +52,7 @@ public sealed class CarCollisionTests
             Assert.Equal(z, f.CarObject.Transform.Position.Z);
             Assert.Equal(0, GamePlayController.distTraveled);
             Assert.Equal("GAME OVER :(", f.Controller.gameOverTxt.Text);
-            Assert.Equal("0", f.Controller.speedText.Text);
+            Assert.Equal("0", f.Controller.speedText!.Text);
             Assert.Equal("0.00", f.Controller.distanceText.Text);
             Assert.Equal(1, raised);
         }

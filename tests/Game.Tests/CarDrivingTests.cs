@@ -29,7 +29,7 @@ public sealed class CarDrivingTests
 
         Assert.Equal(gears, CarController.currentGear);
         Assert.Equal(top, CarController.testDisplay);
-        Assert.Equal(top, f.Controller.speedText.Text);
+        Assert.Equal(top, f.Controller.speedText!.Text);
         // Forward velocity is 0.15 × speed × turnSpeed.
         Assert.Equal(0.15f * CarController.actualSpeed * 14f, f.CarBody.Velocity.Z, 3);
     }

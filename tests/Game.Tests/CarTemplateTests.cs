@@ -66,7 +66,7 @@ public sealed class CarTemplateTests
             var looks = new HashSet<string>();
             for (var n = 1; n <= 6; n++)
             {
-                var mesh = PlayerCars.WheelMesh(model, n);
+                var mesh = PlayerCars.WheelMesh(h.World.Content, model, n);
                 // The rim colour and geometry together: two sets differing in either look different.
                 looks.Add(mesh.Vertices.Length + "/" + string.Join(",", mesh.Colors.Distinct()));
             }

@@ -53,6 +53,35 @@ public sealed class GhostTests : IDisposable
     private static GhostRun Ghost(Harness h) => h.World.Find("Ghost")!.GetComponent<GhostRun>()!;
 
     [Fact]
+    public void GhostIsHiddenWhileItOverlapsThePlayerAndShowsOnceAhead()
+    {
+        Close(Drive(5f));
+
+        // Same car, same start: the ghost sits on the player until the player lets the gas go and falls behind.
+        var overlapHidden = 0;
+        var shownApart = 0;
+        Close(Drive(5f, h =>
+        {
+            var ghost = Ghost(h).ghostCar;
+            if (ghost is null)
+                return;
+            // Off the gas for a second and a half, then on again so the run still ends in a crash at speed.
+            var t = h.World.Time.TimeSinceStart;
+            if (t > 1.0 && t < 2.5)
+                h.Release(Key.UpArrow);
+            else
+                h.Hold(Key.UpArrow);
+            var gap = MathF.Abs(ghost.Transform.Position.Z - CarController.instance!.Owner.Transform.Position.Z);
+            if (gap < 1f)
+                overlapHidden += ghost.ActiveSelf ? -1000 : 1;
+            else if (gap > 6f)
+                shownApart += ghost.ActiveSelf ? 1 : -1000;
+        }));
+        Assert.True(overlapHidden > 0, $"ghost drawn through the player car ({overlapHidden})");
+        Assert.True(shownApart > 0, $"ghost not shown once apart ({shownApart})");
+    }
+
+    [Fact]
     public void BestRunIsKeptAndALaterRunShowsItOnTheRecordedPositions()
     {
         var first = Drive(5f, h => h.Tilt(MathF.Sin(h.World.Time.FrameCount * 0.05f)));
@@ -69,13 +98,13 @@ public sealed class GhostTests : IDisposable
         var offsets = new List<float>();
         var second = Drive(3f, h =>
         {
-            var ghost = h.World.Find("GhostCar")!;
+            var ghost = Ghost(h).ghostCar!;
             var step = Ghost(h).RecordedSteps;
             var p = ghost.Transform.Position;
             var expected = path[step - 1];
             offsets.Add(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(expected.X, expected.Z)));
         });
-        var ghostCar = second.World.Find("GhostCar")!;
+        var ghostCar = Ghost(second).ghostCar!;
         var colliders = new List<Collider>();
         ghostCar.GetComponentsInChildren(colliders, includeInactive: true);
         Assert.Empty(colliders);

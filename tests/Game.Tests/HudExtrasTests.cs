@@ -33,7 +33,7 @@ public sealed class HudExtrasTests
         var ads = h.World.Find("AdsPanel")!;
         Assert.NotSame(results, ads);
         Assert.NotNull(results.GetComponent<EndScoreDisplayer>());
-        Assert.True(sound.genericAudioSource.IsPlayingOneShot(sound.CarCrashSound));
+        Assert.True(sound.genericAudioSource!.IsPlayingOneShot(sound.CarCrashSound));
         Assert.False(h.World.Find("InGameUI")?.ActiveSelf ?? false);
 
         // Once the buttons are in, clicking PLAY AGAIN starts a fresh run on the same track.

@@ -47,7 +47,7 @@ public sealed class HudHighwayTests
         h.StepSeconds(2f);
         h.ClickObject("pauseIngame");
         Assert.Equal(0f, h.World.Time.TimeScale);
-        Assert.Equal(0f, SoundController.Static!.boostAudioControl.Volume);
+        Assert.Equal(0f, SoundController.Static!.boostAudioControl!.Volume);
         var z = CarZ;
         var speed = CarController.actualSpeed;
         h.StepSeconds(1f);
@@ -124,7 +124,7 @@ public sealed class HudHighwayTests
         h.Hold(Key.UpArrow);
         h.StepSeconds(2f);
         var sound = SoundController.Static!;
-        Assert.Equal("sedanEngineSound", sound.boostAudioControl.Clip?.Name);
+        Assert.Equal("sedanEngineSound", sound.boostAudioControl!.Clip?.Name);
         Assert.True(sound.RPM > 1000f);
         Assert.Equal(0.3f + sound.RPM / 10000f, sound.boostAudioControl.Volume, 4);
         Assert.Equal(Math.Clamp(0.1f + sound.RPM / 6000f, 0.4f, 2.5f), sound.boostAudioControl.Pitch, 4);
@@ -135,7 +135,7 @@ public sealed class HudHighwayTests
     {
         using var h = Highway();
         h.StepSeconds(1f);
-        var effects = SoundController.Static!.genericAudioSource;
+        var effects = SoundController.Static!.genericAudioSource!;
         h.ClickObject("pauseIngame");
         Assert.False(effects.IsPlaying);
         var oldCar = CarController.instance!;

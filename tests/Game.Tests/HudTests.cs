@@ -78,7 +78,7 @@ public sealed class HudTests
         var sound = SoundController.Static!;
         CarController.RPM = 2000f;
         h.Step(5);
-        Assert.Equal(0.5f, sound.boostAudioControl.Volume, 4);
+        Assert.Equal(0.5f, sound.boostAudioControl!.Volume, 4);
 
         h.ClickObject("pauseIngame");
         AssertPausedHud(h);

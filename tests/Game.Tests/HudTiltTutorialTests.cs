@@ -39,7 +39,7 @@ public sealed class HudTiltTutorialTests
     {
         var (h, overlay, probe) = Race(Platform.Mobile, playTimes);
         using var _ = h;
-        var description = overlay.GetComponent<TiltTuto>()!.description;
+        var description = overlay.GetComponent<TiltTuto>()!.description!;
         Assert.Equal(playTimes + 1, h.Prefs.GetInt("tiltPlayTimes", -1));
         Assert.True(overlay.ActiveSelf);
         Assert.Equal(Vector3.One, overlay.Transform.LocalScale);

@@ -70,8 +70,9 @@ public sealed class LevelOfDetailContentTests
     [InlineData(5)]
     public void FarTileIsLighterAndFillsTheSameSpace(int variant)
     {
-        var near = RoadTiles.Tile(variant);
-        var far = RoadTiles.FarTile(variant);
+        var content = new ContentCache();
+        var near = RoadTiles.Tile(content, variant);
+        var far = RoadTiles.FarTile(content, variant);
         Assert.NotSame(near, far);
         Assert.True(far.Indices.Length < near.Indices.Length * 0.75, $"far {far.Indices.Length / 3} vs near {near.Indices.Length / 3} triangles");
         // Culling uses the near mesh's bounds: the far one must lie inside them, and fill nearly all of them.

@@ -83,7 +83,7 @@ public sealed class MenuLinksAndSettingsTests
     {
         using var h = new Engine.Testing.Harness(GameBootstrap.Register);
         h.Load("highway");
-        var ambience = SoundController.Static!.BgSoundsObj.GetComponent<Engine.Audio.AudioSource>()!;
+        var ambience = SoundController.Static!.BgSoundsObj!.GetComponent<Engine.Audio.AudioSource>()!;
         Assert.Equal(Engine.Audio.AudioChannel.Music, ambience.Channel);
     }
 

@@ -104,6 +104,23 @@ public sealed class MenuNavigationTests
     }
 
     [Fact]
+    public void LeftAndRightMoveBetweenTheQuitPanelsAnswers()
+    {
+        using var m = new MenuFixture();
+        m.Key(Key.Escape);
+        m.Key(Key.RightArrow);
+        m.Key(Key.LeftArrow);
+        m.Key(Key.Enter);
+        Assert.False(m.Shown("QuitPanel"));
+        Assert.False(m.World.Services.Lifetime.IsQuitting);
+
+        m.Key(Key.Escape);
+        m.Key(Key.RightArrow);
+        m.Key(Key.Enter);
+        Assert.True(m.World.Services.Lifetime.IsQuitting);
+    }
+
+    [Fact]
     public void QuitAsksAndYesQuitsNoReturns()
     {
         using var m = new MenuFixture();

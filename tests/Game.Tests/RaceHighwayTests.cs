@@ -27,7 +27,7 @@ public sealed class RaceHighwayTests
         Assert.InRange(speed, 3f, 5.9f);
         Assert.Equal(1f, CarController.currentGear);
         var controller = h.World.Find("GameController")!.GetComponent<GamePlayController>()!;
-        Assert.Equal(CarController.testDisplay, controller.speedText.Text);
+        Assert.Equal(CarController.testDisplay, controller.speedText!.Text);
 
         h.Release(Key.UpArrow);
         h.Hold(Key.DownArrow);

@@ -22,8 +22,8 @@ public sealed class RaceScoringTests
         Assert.Equal(70, GamePlayController.overtakesCash);
         Assert.Equal(62, GamePlayController.highSpeedCash);
         Assert.Equal(1156, GamePlayController.totalCash);
-        Assert.True(f.Controller.gameEndMenu.ActiveSelf);
-        Assert.False(f.Controller.inGameUI.ActiveSelf);
+        Assert.True(f.Controller.gameEndMenu!.ActiveSelf);
+        Assert.False(f.Controller.inGameUI!.ActiveSelf);
         Assert.False(f.Controller.HasTimers);
     }
 
@@ -86,7 +86,7 @@ public sealed class RaceScoringTests
         CarController.actualSpeed = 15f;
         f.PhysicsStep();
         Assert.Equal(score + 1f, GamePlayController.finalScore, 4);
-        Assert.Equal(new Engine.Color(24 / 255f, 200 / 255f, 24 / 255f), f.Controller.speedText.Color);
+        Assert.Equal(new Engine.Color(24 / 255f, 200 / 255f, 24 / 255f), f.Controller.speedText!.Color);
         Assert.True(f.Controller.HighSpeedUi.ActiveSelf);
         Assert.Equal("0.02", f.Controller.highSpeedText.Text);
         score = GamePlayController.finalScore;

@@ -113,8 +113,8 @@ public sealed class ResultsScreenTests : IDisposable
         Assert.Equal("-", TextOf("distanceTextCash"));
         Assert.Equal(40f, Results.playAgainButton.Transform.LocalPosition.X - Results.originalPositions[0].X, 3);
         Assert.Equal(-40f, Results.mainMenuButton.Transform.LocalPosition.X - Results.originalPositions[1].X, 3);
-        Assert.True(Sound.genericAudioSource.IsPlayingOneShot(Sound.CarCrashSound));
-        Assert.False(Sound.BgSoundsObj.ActiveSelf);
+        Assert.True(Sound.genericAudioSource!.IsPlayingOneShot(Sound.CarCrashSound));
+        Assert.False(Sound.BgSoundsObj!.ActiveSelf);
 
         RunTo(0.79f, ref now);
         Assert.Equal("-", TextOf("scoreText"));

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Audio;
 using Game.Content;
 
@@ -5,6 +6,8 @@ namespace Game.Tests;
 
 public class SoundBankTests
 {
+    private readonly ContentCache content = new();
+
     public static TheoryData<string> AllIds => new()
     {
         "sedanEngineSound", "muscleEngineSound", "sportEngineSound", "skidSound", "bgAmbience", "Slider",
@@ -19,7 +22,7 @@ public class SoundBankTests
     [MemberData(nameof(AllIds))]
     public void EverySoundIsAudibleAndBelowFullScale(string id)
     {
-        var clip = SoundBank.Get(id);
+        var clip = SoundBank.Get(content, id);
         Assert.NotNull(clip);
         Assert.Equal(id, clip.Name);
         Assert.Equal(AudioClip.DefaultSampleRate, clip.SampleRate);
@@ -31,14 +34,14 @@ public class SoundBankTests
             peak = MathF.Max(peak, MathF.Abs(s));
         }
         Assert.InRange(peak, 0.1f, 0.99f);
-        Assert.Same(clip, SoundBank.Get(id));
+        Assert.Same(clip, SoundBank.Get(content, id));
     }
 
     [Theory]
     [MemberData(nameof(Loops))]
     public void LoopsJoinWithoutASeam(string id)
     {
-        var s = SoundBank.Get(id)!.Samples;
+        var s = SoundBank.Get(content, id)!.Samples;
         var wrap = MathF.Abs(s[0] - s[^1]);
         // The jump across the seam must look like any step near it; a cut mid-wave would jump by far more.
         var local = 0f;
@@ -52,16 +55,16 @@ public class SoundBankTests
     [Fact]
     public void UnknownIdsReturnNull()
     {
-        Assert.Null(SoundBank.Get("noSuchSound"));
-        Assert.Null(SoundBank.Get("sedanenginesound"));
-        Assert.Null(SoundBank.Get(null));
+        Assert.Null(SoundBank.Get(content, "noSuchSound"));
+        Assert.Null(SoundBank.Get(content, "sedanenginesound"));
+        Assert.Null(SoundBank.Get(content, null));
     }
 
     [Fact]
     public void ConcurrentFirstRequestsShareOneClip()
     {
         var clips = new AudioClip?[8];
-        Parallel.For(0, clips.Length, i => clips[i] = SoundBank.Get("PoliceSound"));
+        Parallel.For(0, clips.Length, i => clips[i] = SoundBank.Get(content, "PoliceSound"));
         foreach (var c in clips)
             Assert.Same(clips[0], c);
     }

@@ -31,7 +31,7 @@ public sealed class SoundControllerTests
     {
         using var h = RaceWith(car);
         var sound = SoundController.Static!;
-        Assert.Equal(clip, sound.boostAudioControl.Clip?.Name);
+        Assert.Equal(clip, sound.boostAudioControl!.Clip?.Name);
         Assert.Equal((pitchDiv, volumeDiv, pitchBase, volumeBase),
             (sound.rpmPitchDivisionFactor, sound.rpmVolumeDivisionFactor, sound.basePitch, sound.baseVolume));
         Assert.Equal(0.399f, sound.volume);
@@ -53,7 +53,7 @@ public sealed class SoundControllerTests
         using var h = RaceWith(car);
         CarController.RPM = rpm;
         h.Step(2);
-        var engine = SoundController.Static!.boostAudioControl;
+        var engine = SoundController.Static!.boostAudioControl!;
         Assert.Equal(rpm, SoundController.Static.RPM);
         Assert.Equal(pitch, engine.Pitch, 3);
         Assert.Equal(volume, engine.Volume, 3);
@@ -73,13 +73,13 @@ public sealed class SoundControllerTests
     {
         using var h = HudFixture.Start(scene: HudFixture.Menu);
         var sound = SoundController.Static!;
-        Assert.False(sound.BgSoundsObj.ActiveSelf);
+        Assert.False(sound.BgSoundsObj!.ActiveSelf);
         CarController.RPM = 3000f;
         h.Step(2);
-        Assert.Equal(0f, sound.boostAudioControl.Volume);
+        Assert.Equal(0f, sound.boostAudioControl!.Volume);
 
         sound.PlayButtonClickSound();
-        Assert.True(sound.genericAudioSource.IsPlaying);
+        Assert.True(sound.genericAudioSource!.IsPlaying);
         sound.genericAudioSource.Stop();
         sound.PlayPaintWheelClickSound();
         Assert.True(sound.genericAudioSource.IsPlaying);
@@ -90,11 +90,11 @@ public sealed class SoundControllerTests
     {
         using var h = RaceWith("Classic");
         var sound = SoundController.Static!;
-        Assert.True(sound.BgSoundsObj.ActiveSelf);
+        Assert.True(sound.BgSoundsObj!.ActiveSelf);
         h.ClickObject("changeCameraIngame");
         sound.PlayButtonClickSound();
         sound.PlayPaintWheelClickSound();
-        Assert.False(sound.genericAudioSource.IsPlaying);
+        Assert.False(sound.genericAudioSource!.IsPlaying);
 
         sound.PlayCheckpointSound();
         Assert.True(sound.genericAudioSource.IsPlaying);
@@ -104,7 +104,7 @@ public sealed class SoundControllerTests
     public void SkidLoopIsMutedUntilTheCarSkids()
     {
         using var h = RaceWith("Classic");
-        var brakes = SoundController.Static!.brakesAudioControl;
+        var brakes = SoundController.Static!.brakesAudioControl!;
         Assert.True(brakes.IsPlaying);
         Assert.True(brakes.Loop);
         Assert.True(brakes.Mute);
@@ -119,7 +119,7 @@ public sealed class SoundControllerTests
     public void OvertakeWooshPlaysAtARandomPitch()
     {
         using var h = RaceWith("Classic");
-        var woosh = SoundController.Static!.overtakesWooshAudioControl;
+        var woosh = SoundController.Static!.overtakesWooshAudioControl!;
         var pitches = new HashSet<float>();
         for (var i = 0; i < 20; i++)
         {
@@ -168,7 +168,7 @@ public sealed class SoundControllerTests
         foreach (var field in typeof(SoundController).GetFields())
             if (field.FieldType == typeof(AudioClip))
                 field.SetValue(sound, tone);
-        var generic = sound.genericAudioSource;
+        var generic = sound.genericAudioSource!;
         generic.Volume = 0.05f;
 
         float Peak()
@@ -250,7 +250,7 @@ public sealed class SoundControllerTests
     public void MixedSynthesizedEngineSoundRisesWithTheRevolutions()
     {
         using var h = RaceWith("Classic");
-        SoundController.Static!.boostAudioControl.Clip = SoundBank.Get("sedanEngineSound");
+        SoundController.Static!.boostAudioControl!.Clip = SoundBank.Get(h.World.Content, "sedanEngineSound");
         var rate = h.World.Audio.SampleRate;
         var low = DominantFrequency(RenderEngine(h, 2000f), rate, 20f, 2000f, 2f);
         var high = DominantFrequency(RenderEngine(h, 7000f), rate, 20f, 2000f, 2f);

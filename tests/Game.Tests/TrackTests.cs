@@ -151,8 +151,8 @@ public sealed class TrackTests
         run.H.World.Spawn(run.Controller.trafficCars[0], new Vector3(p.X, run.Controller.trafficCarY, p.Z + 1.5f));
         run.H.Step(2);
         Assert.True(GamePlayController.isGameEnded);
-        Assert.True(run.Controller.gameEndMenu.ActiveSelf);
-        Assert.False(run.Controller.inGameUI.ActiveSelf);
+        Assert.True(run.Controller.gameEndMenu!.ActiveSelf);
+        Assert.False(run.Controller.inGameUI!.ActiveSelf);
     }
 
     [Theory]
@@ -160,10 +160,11 @@ public sealed class TrackTests
     public void FarTilesAreLighterAndFillTheSameSpace(string name)
     {
         var road = Track(name).Road!;
+        var content = new ContentCache();
         for (var variant = 0; variant < 4; variant++)
         {
-            var near = road.Tile(variant);
-            var far = road.FarTile!(variant);
+            var near = road.Tile(content, variant);
+            var far = road.FarTile!(content, variant);
             Assert.True(far.Indices.Length < near.Indices.Length * 0.9, $"tile {variant}: far {far.Indices.Length / 3} vs near {near.Indices.Length / 3} triangles");
             // Culling uses the near mesh's bounds: the far one lies inside them and fills nearly all of them.
             var e = new Vector3(1e-3f);

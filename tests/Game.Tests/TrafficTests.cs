@@ -18,7 +18,7 @@ public sealed class TrafficTests
         Assert.Equal(9, f.World.CountWithTag("trafficCar"));
 
         f.World.Find("GameController")!.SendMessage("OnGameStart");
-        Assert.True(f.Controller.inGameUI.ActiveSelf);
+        Assert.True(f.Controller.inGameUI!.ActiveSelf);
         f.H.StepSeconds(0.75f);
         Assert.Equal(9, f.World.CountWithTag("trafficCar"));
         f.H.StepSeconds(0.1f);

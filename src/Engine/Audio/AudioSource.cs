@@ -117,7 +117,7 @@ public sealed class AudioSource : Component
         shots[slot].Start(oneShot, MathF.Max(volumeScale, 0f), false, ++serial);
     }
 
-    private bool CanStart => Owner is null || IsActiveAndEnabled;
+    private bool CanStart => !IsAttached || IsActiveAndEnabled;
 
     protected internal override void OnCreate() => AutoPlay();
 

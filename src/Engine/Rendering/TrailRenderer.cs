@@ -52,7 +52,7 @@ public sealed class TrailRenderer : Renderer
     {
         get
         {
-            if (Owner is not null)
+            if (IsAttached)
                 DropExpired(Time.TimeSinceStart);
             return count;
         }

@@ -20,13 +20,13 @@ public sealed class Harness : IDisposable
     private bool disposed;
 
     public Harness(Action<World>? registerScenes = null, int seed = 1234, Platform platform = Platform.Desktop, IPreferenceStore? prefs = null,
-        Services.PlatformServices? services = null, bool devMode = false)
+        Services.PlatformServices? services = null, bool devMode = false, ContentCache? content = null)
     {
         var log = new Log();
         log.AddSink(OnLogLine);
         DataDir = Directory.CreateTempSubdirectory("laneshift-test-").FullName;
         Prefs = prefs ?? new FilePreferenceStore(Path.Combine(DataDir, "prefs.json"), log);
-        World = new World(new WorldOptions { Prefs = Prefs, Seed = seed, Platform = platform, Log = log, Services = services, DevMode = devMode });
+        World = new World(new WorldOptions { Prefs = Prefs, Seed = seed, Platform = platform, Log = log, Services = services, DevMode = devMode, Content = content });
         registerScenes?.Invoke(World);
         ThrowOnUnexpectedErrors();
     }

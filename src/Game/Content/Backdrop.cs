@@ -6,9 +6,7 @@ public static class Backdrop
     /// <summary>The layer a race camera draws behind everything, beyond its far clip.</summary>
     public const int Layer = 6;
 
-    private static Mesh? mesh;
-
-    public static Mesh Mesh => mesh ??= Build();
+    public static Mesh Mesh(ContentCache c) => c.Get("Backdrop/Mesh", Build);
 
     private static Mesh Build()
     {

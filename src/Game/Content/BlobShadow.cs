@@ -8,22 +8,18 @@ public static class BlobShadow
     /// <summary>Just above the road surface, below the skid marks.</summary>
     public const float Lift = 0.015f;
 
-    private static Mesh? quad;
-    private static Material? material;
-    private static Texture2D? texture;
-
     /// <summary>A unit quad on the ground facing up, UVs 0..1.</summary>
-    public static Mesh Quad => quad ??= BuildQuad();
+    public static Mesh Quad(ContentCache c) => c.Get("BlobShadow/Quad", BuildQuad);
 
-    public static Material Material => material ??= new Material(ObjectName)
+    public static Material Material(ContentCache c) => c.Get("BlobShadow/Material", c, static c => new Material(ObjectName)
     {
         Color = new Color(0f, 0f, 0f, 0.72f),
-        MainTexture = Texture,
+        MainTexture = Texture(c),
         Transparent = true,
-    };
+    });
 
     /// <summary>White with alpha: solid in the middle, fading out over the outer part of a rounded rectangle.</summary>
-    public static Texture2D Texture => texture ??= BuildTexture();
+    public static Texture2D Texture(ContentCache c) => c.Get("BlobShadow/Texture", BuildTexture);
 
     /// <summary>Puts a shadow under <paramref name="car"/>, a little larger than its footprint.</summary>
     public static SceneObject Attach(World world, SceneObject car, float width, float length, float centerZ = 0f)
@@ -32,7 +28,7 @@ public static class BlobShadow
         o.Transform.SetParent(car.Transform, false);
         o.Transform.LocalPosition = new Vector3(0f, Lift, centerZ);
         o.Transform.LocalScale = new Vector3(width * 1.55f, 1f, length * 1.2f);
-        o.AddComponent(new MeshRenderer { Mesh = Quad, Material = Material });
+        o.AddComponent(new MeshRenderer { Mesh = Quad(world.Content), Material = Material(world.Content) });
         return o;
     }
 

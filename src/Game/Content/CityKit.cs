@@ -32,18 +32,17 @@ public static class CityKit
         Palette.Rgb(120, 132, 150), Palette.Rgb(196, 140, 96), Palette.Rgb(168, 176, 160),
     ];
 
-    private static readonly TileMeshes Meshes = new(Build);
-    private static Mesh? backdrop;
+    private static TileMeshes Meshes(ContentCache c) => c.Get("CityKit/Tiles", static () => new TileMeshes(Build));
 
     /// <summary>Side streets cross at the zebra of every other tile.</summary>
     public static bool HasCrossing(int variant) => variant % 2 == 0;
 
     public static bool HasBridge(int variant) => variant % 4 == 1;
 
-    public static Mesh Tile(int variant) => Meshes.Near(variant);
+    public static Mesh Tile(ContentCache c, int variant) => Meshes(c).Near(variant);
 
     /// <summary>The tile from <see cref="TileMeshes.FarDistance"/> on: plain paving, no awnings, lamp lenses or signal lenses.</summary>
-    public static Mesh FarTile(int variant) => Meshes.Far(variant);
+    public static Mesh FarTile(ContentCache c, int variant) => Meshes(c).Far(variant);
 
     private static Mesh Build(int variant, bool far)
     {
@@ -238,7 +237,7 @@ public static class CityKit
     }
 
     /// <summary>A skyline of towers, lighter with distance, travelling with the camera.</summary>
-    public static Mesh Backdrop => backdrop ??= BuildBackdrop();
+    public static Mesh Backdrop(ContentCache c) => c.Get("CityKit/Backdrop", BuildBackdrop);
 
     private static Mesh BuildBackdrop()
     {

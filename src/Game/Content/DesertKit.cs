@@ -40,9 +40,7 @@ public static class DesertKit
         (170f, 7f, Sand),
     ];
 
-    private static readonly TileMeshes Meshes = new(Build);
-    private static Mesh? rotor;
-    private static Mesh? backdrop;
+    private static TileMeshes Meshes(ContentCache c) => c.Get("DesertKit/Tiles", static () => new TileMeshes(Build));
 
     /// <summary>Where the wind turbines of a tile stand: hub position in tile space.</summary>
     public static IReadOnlyList<Vector3> Turbines(int variant)
@@ -60,10 +58,10 @@ public static class DesertKit
         return list;
     }
 
-    public static Mesh Tile(int variant) => Meshes.Near(variant);
+    public static Mesh Tile(ContentCache c, int variant) => Meshes(c).Near(variant);
 
     /// <summary>The tile from <see cref="TileMeshes.FarDistance"/> on: no delineator posts or scrub, coarser round parts.</summary>
-    public static Mesh FarTile(int variant) => Meshes.Far(variant);
+    public static Mesh FarTile(ContentCache c, int variant) => Meshes(c).Far(variant);
 
     private static Mesh Build(int variant, bool far)
     {
@@ -158,7 +156,7 @@ public static class DesertKit
     }
 
     /// <summary>Three blades around a hub in the x-y plane, facing the road (-z); turns about its local z.</summary>
-    public static Mesh Rotor => rotor ??= BuildRotor();
+    public static Mesh Rotor(ContentCache c) => c.Get("DesertKit/Rotor", BuildRotor);
 
     private static Mesh BuildRotor()
     {
@@ -174,7 +172,7 @@ public static class DesertKit
     }
 
     /// <summary>Mesas and far dunes, travelling with the camera.</summary>
-    public static Mesh Backdrop => backdrop ??= BuildBackdrop();
+    public static Mesh Backdrop(ContentCache c) => c.Get("DesertKit/Backdrop", BuildBackdrop);
 
     private static Mesh BuildBackdrop()
     {

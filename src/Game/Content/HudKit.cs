@@ -8,10 +8,8 @@ public static class HudKit
 {
     public const int Layer = 5;
 
-    private static Mesh? quad;
-
     /// <summary>A unit quad in the x-y plane facing -z (towards a camera looking along +z), UVs 0..1 from the top-left.</summary>
-    public static Mesh Quad => quad ??= BuildQuad();
+    public static Mesh Quad(ContentCache c) => c.Get("HudKit/Quad", BuildQuad);
 
     private static Mesh BuildQuad()
     {
@@ -63,7 +61,7 @@ public static class HudKit
         var o = Node(world, name, parent, at, z);
         o.Transform.LocalScale = new Vector3(size.X, size.Y, 1f);
         var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Quad;
+        r.Mesh = Quad(world.Content);
         r.Material = Materials.Hud(name, color, texture);
         return r;
     }
@@ -100,8 +98,8 @@ public static class HudKit
     {
         var o = Node(world, command, parent, at);
         o.AddComponent(new BoxCollider { Size = new Vector3(size.X, size.Y, 0.2f), Center = new Vector3(0f, 0f, 0.3f) });
-        Panel(world, "shade", o, new Vector2(0.04f, -0.06f), size, new Color(0f, 0f, 0f, 0.35f), Textures.RoundedPanel, 0.35f);
-        Panel(world, "face", o, Vector2.Zero, size, color, Textures.RoundedButton, 0.3f);
+        Panel(world, "shade", o, new Vector2(0.04f, -0.06f), size, new Color(0f, 0f, 0f, 0.35f), Textures.RoundedPanel(world.Content), 0.35f);
+        Panel(world, "face", o, Vector2.Zero, size, color, Textures.RoundedButton(world.Content), 0.3f);
         if (label.Length > 0)
             Text(world, "label", o, Vector2.Zero, label, labelHeight > 0f ? labelHeight : size.Y * 0.42f, Color.White, outline: 1.5f);
         return o;

@@ -62,11 +62,7 @@ public static class JapanKit
         (170f, 10f, Palette.Rgb(80, 130, 66)),
     ];
 
-    private static readonly TileMeshes Meshes = new(Build);
-    private static Mesh? water;
-    private static Mesh? streamer;
-    private static Mesh? backdrop;
-    private static Texture2D? waterTexture;
+    private static TileMeshes Meshes(ContentCache c) => c.Get("JapanKit/Tiles", static () => new TileMeshes(Build));
 
     /// <summary>A gate spans the road on every other tile.</summary>
     public static bool HasRoadGate(int variant) => variant % 2 == 1;
@@ -75,10 +71,10 @@ public static class JapanKit
     public static IReadOnlyList<Vector3> Streamers(int variant) =>
         variant % 3 == 0 ? [new Vector3(7.5f, 7.4f, 30f + variant * 7 % 40)] : [];
 
-    public static Mesh Tile(int variant) => Meshes.Near(variant);
+    public static Mesh Tile(ContentCache c, int variant) => Meshes(c).Near(variant);
 
     /// <summary>The tile from <see cref="TileMeshes.FarDistance"/> on: lanterns as plain posts, coarser trees.</summary>
-    public static Mesh FarTile(int variant) => Meshes.Far(variant);
+    public static Mesh FarTile(ContentCache c, int variant) => Meshes(c).Far(variant);
 
     private static Mesh Build(int variant, bool far)
     {
@@ -182,18 +178,15 @@ public static class JapanKit
         b.AddBlob(at + new Vector3(0.7f * k, 3.4f * k, -0.3f * k), new Vector3(1.1f * k, 0.8f * k, 1.1f * k), 3, 6, Color.Lerp(tint, Palette.Rgb(255, 226, 236), 0.5f), tint);
     }
 
-    private static Mesh? cherryPlant;
-    private static Mesh? azaleaPlant;
-
     /// <summary>
     /// One cherry tree for a scene author's planting, its base 0.375 below the origin: the vegetation corrector lifts
     /// each plant by 0.375 times its scale onto the ground.
     /// </summary>
-    public static Mesh CherryPlant => cherryPlant ??= Plant("CherryPlant", b => Cherry(b, new Vector3(0f, -0.375f, 0f), 1f, new System.Random(3)));
+    public static Mesh CherryPlant(ContentCache c) => c.Get("JapanKit/CherryPlant", static () => Plant("CherryPlant", b => Cherry(b, new Vector3(0f, -0.375f, 0f), 1f, new System.Random(3))));
 
     /// <summary>A flowering shrub, set up like <see cref="CherryPlant"/>.</summary>
-    public static Mesh AzaleaPlant => azaleaPlant ??= Plant("AzaleaPlant", b =>
-        b.AddBlob(new Vector3(0f, 0.2f, 0f), new Vector3(1.2f, 0.8f, 1.2f), 3, 6, Palette.Rgb(226, 90, 140), Palette.Rgb(70, 120, 60)));
+    public static Mesh AzaleaPlant(ContentCache c) => c.Get("JapanKit/AzaleaPlant", static () => Plant("AzaleaPlant", b =>
+        b.AddBlob(new Vector3(0f, 0.2f, 0f), new Vector3(1.2f, 0.8f, 1.2f), 3, 6, Palette.Rgb(226, 90, 140), Palette.Rgb(70, 120, 60))));
 
     private static Mesh Plant(string name, Action<MeshBuilder> add)
     {
@@ -222,7 +215,7 @@ public static class JapanKit
     }
 
     /// <summary>The canal's water for one tile, in tile space; its texture is scrolled to make it flow.</summary>
-    public static Mesh Water => water ??= BuildWater();
+    public static Mesh Water(ContentCache c) => c.Get("JapanKit/Water", BuildWater);
 
     private static Mesh BuildWater()
     {
@@ -233,7 +226,7 @@ public static class JapanKit
     }
 
     /// <summary>Soft ripples on blue-green, tiling in both directions.</summary>
-    public static Texture2D WaterTexture => waterTexture ??= MakeWaterTexture();
+    public static Texture2D WaterTexture(ContentCache c) => c.Get("JapanKit/WaterTexture", MakeWaterTexture);
 
     private static Texture2D MakeWaterTexture()
     {
@@ -257,7 +250,7 @@ public static class JapanKit
     }
 
     /// <summary>A carp streamer hanging from its pole top along +x: a tapered body with a tail.</summary>
-    public static Mesh Streamer => streamer ??= BuildStreamer();
+    public static Mesh Streamer(ContentCache c) => c.Get("JapanKit/Streamer", BuildStreamer);
 
     private static Mesh BuildStreamer()
     {
@@ -270,7 +263,7 @@ public static class JapanKit
     }
 
     /// <summary>A snow-capped volcano between green ridges, travelling with the camera.</summary>
-    public static Mesh Backdrop => backdrop ??= BuildBackdrop();
+    public static Mesh Backdrop(ContentCache c) => c.Get("JapanKit/Backdrop", BuildBackdrop);
 
     private static Mesh BuildBackdrop()
     {

@@ -6,18 +6,15 @@ namespace Game.Content;
 /// </summary>
 public static class Materials
 {
-    private static Material? scenery;
-    private static Material? vertexLit;
-    private static Material? vertexUnlit;
 
     /// <summary>Lit vertex colours with the detail grain (road tiles, terrain).</summary>
-    public static Material Scenery => scenery ??= new Material("Scenery") { MainTexture = Textures.Detail };
+    public static Material Scenery(ContentCache c) => c.Get("Materials/Scenery", c, static c => new Material("Scenery") { MainTexture = Textures.Detail(c) });
 
     /// <summary>Lit vertex colours (car trim, traffic bodies, props).</summary>
-    public static Material VertexLit => vertexLit ??= new Material("VertexLit");
+    public static Material VertexLit(ContentCache c) => c.Get("Materials/VertexLit", static () => new Material("VertexLit"));
 
     /// <summary>Unlit vertex colours (distant ridge, sky props).</summary>
-    public static Material VertexUnlit => vertexUnlit ??= new Material("VertexUnlit") { Unlit = true };
+    public static Material VertexUnlit(ContentCache c) => c.Get("Materials/VertexUnlit", static () => new Material("VertexUnlit") { Unlit = true });
 
     public static Material Paint(string name, Color color) => new(name) { Color = color };
 

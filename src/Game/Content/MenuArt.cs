@@ -3,39 +3,27 @@ namespace Game.Content;
 /// <summary>Art of the splash and menu scenes: the pressed button face, track previews, the logo emblem and the showroom.</summary>
 public static class MenuArt
 {
-    private static Texture2D? buttonPressed;
-    private static Texture2D? emblem;
-    private static Texture2D? spinner;
-    private static Mesh? showroom;
-    private static Mesh? showroomLights;
-    private static Mesh? turntable;
-    private static readonly Dictionary<string, Texture2D> previews = new(StringComparer.Ordinal);
 
-    /// <summary>The pressed face of <see cref="Textures.RoundedButton"/>: darker, with the sheen at the bottom.</summary>
-    public static Texture2D ButtonPressed => buttonPressed ??= MakePressed();
+    /// <summary>The pressed face of <see cref="Textures.RoundedButton(c)"/>: darker, with the sheen at the bottom.</summary>
+    public static Texture2D ButtonPressed(ContentCache c) => c.Get("MenuArt/ButtonPressed", MakePressed);
 
     /// <summary>The game's emblem: a road vanishing into a disc, with three lane marks.</summary>
-    public static Texture2D Emblem => emblem ??= MakeEmblem();
+    public static Texture2D Emblem(ContentCache c) => c.Get("MenuArt/Emblem", MakeEmblem);
 
     /// <summary>A ring with a bright head and a fading tail (the loading spinner).</summary>
-    public static Texture2D Spinner => spinner ??= MakeSpinner();
+    public static Texture2D Spinner(ContentCache c) => c.Get("MenuArt/Spinner", MakeSpinner);
 
     /// <summary>Floor, walls and ceiling of the showroom, lit.</summary>
-    public static Mesh Showroom => showroom ??= BuildShowroom();
+    public static Mesh Showroom(ContentCache c) => c.Get("MenuArt/Showroom", BuildShowroom);
 
     /// <summary>Self-lit light strips and the floor ring of the showroom.</summary>
-    public static Mesh ShowroomLights => showroomLights ??= BuildShowroomLights();
+    public static Mesh ShowroomLights(ContentCache c) => c.Get("MenuArt/ShowroomLights", BuildShowroomLights);
 
     /// <summary>A round platform that fills the showroom's pit, its top 0.3 above its origin.</summary>
-    public static Mesh Turntable => turntable ??= BuildTurntable();
+    public static Mesh Turntable(ContentCache c) => c.Get("MenuArt/Turntable", BuildTurntable);
 
     /// <summary>A small painting of a track (by scene name): sky, road and the scenery it is known for.</summary>
-    public static Texture2D Preview(string scene)
-    {
-        if (!previews.TryGetValue(scene, out var t))
-            previews[scene] = t = MakePreview(scene);
-        return t;
-    }
+    public static Texture2D Preview(ContentCache c, string scene) => c.Get("MenuArt/Preview/" + scene, scene, MakePreview);
 
     private static Texture2D MakePressed()
     {

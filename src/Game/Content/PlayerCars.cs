@@ -9,8 +9,14 @@ public static class PlayerCars
     /// <summary>Where the player car starts: the centre line of the highway.</summary>
     public static readonly Vector3 StartPosition = new(271.5f, 0f, 0f);
 
-    private static readonly Dictionary<string, (Mesh Paint, Mesh Trim, Mesh Lights, Mesh Lens)> Bodies = new(StringComparer.Ordinal);
-    private static readonly Dictionary<(string, int), Mesh> Wheels = [];
+    private sealed class Built
+    {
+        public readonly Dictionary<string, (Mesh Paint, Mesh Trim, Mesh Lights, Mesh Lens)> Bodies = new(StringComparer.Ordinal);
+        public readonly Dictionary<(string, int), Mesh> Wheels = [];
+    }
+
+    /// <summary>The car meshes built for one world (its scenes build them on the main thread).</summary>
+    private static Built BuiltFor(ContentCache c) => c.Get("PlayerCars/Meshes", static () => new Built());
 
     public static CarShape Shape(string model) => model switch
     {
@@ -175,9 +181,10 @@ public static class PlayerCars
     };
 
     /// <summary>The body meshes of a model: painted shell, trim, tail lights and the brake-light lens.</summary>
-    public static (Mesh Paint, Mesh Trim, Mesh Lights, Mesh Lens) BodyMeshes(string model)
+    public static (Mesh Paint, Mesh Trim, Mesh Lights, Mesh Lens) BodyMeshes(ContentCache c, string model)
     {
-        if (Bodies.TryGetValue(model, out var cached))
+        var bodies = BuiltFor(c).Bodies;
+        if (bodies.TryGetValue(model, out var cached))
             return cached;
         var shape = Shape(model);
         var paint = new MeshBuilder();
@@ -192,22 +199,23 @@ public static class PlayerCars
             lens.AddBox(new Vector3(sx * (hw - 0.15f), y, z), new Vector3(0.27f, 0.12f, 0.04f), Color.White);
         var made = (paint.Build(model + "_BodyMesh"), trim.Build(model + "_TrimMesh"), lights.Build(model + "_LightsMesh"),
             lens.Build(model + "_LensMesh"));
-        Bodies[model] = made;
+        bodies[model] = made;
         return made;
     }
 
     /// <summary>One wheel of wheel set <paramref name="set"/> (1 to <see cref="WheelSetCount"/>) sized for the model.</summary>
-    public static Mesh WheelMesh(string model, int set)
+    public static Mesh WheelMesh(ContentCache c, string model, int set)
     {
+        var wheels = BuiltFor(c).Wheels;
         var key = (model, set);
-        if (Wheels.TryGetValue(key, out var cached))
+        if (wheels.TryGetValue(key, out var cached))
             return cached;
         var shape = Shape(model);
         var style = WheelStyles.For(set, RimColor(model));
         var b = new MeshBuilder();
         CarShape.BuildWheel(b, shape.WheelRadius * style.Size, shape.WheelWidth * style.Width, style);
         var mesh = b.Build(model + "_WS_" + set.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_Mesh");
-        Wheels[key] = mesh;
+        wheels[key] = mesh;
         return mesh;
     }
 

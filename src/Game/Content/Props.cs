@@ -3,7 +3,6 @@ namespace Game.Content;
 /// <summary>Race props registered as resources: the checkpoint gantry and the floating bonus texts.</summary>
 public static class Props
 {
-    private static Mesh? gantry;
 
     public static void Register(World world)
     {
@@ -19,7 +18,7 @@ public static class Props
     {
         var root = new SceneObject(world, "checkpointWall");
         root.Transform.Position = new Vector3(RoadTiles.Centre, 2f, 2000f);
-        PlayerCars.Renderer(PlayerCars.Child(world, "gate", root, Vector3.Zero), Gantry, Materials.VertexLit);
+        PlayerCars.Renderer(PlayerCars.Child(world, "gate", root, Vector3.Zero), Gantry(world.Content), Materials.VertexLit(world.Content));
         var text = PlayerCars.Child(world, "label", root, new Vector3(0f, 2.05f, -0.35f));
         text.AddComponent(new TextMesh
         {
@@ -34,7 +33,7 @@ public static class Props
         return root;
     }
 
-    private static Mesh Gantry => gantry ??= BuildGantry();
+    private static Mesh Gantry(ContentCache c) => c.Get("Props/Gantry", BuildGantry);
 
     private static Mesh BuildGantry()
     {

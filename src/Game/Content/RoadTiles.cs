@@ -20,16 +20,16 @@ public static class RoadTiles
     /// <summary>From this distance to a tile's nearest point on, the far version is drawn.</summary>
     public const float FarDistance = TileMeshes.FarDistance;
 
-    private static readonly TileMeshes Meshes = new(Build);
+    private static TileMeshes Meshes(ContentCache c) => c.Get("RoadTiles/Tiles", static () => new TileMeshes(Build));
 
     /// <summary>A tile as seen up close.</summary>
-    public static Mesh Tile(int variant) => Meshes.Near(variant);
+    public static Mesh Tile(ContentCache c, int variant) => Meshes(c).Near(variant);
 
     /// <summary>
     /// The same tile for <see cref="FarDistance"/> and beyond: coarser trees and bushes, without the posts, reflectors
     /// and sign lettering too thin to cover a pixel there. Everything sits where it does in the near version.
     /// </summary>
-    public static Mesh FarTile(int variant) => Meshes.Far(variant);
+    public static Mesh FarTile(ContentCache c, int variant) => Meshes(c).Far(variant);
 
     private static Mesh Build(int variant, bool far)
     {

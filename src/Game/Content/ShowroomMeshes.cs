@@ -11,16 +11,13 @@ public static class ShowroomMeshes
 
     private const int Segments = 40;
 
-    private static Mesh? shaft;
-    private static Mesh? rim;
-
     public static readonly Color Neon = Palette.Rgb(80, 200, 255);
 
     /// <summary>The pit's wall, seen from inside, and its dark floor 6 units down.</summary>
-    public static Mesh Shaft => shaft ??= BuildShaft();
+    public static Mesh Shaft(ContentCache c) => c.Get("ShowroomMeshes/Shaft", BuildShaft);
 
     /// <summary>A glowing band round the platform's top edge (the platform's radius is 3).</summary>
-    public static Mesh PlatformRim => rim ??= BuildRim();
+    public static Mesh PlatformRim(ContentCache c) => c.Get("ShowroomMeshes/PlatformRim", BuildRim);
 
     private static Vector3 Ring(float angle, float radius, float y) => new(MathF.Sin(angle) * radius, y, MathF.Cos(angle) * radius);
 

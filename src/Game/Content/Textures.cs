@@ -3,32 +3,27 @@ namespace Game.Content;
 /// <summary>Procedural textures, generated once per process and shared (they are never written after creation).</summary>
 public static class Textures
 {
-    private static Texture2D? detail;
-    private static Texture2D? roundedPanel;
-    private static Texture2D? roundedButton;
-    private static Texture2D? disc;
-    private static Texture2D? roundedCard;
-    private static readonly Texture2D?[] pedals = new Texture2D?[4];
+    private static readonly string[] PedalKeys = ["Textures/Brake", "Textures/BrakePressed", "Textures/Accelerator", "Textures/AcceleratorPressed"];
 
     /// <summary>Soft grey value noise, tiled over scenery so asphalt and grass get grain.</summary>
-    public static Texture2D Detail => detail ??= MakeDetail();
+    public static Texture2D Detail(ContentCache c) => c.Get("Textures/Detail", MakeDetail);
 
     /// <summary>White rounded rectangle with a soft edge (panels), tinted by the material colour.</summary>
-    public static Texture2D RoundedPanel => roundedPanel ??= MakeRounded("RoundedPanel", 128, 64, 18, 0f);
+    public static Texture2D RoundedPanel(ContentCache c) => c.Get("Textures/RoundedPanel", static () => MakeRounded("RoundedPanel", 128, 64, 18, 0f));
 
     /// <summary>Rounded rectangle with a darker rim and a light top sheen (buttons).</summary>
-    public static Texture2D RoundedButton => roundedButton ??= MakeRounded("RoundedButton", 128, 64, 24, 0.35f);
+    public static Texture2D RoundedButton(ContentCache c) => c.Get("Textures/RoundedButton", static () => MakeRounded("RoundedButton", 128, 64, 24, 0.35f));
 
-    public static Texture2D Disc => disc ??= MakeDisc();
+    public static Texture2D Disc(ContentCache c) => c.Get("Textures/Disc", MakeDisc);
 
     /// <summary>A rounded rectangle in the proportions of a tall card (results), so its corners stay round.</summary>
-    public static Texture2D RoundedCard => roundedCard ??= MakeRounded("RoundedCard", 144, 186, 14, 0f);
+    public static Texture2D RoundedCard(ContentCache c) => c.Get("Textures/RoundedCard", static () => MakeRounded("RoundedCard", 144, 186, 14, 0f));
 
     /// <summary>Pedal graphics: brake or accelerator, released or pressed.</summary>
-    public static Texture2D Pedal(bool accelerator, bool pressed)
+    public static Texture2D Pedal(ContentCache c, bool accelerator, bool pressed)
     {
         var i = (accelerator ? 2 : 0) + (pressed ? 1 : 0);
-        return pedals[i] ??= MakePedal(accelerator, pressed);
+        return c.Get(PedalKeys[i], i, static i => MakePedal(i >= 2, (i & 1) == 1));
     }
 
     private static Texture2D MakeDetail()

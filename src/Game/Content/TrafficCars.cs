@@ -15,10 +15,15 @@ public static class TrafficCars
         "DeliverySemi", "Bus", "Armored", "Ambulance", "TrailerAttach", "SmallCarHatch",
     ];
 
-    private static readonly Dictionary<string, (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Vector3 At)[] Axles)> Cache = new(StringComparer.Ordinal);
+    /// <summary>Wheels placed by the vehicle being built on this thread.</summary>
+    [ThreadStatic]
+    private static List<(Vector3 At, float Radius, float Width)>? pendingWheels;
 
-    /// <summary>Wheels placed by the vehicle being built (main thread only, like the cache).</summary>
-    private static readonly List<(Vector3 At, float Radius, float Width)> PendingWheels = [];
+    private static List<(Vector3 At, float Radius, float Width)> PendingWheels => pendingWheels ??= [];
+
+    /// <summary>The vehicle meshes built for one world (its scenes build them on the main thread).</summary>
+    private static Dictionary<string, (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Vector3 At)[] Axles)> Built(ContentCache c) =>
+        c.Get("TrafficCars/Meshes", static () => new Dictionary<string, (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Vector3 At)[] Axles)>(StringComparer.Ordinal));
 
     public static void Register(World world)
     {
@@ -53,15 +58,15 @@ public static class TrafficCars
 
     private static SceneObject Build(World world, string name)
     {
-        var (mesh, size, centerZ, lampAt, axles) = MeshOf(name);
+        var (mesh, size, centerZ, lampAt, axles) = MeshOf(world.Content, name);
         var root = new SceneObject(world, name) { Tag = "trafficCar" };
         root.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y * 0.5f, centerZ), Size = size });
         var model = PlayerCars.Child(world, "model", root, Vector3.Zero);
-        PlayerCars.Renderer(model, mesh, Materials.VertexLit);
+        PlayerCars.Renderer(model, mesh, Materials.VertexLit(world.Content));
         foreach (var (axleMesh, at) in axles)
         {
             var axle = PlayerCars.Child(world, "Axle", model, at);
-            PlayerCars.Renderer(axle, axleMesh, Materials.VertexLit);
+            PlayerCars.Renderer(axle, axleMesh, Materials.VertexLit(world.Content));
             axle.AddComponent<RotateWheel>();
         }
         BlobShadow.Attach(world, root, size.X, size.Z, centerZ);
@@ -97,27 +102,21 @@ public static class TrafficCars
     private static SceneObject Lamp(World world, SceneObject root, string name, Vector3 at)
     {
         var lamp = PlayerCars.Child(world, name, root, at);
-        PlayerCars.Renderer(lamp, LampMesh, Materials.Glow(name, Palette.Rgb(255, 150, 20)));
+        PlayerCars.Renderer(lamp, LampMesh(world.Content), Materials.Glow(name, Palette.Rgb(255, 150, 20)));
         return lamp;
     }
 
-    private static Mesh? lampMesh;
-
-    private static Mesh LampMesh
+    private static Mesh LampMesh(ContentCache c) => c.Get("TrafficCars/SignalLamp", static () =>
     {
-        get
-        {
-            if (lampMesh is not null)
-                return lampMesh;
-            var b = new MeshBuilder();
-            b.AddBox(Vector3.Zero, new Vector3(0.12f, 0.09f, 0.05f), Color.White);
-            return lampMesh = b.Build("SignalLamp");
-        }
-    }
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, new Vector3(0.12f, 0.09f, 0.05f), Color.White);
+        return b.Build("SignalLamp");
+    });
 
-    private static (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh, Vector3)[] Axles) MeshOf(string name)
+    private static (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh, Vector3)[] Axles) MeshOf(ContentCache c, string name)
     {
-        if (Cache.TryGetValue(name, out var hit))
+        var built = Built(c);
+        if (built.TryGetValue(name, out var hit))
             return hit;
         PendingWheels.Clear();
         var b = new MeshBuilder();
@@ -137,7 +136,7 @@ public static class TrafficCars
             _ => TrailerCombo(b),
         };
         var result = (b.Build(name + "_Mesh"), made.Item1, made.Item2, made.Item3, Axles(name));
-        Cache[name] = result;
+        built[name] = result;
         return result;
     }
 

@@ -21,7 +21,7 @@ public sealed class LevelLoader : Component
                     trackTitle.Text = t.Title;
         }
         if (picture?.Material is { } m)
-            m.MainTexture = Content.MenuArt.Preview(scene);
+            m.MainTexture = Content.MenuArt.Preview(World.Content, scene);
         if (menu is { IsLoading: false })
             menu.LoadLevel(scene);
     }

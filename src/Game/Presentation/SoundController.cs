@@ -30,11 +30,11 @@ public sealed class SoundController : Component
     public AudioClip? sportEngineSound;
 
     public AudioSource[] audioSources = new AudioSource[2];
-    public AudioSource boostAudioControl = null!;
-    public AudioSource brakesAudioControl = null!;
-    public AudioSource overtakesWooshAudioControl = null!;
-    public AudioSource genericAudioSource = null!;
-    public SceneObject BgSoundsObj = null!;
+    public AudioSource? boostAudioControl;
+    public AudioSource? brakesAudioControl;
+    public AudioSource? overtakesWooshAudioControl;
+    public AudioSource? genericAudioSource;
+    public SceneObject? BgSoundsObj;
 
     public float rpmPitchDivisionFactor;
     public float rpmVolumeDivisionFactor;

@@ -5,7 +5,7 @@ public sealed class TailLight : Component
 {
     private const string MetallicProperty = "_Metallic";
 
-    public SceneObject Target = null!;
+    public SceneObject? Target;
 
     private Material? material;
     private Color idleEmission;

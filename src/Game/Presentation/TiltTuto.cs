@@ -5,7 +5,7 @@ public sealed class TiltTuto : Component
 {
     private const string PlayTimesKey = "tiltPlayTimes";
 
-    public SceneObject description = null!;
+    public SceneObject? description;
     public Vector3 originalScale;
 
     protected override void OnEnable()

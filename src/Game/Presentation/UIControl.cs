@@ -10,7 +10,7 @@ public sealed class UIControl : Component
     /// <summary>Shared brake flag read by the car and the chase camera.</summary>
     public static bool isBrakesOn;
 
-    public Camera UICamera = null!;
+    public Camera? UICamera;
     public SceneObject pauseMenu = null!;
     public SceneObject coinIngameCointainer = null!;
     public SceneObject distanceInGameContainer = null!;

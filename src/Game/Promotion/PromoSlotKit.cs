@@ -12,7 +12,7 @@ public static class PromoSlotKit
         var o = HudKit.Node(world, name, parent, at);
         var button = o.AddComponent(new BoxCollider { Size = new Vector3(size.X, size.Y, 0.2f) });
         var border = MathF.Min(size.X, size.Y) * 0.08f;
-        var frame = HudKit.Panel(world, "frame", o, Vector2.Zero, size + new Vector2(border * 2f), FrameColor, Textures.RoundedPanel, 0.3f);
+        var frame = HudKit.Panel(world, "frame", o, Vector2.Zero, size + new Vector2(border * 2f), FrameColor, Textures.RoundedPanel(world.Content), 0.3f);
         var image = HudKit.Panel(world, "icon", o, Vector2.Zero, size, Color.White, null, 0.25f);
         var slot = o.AddComponent<PromoSlot>();
         slot.Image = image;

@@ -50,14 +50,14 @@ public sealed class GamePlayController : Component
     public carCamera? camScript;
 
     // HUD.
-    public SceneObject inGameUI = null!;
-    public SceneObject gameEndMenu = null!;
-    public TextMesh speedText = null!;
+    public SceneObject? inGameUI;
+    public SceneObject? gameEndMenu;
+    public TextMesh? speedText;
     public TextMesh speedTextOut = null!;
-    public TextMesh textKmh = null!;
+    public TextMesh? textKmh;
     public TextMesh distanceText = null!;
     public TextMesh distanceTextOut = null!;
-    public TextMesh scoreText = null!;
+    public TextMesh? scoreText;
     public TextMesh scoreTextOut = null!;
     public TextMesh overtakesText = null!;
     public SceneObject OvertakesUi = null!;

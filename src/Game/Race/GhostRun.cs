@@ -14,6 +14,10 @@ public sealed class GhostRun : Component
 
     private const float Alpha = 0.38f;
 
+    /// <summary>Half the length and width of the box around the player car inside which the ghost is not drawn.</summary>
+    private const float OverlapHalfLength = 5f;
+    private const float OverlapHalfWidth = 2f;
+
     /// <summary>The track's record file; empty when the game has no data folder (then nothing is kept or shown).</summary>
     public string recordPath = "";
     public string track = "";
@@ -89,14 +93,24 @@ public sealed class GhostRun : Component
             ghostCar.SetActive(false);
             return;
         }
-        ghostCar.SetActive(Shown);
         var t = s - i;
         var x = best.X[i] + (best.X[i + 1] - best.X[i]) * t;
         var z = best.Z[i] + (best.Z[i + 1] - best.Z[i]) * t;
-        ghostCar.Transform.Position = new Vector3(startX + x, CarController.yStart, startZ + z);
+        var at = new Vector3(startX + x, CarController.yStart, startZ + z);
+        ghostCar.Transform.Position = at;
+        // A ghost drawn through the player's own car tints it; it shows again once the two are apart.
+        ghostCar.SetActive(Shown && !OverlapsPlayer(at));
         var dz = best.Z[i + 1] - best.Z[i];
         if (dz > 1e-4f)
             ghostCar.Transform.Rotation = MathUtil.FromEuler(0f, MathF.Atan2(best.X[i + 1] - best.X[i], dz) * MathUtil.Rad2Deg, 0f);
+    }
+
+    private static bool OverlapsPlayer(Vector3 at)
+    {
+        if (CarController.instance is not { } car)
+            return false;
+        var p = car.Transform.Position;
+        return MathF.Abs(at.Z - p.Z) < OverlapHalfLength && MathF.Abs(at.X - p.X) < OverlapHalfWidth;
     }
 
     /// <summary>Shows or hides the ghost and remembers the choice.</summary>

@@ -37,13 +37,13 @@ public static class AdShowcaseScene
         var root = HudKit.Node(world, "ShowcaseRoot", null, Vector2.Zero, 0f);
 
         var title = BannerAware(world, "TitlePanel", root, new Vector2(0f, 4.25f), BannerRoom, 0f);
-        HudKit.Panel(world, "TitleBack", title, Vector2.Zero, new Vector2(12f, 1.2f), new Color(0.05f, 0.07f, 0.12f, 0.9f), Textures.RoundedPanel);
+        HudKit.Panel(world, "TitleBack", title, Vector2.Zero, new Vector2(12f, 1.2f), new Color(0.05f, 0.07f, 0.12f, 0.9f), Textures.RoundedPanel(world.Content));
         HudKit.Text(world, "TitleText", title, new Vector2(-3.2f, 0f), "AD SHOWCASE", 0.55f, Color.White, outline: 1.5f);
         var coins = HudKit.Text(world, "coins", title, new Vector2(4.5f, 0f), "0", 0.5f, new Color(1f, 0.85f, 0.25f), TextAnchor.MiddleRight, outline: 1.5f);
         title.AddComponent(new TotalCoins { coinsTxt = coins });
 
         var bar = BannerAware(world, "ButtonBar", root, new Vector2(0f, -4.2f), 0f, BannerRoom);
-        HudKit.Panel(world, "BarBack", bar, Vector2.Zero, new Vector2(16f, 1.3f), new Color(0.05f, 0.07f, 0.12f, 0.9f), Textures.RoundedPanel);
+        HudKit.Panel(world, "BarBack", bar, Vector2.Zero, new Vector2(16f, 1.3f), new Color(0.05f, 0.07f, 0.12f, 0.9f), Textures.RoundedPanel(world.Content));
         var blue = Color.FromBytes(60, 120, 210);
         Trigger(HudKit.Button(world, "bannerTop", bar, new Vector2(-6f, 0f), new Vector2(2.6f, 0.85f), blue, "BANNER TOP", 0.26f),
             AdTypes.Banner, BannerPositions.Top);

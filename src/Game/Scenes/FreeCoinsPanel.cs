@@ -35,7 +35,7 @@ public static class FreeCoinsPanel
         // Taps beside the panel never reach the screens or the wallet under it.
         MenuKit.Blocker(world, root, 0.5f);
         var adsPanel = HudKit.Node(world, "FreeCoinsAds", root, Vector2.Zero);
-        HudKit.Panel(world, "FreeCoinsBack", adsPanel, Vector2.Zero, new Vector2(8.5f, 5.2f), new Color(0.08f, 0.1f, 0.16f, 0.94f), Textures.RoundedPanel, 0.4f);
+        HudKit.Panel(world, "FreeCoinsBack", adsPanel, Vector2.Zero, new Vector2(8.5f, 5.2f), new Color(0.08f, 0.1f, 0.16f, 0.94f), Textures.RoundedPanel(world.Content), 0.4f);
         HudKit.Text(world, "FreeCoinsTitle", adsPanel, new Vector2(0f, 2.05f), "FREE COINS", 0.55f, new Color(1f, 0.85f, 0.25f), outline: 1.5f);
 
         var vid = HudKit.Node(world, "VidPnl", adsPanel, Vector2.Zero);
@@ -43,13 +43,13 @@ public static class FreeCoinsPanel
 
         var result = HudKit.Node(world, "ResltPnl", adsPanel, Vector2.Zero);
         var resultText = HudKit.Text(world, "ResultTxtBar", result, new Vector2(0f, 0.4f), "", 0.4f, Color.White, outline: 1.5f);
-        var coin = HudKit.Panel(world, "EarnCoin", result, new Vector2(0f, 1.2f), new Vector2(0.6f, 0.6f), new Color(1f, 0.8f, 0.2f), Textures.Disc, 0.2f);
+        var coin = HudKit.Panel(world, "EarnCoin", result, new Vector2(0f, 1.2f), new Vector2(0.6f, 0.6f), new Color(1f, 0.8f, 0.2f), Textures.Disc(world.Content), 0.2f);
         var anim = coin.Owner.AddComponent<Animator>();
         anim.AddState(new AnimatorState("Earn", new Vector3(0f, 0.6f, 0f), 0.45f) { Scale = new Vector3(1.6f, 1.6f, 1f) });
         anim.AddTransition("earn", true, "Earn");
 
         var noVid = HudKit.Node(world, "NoVidPnl", root, Vector2.Zero);
-        HudKit.Panel(world, "NoVidBack", noVid, Vector2.Zero, new Vector2(8f, 3.4f), new Color(0.08f, 0.1f, 0.16f, 0.94f), Textures.RoundedPanel, 0.4f);
+        HudKit.Panel(world, "NoVidBack", noVid, Vector2.Zero, new Vector2(8f, 3.4f), new Color(0.08f, 0.1f, 0.16f, 0.94f), Textures.RoundedPanel(world.Content), 0.4f);
         HudKit.Text(world, "NoVidText", noVid, new Vector2(0f, 0.6f), "No video available right now", 0.4f, Color.White);
 
         var button = adsPanel.AddComponent(new VantorAdsRewardedButton

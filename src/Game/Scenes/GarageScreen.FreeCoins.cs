@@ -18,7 +18,7 @@ public static partial class GarageScreen
         var corner = Anchored(world, "FreeCoinsCorner", garage.Garage.CarSlctnPanel!, garage.UiCamera, ScreenAnchorPoint.BottomRight, Vector2.Zero);
         var button = MenuKit.Button(world, "garageFreeCoins", corner, new Vector2(-1.45f, 1.25f), new Vector2(2.4f, 1.05f), MenuKit.Gold, "",
             () => Open(garage.Screen, panel.Root));
-        HudKit.Panel(world, "coin", button.Owner, new Vector2(-0.78f, 0f), new Vector2(0.62f, 0.62f), Color.FromBytes(250, 200, 40), Textures.Disc, 0.2f);
+        HudKit.Panel(world, "coin", button.Owner, new Vector2(-0.78f, 0f), new Vector2(0.62f, 0.62f), Color.FromBytes(250, 200, 40), Textures.Disc(world.Content), 0.2f);
         HudKit.Text(world, "coinMark", button.Owner, new Vector2(-0.78f, 0f), "$", 0.4f, Color.FromBytes(150, 100, 10), z: 0.1f);
         HudKit.Text(world, "label", button.Owner, new Vector2(0.3f, 0.17f), "FREE", 0.34f, Color.FromBytes(60, 36, 0), z: 0.1f);
         HudKit.Text(world, "amount", button.Owner, new Vector2(0.3f, -0.2f), "+" + VantorAdsRewardedButton.Payout.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -40,31 +40,5 @@ public static partial class GarageScreen
     {
         garage.SetActive(false);
         panel.SetActive(true);
-    }
-
-    /// <summary>
-    /// Brings back a self-hiding video button once a video is ready, while its corner is shown: on opening, and when a
-    /// video finishes loading with the garage open.
-    /// </summary>
-    private sealed class ShowWhenRewardReady : Component
-    {
-        private const double CheckEvery = 0.5;
-        private static readonly List<AdNetworks> Networks = [AdNetworks.Vantor];
-
-        public SceneObject? button;
-        public carSelection? garage;
-        private double nextCheck;
-
-        protected override void OnEnable() => nextCheck = 0;
-
-        protected override void OnFrame()
-        {
-            // Not while the purchase popup keeps the garage's controls hidden.
-            if (button is null || button.ActiveSelf || garage?.KeysAllowed() == false || World.Time.UnscaledTime < nextCheck)
-                return;
-            nextCheck = World.Time.UnscaledTime + CheckEvery;
-            if (AdsManager.Instance?.FncCheckRewardedAvailable(Networks) == true)
-                button.SetActive(true);
-        }
     }
 }

@@ -46,7 +46,7 @@ public static partial class GarageScreen
     private static void BuildStats(World world, SceneObject root, Camera cam, carSelection g)
     {
         var card = Anchored(world, "StatsCard", root, cam, ScreenAnchorPoint.Left, new Vector2(0.35f, 0.9f));
-        HudKit.Panel(world, "bg", card, new Vector2(2.95f, 0f), new Vector2(5.9f, 4.5f), PanelDark, Textures.RoundedPanel, 0.5f);
+        HudKit.Panel(world, "bg", card, new Vector2(2.95f, 0f), new Vector2(5.9f, 4.5f), PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
         HudKit.Panel(world, "accent", card, new Vector2(2.95f, 2.2f), new Vector2(5.5f, 0.06f), Accent, null, 0.45f);
         g.carNameText = HudKit.ShadowText(world, "carName", card, new Vector2(0.4f, 1.62f), "", 0.58f, Color.White, TextAnchor.MiddleLeft).Main;
 
@@ -57,9 +57,9 @@ public static partial class GarageScreen
             var shadow = HudKit.Text(world, "car" + names[r] + "DisplayTextOutline", card, new Vector2(0.43f, y + 0.22f), "", 0.34f, new Color(0f, 0f, 0f, 0.6f), TextAnchor.MiddleLeft, z: 0.05f);
             var bevel = HudKit.Text(world, "car" + names[r] + "DisplayTextBevel", card, new Vector2(0.4f, y + 0.235f), "", 0.34f, new Color(1f, 1f, 1f, 0.12f), TextAnchor.MiddleLeft, z: 0.04f);
             var main = HudKit.Text(world, "car" + names[r] + "DisplayText", card, new Vector2(0.4f, y + 0.22f), "", 0.34f, LabelGrey, TextAnchor.MiddleLeft);
-            HudKit.Panel(world, "barBg", card, new Vector2(2.2f, y - 0.2f), new Vector2(3.6f, 0.24f), new Color(1f, 1f, 1f, 0.1f), Textures.RoundedPanel, 0.45f);
+            HudKit.Panel(world, "barBg", card, new Vector2(2.2f, y - 0.2f), new Vector2(3.6f, 0.24f), new Color(1f, 1f, 1f, 0.1f), Textures.RoundedPanel(world.Content), 0.45f);
             var bar = HudKit.Node(world, names[r] + "Bar", card, new Vector2(0.4f, y - 0.2f));
-            HudKit.Panel(world, "fill", bar, new Vector2(1.8f, 0f), new Vector2(3.6f, 0.24f), r == 0 ? Gold : Accent, Textures.RoundedPanel, 0.4f);
+            HudKit.Panel(world, "fill", bar, new Vector2(1.8f, 0f), new Vector2(3.6f, 0.24f), r == 0 ? Gold : Accent, Textures.RoundedPanel(world.Content), 0.4f);
             bar.Transform.LocalScale = new Vector3(0f, 1f, 1f);
             g.UpgradeImgs[r] = bar;
 
@@ -88,7 +88,7 @@ public static partial class GarageScreen
     {
         var bottom = Anchored(world, "Bottom", root, cam, ScreenAnchorPoint.Bottom, Vector2.Zero);
         var tag = HudKit.Node(world, "priceTag", bottom, new Vector2(0f, 2.2f));
-        HudKit.Panel(world, "bg", tag, Vector2.Zero, new Vector2(3.4f, 0.75f), PanelDark, Textures.RoundedPanel, 0.5f);
+        HudKit.Panel(world, "bg", tag, Vector2.Zero, new Vector2(3.4f, 0.75f), PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
         g.carPriceDisplayText = HudKit.Text(world, "carPriceDisplayText", tag, Vector2.Zero, "", 0.46f, Gold, outline: 1.5f);
         g.priceTag = tag;
         g.buyButton = AddButton(world, "buycar", bottom, new Vector2(0f, 1.2f), new Vector2(3.6f, 1.05f), ButtonOrange, "BUY", 0.5f);
@@ -117,7 +117,7 @@ public static partial class GarageScreen
 
         // Paint: a 3 x 3 grid of swatches with price tags.
         var paint = HudKit.Node(world, "paintParent", right, new Vector2(-2.95f, -1.05f));
-        HudKit.Panel(world, "bg", paint, Vector2.Zero, new Vector2(5.3f, 3.2f), PanelDark, Textures.RoundedPanel, 0.5f);
+        HudKit.Panel(world, "bg", paint, Vector2.Zero, new Vector2(5.3f, 3.2f), PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
         var swatches = new List<SceneObject>();
         for (var c = 0; c < CarCatalogue.Colours.Length; c++)
         {
@@ -131,8 +131,8 @@ public static partial class GarageScreen
             var swatch = HudKit.Node(world, colour, unit, Vector2.Zero);
             swatch.Transform.LocalScale = new Vector3(15f, 7.5f, 0f);
             var face = swatch.AddComponent<MeshRenderer>();
-            face.Mesh = HudKit.Quad;
-            face.Material = Materials.Hud("swatch" + colour, Palette.Paints[c].Color, Textures.RoundedButton);
+            face.Mesh = HudKit.Quad(world.Content);
+            face.Material = Materials.Hud("swatch" + colour, Palette.Paints[c].Color, Textures.RoundedButton(world.Content));
             swatches.Add(swatch);
             if (colour != CarCatalogue.FirstColour)
                 SetPaintTag(g, colour, PriceTag(world, "paintPriceTag" + colour, button, new Vector2(0.3f, -0.25f), CarCatalogue.PaintPrice));
@@ -143,7 +143,7 @@ public static partial class GarageScreen
 
         // Wheels: a 3 x 2 grid of wheel sets with price tags.
         var wheels = HudKit.Node(world, "wheelsParent", right, new Vector2(-2.95f, -0.7f));
-        HudKit.Panel(world, "bg", wheels, Vector2.Zero, new Vector2(5.3f, 2.6f), PanelDark, Textures.RoundedPanel, 0.5f);
+        HudKit.Panel(world, "bg", wheels, Vector2.Zero, new Vector2(5.3f, 2.6f), PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
         var unitW = HudKit.Node(world, "wheelUnit", wheels, Vector2.Zero);
         unitW.Transform.LocalScale = new Vector3(WheelUnit, WheelUnit, 1f);
         var wheelButtons = new List<SceneObject>();
@@ -157,11 +157,11 @@ public static partial class GarageScreen
             Highlight(world, hitArea, new Vector2(3.1f, 3.1f));
             var button = HudKit.Node(world, name, hitArea, Vector2.Zero);
             button.Transform.LocalScale = new Vector3(2.5f);
-            HudKit.Panel(world, "bg", button, Vector2.Zero, new Vector2(1.1f, 1.1f), new Color(1f, 1f, 1f, 0.08f), Textures.RoundedPanel, 0.35f);
+            HudKit.Panel(world, "bg", button, Vector2.Zero, new Vector2(1.1f, 1.1f), new Color(1f, 1f, 1f, 0.08f), Textures.RoundedPanel(world.Content), 0.35f);
             var icon = HudKit.Node(world, "icon", button, Vector2.Zero, -0.2f);
             icon.Transform.LocalRotation = MathUtil.FromEuler(0f, 90f, 0f);
             icon.Transform.LocalScale = new Vector3(1.55f);
-            PlayerCars.Renderer(icon, PlayerCars.WheelMesh("BMW", n), Materials.VertexLit);
+            PlayerCars.Renderer(icon, PlayerCars.WheelMesh(world.Content, "BMW", n), Materials.VertexLit(world.Content));
             wheelButtons.Add(button);
             if (n >= 2)
                 SetWheelTag(g, n, PriceTag(world, "wheelPriceTag_WS_" + CarCatalogue.Index(n), button, new Vector2(0f, -0.46f), CarCatalogue.WheelSetPrice, 1f / (WheelUnit * 2.5f)));
@@ -175,7 +175,7 @@ public static partial class GarageScreen
     {
         var tag = HudKit.Node(world, name, parent, at, -0.1f);
         tag.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        HudKit.Panel(world, "bg", tag, Vector2.Zero, new Vector2(0.78f, 0.28f), new Color(0f, 0f, 0f, 0.75f), Textures.RoundedPanel, 0.1f);
+        HudKit.Panel(world, "bg", tag, Vector2.Zero, new Vector2(0.78f, 0.28f), new Color(0f, 0f, 0f, 0.75f), Textures.RoundedPanel(world.Content), 0.1f);
         HudKit.Text(world, "price", tag, Vector2.Zero, price.ToString(System.Globalization.CultureInfo.InvariantCulture) + "$", 0.2f, Gold, z: -0.05f);
         return tag;
     }
@@ -216,7 +216,7 @@ public static partial class GarageScreen
     /// <summary>Makes a swatch or wheel tile a menu button: a faint plate behind it lights up while hovered or focused.</summary>
     private static void Highlight(World world, SceneObject button, Vector2 size)
     {
-        var plate = HudKit.Panel(world, "plate", button, Vector2.Zero, size, new Color(1f, 1f, 1f, 0.06f), Textures.RoundedPanel, 0.4f);
+        var plate = HudKit.Panel(world, "plate", button, Vector2.Zero, size, new Color(1f, 1f, 1f, 0.06f), Textures.RoundedPanel(world.Content), 0.4f);
         button.AddComponent(new MenuButton { face = plate, color = new Color(1f, 1f, 1f, 0.06f) });
     }
 

@@ -47,7 +47,7 @@ public static partial class GarageScreen
         var panel = BuildPanel(world, screen, ui, garage);
         screen.AddComponent(garage);
         garage.CarSlctnPanel = panel.Root;
-        garage.buttonTexture = [Textures.RoundedButton, MenuArt.ButtonPressed];
+        garage.buttonTexture = [Textures.RoundedButton(world.Content), MenuArt.ButtonPressed(world.Content)];
 
         var popupRoot = HudKit.Node(world, "buyPopUp", parent.Object, Vector2.Zero);
         popupRoot.Transform.Position = front - ui.Transform.Forward;

@@ -24,8 +24,8 @@ public static class MenuKit
         return o.AddComponent(new MenuButton
         {
             face = face,
-            normalFace = Textures.RoundedButton,
-            pressedFace = MenuArt.ButtonPressed,
+            normalFace = Textures.RoundedButton(world.Content),
+            pressedFace = MenuArt.ButtonPressed(world.Content),
             color = color,
             onClick = onClick,
         });
@@ -55,7 +55,7 @@ public static class MenuKit
     {
         var d = HudKit.Node(world, name, parent, Vector2.Zero, z);
         Blocker(world, d, 0.55f);
-        HudKit.Panel(world, "bg", d, Vector2.Zero, size, PanelDark, Textures.RoundedPanel, 0.5f);
+        HudKit.Panel(world, "bg", d, Vector2.Zero, size, PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
         HudKit.Text(world, "title", d, new Vector2(0f, size.Y * 0.5f - 0.75f), title, 0.62f, Color.White, outline: 2f);
         return d;
     }

@@ -31,6 +31,7 @@ public static partial class MenuScene
             () => OpenFreeCoins(coins, panel), labelHeight: 0.3f);
         // Hidden whenever the coin menu opens without a video ready.
         free.Owner.AddComponent(new AdHandler { AdType = AdTypes.Rewarded, ActionType = AdHandler.ActionTypes.None, IncludedAdNetworks = [AdNetworks.Vantor] });
+        coins.AddComponent(new ShowWhenRewardReady { button = free.Owner });
         r.Navigator.Register(panel.Root, panel.Button.GoBack);
         if (r.GarageParts is { } garage)
             GarageScreen.BuildFreeCoins(world, garage, r.Root, coins);

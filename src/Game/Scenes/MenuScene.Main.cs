@@ -24,9 +24,9 @@ public static partial class MenuScene
         var title = MenuKit.Anchored(world, "Title", screen, cam, ScreenAnchorPoint.TopLeft, new Vector2(0.6f, -1.0f));
         // A warm glow that beats behind the emblem.
         var pulse = HudKit.Node(world, "LogoPulse", title, new Vector2(0.55f, 0f), 0.25f);
-        HudKit.Panel(world, "glow", pulse, Vector2.Zero, new Vector2(1.2f, 1.2f), Color.FromBytes(255, 150, 40, 90), Textures.Disc, 0f);
+        HudKit.Panel(world, "glow", pulse, Vector2.Zero, new Vector2(1.2f, 1.2f), Color.FromBytes(255, 150, 40, 90), Textures.Disc(world.Content), 0f);
         pulse.AddComponent<LightChangeMenu>();
-        HudKit.Panel(world, "emblem", title, new Vector2(0.55f, 0f), new Vector2(1.3f, 1.3f), Color.White, MenuArt.Emblem, 0.2f);
+        HudKit.Panel(world, "emblem", title, new Vector2(0.55f, 0f), new Vector2(1.3f, 1.3f), Color.White, MenuArt.Emblem(world.Content), 0.2f);
         HudKit.Text(world, "name", title, new Vector2(1.45f, 0.12f), "LANESHIFT", 0.95f, Color.White, TextAnchor.MiddleLeft, outline: 2.5f);
         HudKit.Text(world, "tagline", title, new Vector2(1.5f, -0.55f), "ENDLESS TRAFFIC RACING", 0.3f, MenuKit.Gold, TextAnchor.MiddleLeft, outline: 1.2f);
 
@@ -49,7 +49,7 @@ public static partial class MenuScene
         {
             uiCamera = cam,
             menuButtonRenders = faces,
-            buttonTexture = [Textures.RoundedButton, MenuArt.ButtonPressed],
+            buttonTexture = [Textures.RoundedButton(world.Content), MenuArt.ButtonPressed(world.Content)],
             reviewUrl = ReviewUrl,
             MoreUrl = MoreUrl,
         });
@@ -61,8 +61,8 @@ public static partial class MenuScene
     private static void Wallet(World world, Refs r)
     {
         var wallet = MenuKit.Anchored(world, "Wallet", r.Root, r.UiCamera, ScreenAnchorPoint.TopRight, new Vector2(-2.9f, -0.8f));
-        HudKit.Panel(world, "bg", wallet, Vector2.Zero, new Vector2(3.6f, 0.95f), MenuKit.PanelDark, Textures.RoundedPanel, 0.5f);
-        HudKit.Panel(world, "coin", wallet, new Vector2(-1.3f, 0f), new Vector2(0.66f, 0.66f), Color.FromBytes(250, 200, 40), Textures.Disc, 0.3f);
+        HudKit.Panel(world, "bg", wallet, Vector2.Zero, new Vector2(3.6f, 0.95f), MenuKit.PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
+        HudKit.Panel(world, "coin", wallet, new Vector2(-1.3f, 0f), new Vector2(0.66f, 0.66f), Color.FromBytes(250, 200, 40), Textures.Disc(world.Content), 0.3f);
         HudKit.Text(world, "coinMark", wallet, new Vector2(-1.3f, 0f), "$", 0.42f, Color.FromBytes(150, 100, 10));
         r.Coins = HudKit.Text(world, "coinsTxt", wallet, new Vector2(0.35f, 0f), "", 0.46f, Color.White, outline: 1.5f);
         wallet.AddComponent(new TotalCoins { coinsTxt = r.Coins });

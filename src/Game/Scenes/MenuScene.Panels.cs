@@ -21,7 +21,7 @@ public static partial class MenuScene
     private static void BuildCoinMenu(World world, Refs r)
     {
         var d = MenuKit.Dialog(world, "InAPPMenu", r.Root, new Vector2(8.4f, 5.2f), "GET MORE COINS", z: -0.8f);
-        HudKit.Panel(world, "coin", d, new Vector2(0f, 0.75f), new Vector2(1.2f, 1.2f), Color.FromBytes(250, 200, 40), Textures.Disc, 0.3f);
+        HudKit.Panel(world, "coin", d, new Vector2(0f, 0.75f), new Vector2(1.2f, 1.2f), Color.FromBytes(250, 200, 40), Textures.Disc(world.Content), 0.3f);
         HudKit.Text(world, "coinMark", d, new Vector2(0f, 0.75f), "$", 0.8f, Color.FromBytes(150, 100, 10));
         HudKit.Text(world, "text", d, new Vector2(0f, -0.35f), "Every run pays its cash into your wallet.", 0.32f, MenuKit.LabelGrey);
         var coins = d.AddComponent(new CoinMenu { fallback = r.MainMenu });

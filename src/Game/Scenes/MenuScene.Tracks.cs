@@ -32,7 +32,7 @@ public static partial class MenuScene
         {
             uiCamera = cam,
             buttonRenders = [back.face!],
-            buttonTexture = [Textures.RoundedButton, MenuArt.ButtonPressed],
+            buttonTexture = [Textures.RoundedButton(world.Content), MenuArt.ButtonPressed(world.Content)],
         });
         screen.SetActive(false);
         r.TrackSelection = screen;
@@ -46,7 +46,7 @@ public static partial class MenuScene
         var o = card.Owner;
         var previewSize = new Vector2(width - 0.3f, (width - 0.3f) / MenuArt.PreviewAspect);
         var previewY = height * 0.5f - 0.15f - previewSize.Y * 0.5f;
-        HudKit.Panel(world, "preview", o, new Vector2(0f, previewY), previewSize, Color.White, MenuArt.Preview(scene), 0.25f);
+        HudKit.Panel(world, "preview", o, new Vector2(0f, previewY), previewSize, Color.White, MenuArt.Preview(world.Content, scene), 0.25f);
         HudKit.Text(world, "name", o, new Vector2(0f, previewY - previewSize.Y * 0.5f - 0.55f), title, 0.5f, Color.White, outline: 2f, z: 0.2f);
         HudKit.Text(world, "bestLabel", o, new Vector2(0f, -height * 0.5f + 0.95f), "BEST SCORE", 0.24f, MenuKit.LabelGrey, z: 0.2f);
         var best = world.Prefs.GetInt(CarCatalogue.HighScoreKey(scene), 0).ToString(CultureInfo.InvariantCulture);
@@ -60,13 +60,13 @@ public static partial class MenuScene
         var screen = HudKit.Node(world, "LoadingScreen", r.Root, Vector2.Zero, -3f);
         MenuKit.Blocker(world, screen, 1f);
         // Slightly wider than 16:9, so a wide window shows no border beside the picture.
-        var picture = HudKit.Panel(world, "img", screen, Vector2.Zero, new Vector2(18.2f, 18.2f / MenuArt.PreviewAspect), Color.White, MenuArt.Preview("highway"), 0.5f);
+        var picture = HudKit.Panel(world, "img", screen, Vector2.Zero, new Vector2(18.2f, 18.2f / MenuArt.PreviewAspect), Color.White, MenuArt.Preview(world.Content, "highway"), 0.5f);
         var bar = MenuKit.Anchored(world, "Bar", screen, cam, ScreenAnchorPoint.Bottom, new Vector2(0f, 1.1f));
         HudKit.Panel(world, "bg", bar, Vector2.Zero, new Vector2(60f, 1.6f), new Color(0.02f, 0.03f, 0.05f, 0.85f), null, 0.4f);
         HudKit.Text(world, "label", bar, new Vector2(-0.6f, 0f), "LOADING", 0.5f, MenuKit.LabelGrey, TextAnchor.MiddleRight, outline: 1.5f);
         var name = HudKit.Text(world, "track", bar, new Vector2(-0.35f, 0f), "", 0.6f, Color.White, TextAnchor.MiddleLeft, outline: 2f);
         var spin = HudKit.Node(world, "spinner", bar, new Vector2(5.5f, 0f), 0.2f);
-        HudKit.Panel(world, "ring", spin, Vector2.Zero, new Vector2(0.9f, 0.9f), MenuKit.Gold, MenuArt.Spinner, 0f);
+        HudKit.Panel(world, "ring", spin, Vector2.Zero, new Vector2(0.9f, 0.9f), MenuKit.Gold, MenuArt.Spinner(world.Content), 0f);
         spin.AddComponent<SpinIcon>();
         screen.AddComponent(new LoadingPanel { img = picture });
         screen.AddComponent(new LevelLoader { menu = r.Menu, trackTitle = name, picture = picture });

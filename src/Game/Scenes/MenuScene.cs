@@ -84,9 +84,9 @@ public static partial class MenuScene
     {
         var room = new SceneObject(world, "Showroom");
         room.Transform.Position = ShowroomCentre;
-        PlayerCars.Renderer(room, MenuArt.Showroom, Materials.VertexLit);
+        PlayerCars.Renderer(room, MenuArt.Showroom(world.Content), Materials.VertexLit(world.Content));
         var lights = PlayerCars.Child(world, "Lights", room, Vector3.Zero);
-        PlayerCars.Renderer(lights, MenuArt.ShowroomLights, Materials.VertexUnlit);
+        PlayerCars.Renderer(lights, MenuArt.ShowroomLights(world.Content), Materials.VertexUnlit(world.Content));
     }
 
     private static void MenuCamera(World world)
@@ -114,12 +114,12 @@ public static partial class MenuScene
         AudioSource Source(string name) => PlayerCars.Child(world, name, o, Vector3.Zero).AddComponent(new AudioSource());
         var sc = new SoundController
         {
-            Slider = SoundBank.Get("Slider"),
-            buttonsClickSound = SoundBank.Get("buttonsClickSound"),
-            paintWheelsClickSound = SoundBank.Get("paintWheelsClickSound"),
-            coinHitSound = SoundBank.Get("coinHitSound"),
-            coinHitSound2 = SoundBank.Get("coinHitSound2"),
-            shiftGearSound = SoundBank.Get("shiftGearSound"),
+            Slider = SoundBank.Get(world.Content, "Slider"),
+            buttonsClickSound = SoundBank.Get(world.Content, "buttonsClickSound"),
+            paintWheelsClickSound = SoundBank.Get(world.Content, "paintWheelsClickSound"),
+            coinHitSound = SoundBank.Get(world.Content, "coinHitSound"),
+            coinHitSound2 = SoundBank.Get(world.Content, "coinHitSound2"),
+            shiftGearSound = SoundBank.Get(world.Content, "shiftGearSound"),
             boostAudioControl = Source("EngineAudio"),
             brakesAudioControl = Source("SkidAudio"),
             overtakesWooshAudioControl = Source("WooshAudio"),
@@ -182,7 +182,7 @@ public static partial class MenuScene
         nav.Register(r.TrackSelection, () => tracks.Command("back"), leftRight: true);
         nav.Register(r.CoinMenu, () => CloseCoinMenu(r));
         nav.Register(r.Settings, () => ShowOnly(r.Settings, r.MainMenu), leftRight: true);
-        nav.Register(r.QuitPanel, menu.QuitNoFunc);
+        nav.Register(r.QuitPanel, menu.QuitNoFunc, leftRight: true);
         nav.Register(r.Loading, null);
     }
 

@@ -66,10 +66,10 @@ public static class PromoScene
     private static void InstallCheckPanel(World world, SceneObject root, InhouseAdsHandler handler)
     {
         var panel = HudKit.Node(world, "InstallCheck", root, new Vector2(-6.2f, 1.5f));
-        HudKit.Panel(world, "bg", panel, Vector2.Zero, new Vector2(4.6f, 3.2f), MenuKit.PanelDark, Textures.RoundedPanel, 0.5f);
+        HudKit.Panel(world, "bg", panel, Vector2.Zero, new Vector2(4.6f, 3.2f), MenuKit.PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
         HudKit.Text(world, "title", panel, new Vector2(0f, 1.15f), "INSTALL CHECK", 0.32f, MenuKit.LabelGrey);
         var id = HudKit.Text(world, "IF_AppName", panel, new Vector2(0f, 0.5f), "", 0.26f, Color.White);
-        var indicator = HudKit.Panel(world, "AppInstalledIndicator", panel, new Vector2(1.7f, -0.45f), new Vector2(0.6f, 0.6f), Color.Gray, Textures.Disc, 0.3f);
+        var indicator = HudKit.Panel(world, "AppInstalledIndicator", panel, new Vector2(1.7f, -0.45f), new Vector2(0.6f, 0.6f), Color.Gray, Textures.Disc(world.Content), 0.3f);
         handler.IF_AppName = id;
         handler.AppInstalledIndicator = indicator;
         var next = 0;

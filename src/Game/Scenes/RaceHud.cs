@@ -63,13 +63,13 @@ public static class RaceHud
 
         // Score, top left.
         var scoreGroup = Anchored(world, "ScoreGroup", ui, cam, ScreenAnchorPoint.TopLeft, new Vector2(2.05f, -0.8f));
-        HudKit.Panel(world, "bg", scoreGroup, Vector2.Zero, new Vector2(3.7f, 1.2f), PanelDark, Textures.RoundedPanel, 0.5f);
+        HudKit.Panel(world, "bg", scoreGroup, Vector2.Zero, new Vector2(3.7f, 1.2f), PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
         HudKit.Text(world, "label", scoreGroup, new Vector2(-1.6f, 0.3f), "SCORE", 0.26f, LabelGrey, TextAnchor.MiddleLeft);
         var score = HudKit.ShadowText(world, "scoreText", scoreGroup, new Vector2(-1.6f, -0.14f), "0", 0.62f, Gold, TextAnchor.MiddleLeft);
 
         // Distance, top centre.
         var distance = Anchored(world, "distanceInGameContainer", ui, cam, ScreenAnchorPoint.Top, new Vector2(0f, -0.8f));
-        HudKit.Panel(world, "bg", distance, Vector2.Zero, new Vector2(3.0f, 1.2f), PanelDark, Textures.RoundedPanel, 0.5f);
+        HudKit.Panel(world, "bg", distance, Vector2.Zero, new Vector2(3.0f, 1.2f), PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
         HudKit.Text(world, "label", distance, new Vector2(0f, 0.3f), "DISTANCE", 0.26f, LabelGrey);
         var dist = HudKit.ShadowText(world, "distanceText", distance, new Vector2(-0.15f, -0.14f), "0.00", 0.6f, Color.White);
         HudKit.Text(world, "unit", distance, new Vector2(0.95f, -0.2f), "KM", 0.3f, LabelGrey);
@@ -77,8 +77,8 @@ public static class RaceHud
         // Coins, pause and camera buttons, top right.
         var topRight = Anchored(world, "TopRightGroup", ui, cam, ScreenAnchorPoint.TopRight, new Vector2(0f, 0f));
         var coins = HudKit.Node(world, "coinIngameCointainer", topRight, new Vector2(-4.6f, -0.8f));
-        HudKit.Panel(world, "bg", coins, Vector2.Zero, new Vector2(2.6f, 0.9f), PanelDark, Textures.RoundedPanel, 0.5f);
-        HudKit.Panel(world, "coin", coins, new Vector2(-0.85f, 0f), new Vector2(0.6f, 0.6f), Color.FromBytes(250, 200, 40), Textures.Disc, 0.3f);
+        HudKit.Panel(world, "bg", coins, Vector2.Zero, new Vector2(2.6f, 0.9f), PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
+        HudKit.Panel(world, "coin", coins, new Vector2(-0.85f, 0f), new Vector2(0.6f, 0.6f), Color.FromBytes(250, 200, 40), Textures.Disc(world.Content), 0.3f);
         HudKit.Text(world, "coinMark", coins, new Vector2(-0.85f, 0f), "$", 0.4f, Color.FromBytes(150, 100, 10));
         HudKit.Text(world, "coinText", coins, new Vector2(0.25f, 0f), world.Prefs.GetInt("TotalCoins", 0).ToString(System.Globalization.CultureInfo.InvariantCulture),
             0.42f, Color.White, outline: 1.5f);
@@ -88,19 +88,19 @@ public static class RaceHud
 
         // Speedometer, bottom centre.
         var speedo = Anchored(world, "Speedometer", ui, cam, ScreenAnchorPoint.BottomRight, new Vector2(-3.7f, 1.05f));
-        HudKit.Panel(world, "bg", speedo, Vector2.Zero, new Vector2(3.4f, 1.7f), PanelDark, Textures.RoundedPanel, 0.5f);
+        HudKit.Panel(world, "bg", speedo, Vector2.Zero, new Vector2(3.4f, 1.7f), PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
         var speed = HudKit.ShadowText(world, "speedText", speedo, new Vector2(0f, 0.18f), "0", 1.0f, Gold);
         var kmh = HudKit.Text(world, "textKmh", speedo, new Vector2(0f, -0.55f), "km/h", 0.34f, Gold, outline: 1f);
 
         // Combo and high-speed panels under the distance.
         var overtakesUi = Anchored(world, "OvertakesUi", ui, cam, ScreenAnchorPoint.Top, new Vector2(-2.2f, -2.1f));
-        HudKit.Panel(world, "bg", overtakesUi, Vector2.Zero, new Vector2(3.6f, 0.8f), Color.FromBytes(240, 120, 20), Textures.RoundedButton, 0.5f);
+        HudKit.Panel(world, "bg", overtakesUi, Vector2.Zero, new Vector2(3.6f, 0.8f), Color.FromBytes(240, 120, 20), Textures.RoundedButton(world.Content), 0.5f);
         HudKit.Text(world, "label", overtakesUi, new Vector2(-0.35f, 0f), "OVERTAKE x", 0.34f, Color.White, outline: 1.5f);
         var overtakes = HudKit.Text(world, "overtakesText", overtakesUi, new Vector2(1.2f, 0f), "", 0.5f, Color.White, outline: 2f);
         overtakesUi.SetActive(false);
 
         var highUi = Anchored(world, "HighSpeedUi", ui, cam, ScreenAnchorPoint.Top, new Vector2(2.2f, -2.1f));
-        HudKit.Panel(world, "bg", highUi, Vector2.Zero, new Vector2(3.6f, 0.8f), Color.FromBytes(30, 170, 60), Textures.RoundedButton, 0.5f);
+        HudKit.Panel(world, "bg", highUi, Vector2.Zero, new Vector2(3.6f, 0.8f), Color.FromBytes(30, 170, 60), Textures.RoundedButton(world.Content), 0.5f);
         HudKit.Text(world, "label", highUi, new Vector2(-0.55f, 0f), "HIGH SPEED", 0.32f, Color.White, outline: 1.5f);
         var high = HudKit.ShadowText(world, "highSpeedText", highUi, new Vector2(1.1f, 0f), "", 0.42f, Color.White);
         highUi.SetActive(false);
@@ -108,10 +108,10 @@ public static class RaceHud
         // Pedals: brake bottom left, accelerator bottom right.
         var pedals = HudKit.Node(world, "NitrousUiParent", ui, Vector2.Zero);
         var brakeObj = Anchored(world, "BrakePedal", pedals, cam, ScreenAnchorPoint.BottomLeft, new Vector2(1.1f, 1.5f));
-        var brake = HudKit.Panel(world, "graphic", brakeObj, Vector2.Zero, new Vector2(1.3f, 2.2f), Color.White, Textures.Pedal(false, false), 0.4f);
+        var brake = HudKit.Panel(world, "graphic", brakeObj, Vector2.Zero, new Vector2(1.3f, 2.2f), Color.White, Textures.Pedal(world.Content, false, false), 0.4f);
         HudKit.Text(world, "label", brakeObj, new Vector2(0f, -1.35f), "BRAKE", 0.26f, Color.White, outline: 1.5f);
         var gasObj = Anchored(world, "GasPedal", pedals, cam, ScreenAnchorPoint.BottomRight, new Vector2(-1.1f, 1.5f));
-        var gas = HudKit.Panel(world, "graphic", gasObj, Vector2.Zero, new Vector2(1.3f, 2.2f), Color.White, Textures.Pedal(true, false), 0.4f);
+        var gas = HudKit.Panel(world, "graphic", gasObj, Vector2.Zero, new Vector2(1.3f, 2.2f), Color.White, Textures.Pedal(world.Content, true, false), 0.4f);
         HudKit.Text(world, "label", gasObj, new Vector2(0f, -1.35f), "GAS", 0.26f, Color.White, outline: 1.5f);
 
         // Along the bottom edge, below the car in every camera, and behind every panel.
@@ -174,7 +174,7 @@ public static class RaceHud
     {
         var menu = HudKit.Node(world, "PauseMenu", root, Vector2.Zero, -0.5f);
         HudKit.Panel(world, "dim", menu, Vector2.Zero, new Vector2(60f, 12f), new Color(0f, 0f, 0f, 0.45f), null, 0.8f);
-        HudKit.Panel(world, "bg", menu, Vector2.Zero, new Vector2(5.8f, 6.4f), new Color(0.08f, 0.1f, 0.14f), Textures.RoundedCard, 0.5f);
+        HudKit.Panel(world, "bg", menu, Vector2.Zero, new Vector2(5.8f, 6.4f), new Color(0.08f, 0.1f, 0.14f), Textures.RoundedCard(world.Content), 0.5f);
         HudKit.Text(world, "title", menu, new Vector2(0f, 2.4f), "PAUSED", 0.7f, Color.White, outline: 2f);
         HudKit.Panel(world, "rule", menu, new Vector2(0f, 1.85f), new Vector2(4.2f, 0.05f), new Color(1f, 1f, 1f, 0.18f), null, 0.45f);
         // No restart here: "PlayAgain" keeps the time scale, so a restart from the pause would start frozen.
@@ -190,8 +190,8 @@ public static class RaceHud
     {
         var overlay = HudKit.Node(world, "TiltTuto", hud.Root, Vector2.Zero, -0.3f);
         var description = HudKit.Node(world, "TiltDescription", overlay, new Vector2(0f, 0.6f));
-        HudKit.Panel(world, "bg", description, Vector2.Zero, new Vector2(6.4f, 3.2f), new Color(0.06f, 0.08f, 0.12f, 0.8f), Textures.RoundedPanel, 0.5f);
-        var phone = HudKit.Panel(world, "phone", description, new Vector2(0f, 0.35f), new Vector2(2.2f, 1.2f), Color.FromBytes(230, 236, 245), Textures.RoundedButton, 0.4f);
+        HudKit.Panel(world, "bg", description, Vector2.Zero, new Vector2(6.4f, 3.2f), new Color(0.06f, 0.08f, 0.12f, 0.8f), Textures.RoundedPanel(world.Content), 0.5f);
+        var phone = HudKit.Panel(world, "phone", description, new Vector2(0f, 0.35f), new Vector2(2.2f, 1.2f), Color.FromBytes(230, 236, 245), Textures.RoundedButton(world.Content), 0.4f);
         phone.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, -12f);
         HudKit.Text(world, "left", description, new Vector2(-2.2f, 0.35f), "<", 0.8f, Gold, outline: 2f);
         HudKit.Text(world, "right", description, new Vector2(2.2f, 0.35f), ">", 0.8f, Gold, outline: 2f);

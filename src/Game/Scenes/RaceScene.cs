@@ -27,7 +27,7 @@ public static class RaceScene
         if (track.Road is { } road)
             Road(world, track, road, camera);
         if (track.Backdrop is { } backdrop)
-            Backdrop(world, track, backdrop());
+            Backdrop(world, track, backdrop(world.Content));
         track.Extras?.Invoke(world);
         var controller = Controller(world, track, hud);
         new SceneObject(world, "ScreenShotKey").AddComponent<takeScreenShot>();
@@ -94,7 +94,7 @@ public static class RaceScene
             var child = PlayerCars.Child(world, name, o, Vector3.Zero);
             return child.AddComponent(new AudioSource
             {
-                Clip = clip is null ? null : SoundBank.Get(clip),
+                Clip = clip is null ? null : SoundBank.Get(world.Content, clip),
                 Loop = loop,
                 Mute = mute,
                 Volume = volume,
@@ -104,24 +104,24 @@ public static class RaceScene
 
         var sc = new SoundController
         {
-            Slider = SoundBank.Get("Slider"),
-            buttonsClickSound = SoundBank.Get("buttonsClickSound"),
-            paintWheelsClickSound = SoundBank.Get("paintWheelsClickSound"),
-            CarCrashSound = SoundBank.Get("CarCrashSound"),
-            OvertakeWooshSound = SoundBank.Get("OvertakeWooshSound"),
-            PoliceSound = SoundBank.Get("PoliceSound"),
-            IceCreamTruckSound = SoundBank.Get("IceCreamTruckSound"),
-            TrafficCarBump = SoundBank.Get("TrafficCarBump"),
-            RoadSideBump = SoundBank.Get("RoadSideBump"),
-            AccidentCarHornSound = SoundBank.Get("AccidentCarHornSound"),
-            AccidentCarHornSound2 = SoundBank.Get("AccidentCarHornSound2"),
-            checkpointSound = SoundBank.Get("checkpointSound"),
-            coinHitSound = SoundBank.Get("coinHitSound"),
-            coinHitSound2 = SoundBank.Get("coinHitSound2"),
-            shiftGearSound = SoundBank.Get("shiftGearSound"),
-            sedanEngineSound = SoundBank.Get("sedanEngineSound"),
-            muscleEngineSound = SoundBank.Get("muscleEngineSound"),
-            sportEngineSound = SoundBank.Get("sportEngineSound"),
+            Slider = SoundBank.Get(world.Content, "Slider"),
+            buttonsClickSound = SoundBank.Get(world.Content, "buttonsClickSound"),
+            paintWheelsClickSound = SoundBank.Get(world.Content, "paintWheelsClickSound"),
+            CarCrashSound = SoundBank.Get(world.Content, "CarCrashSound"),
+            OvertakeWooshSound = SoundBank.Get(world.Content, "OvertakeWooshSound"),
+            PoliceSound = SoundBank.Get(world.Content, "PoliceSound"),
+            IceCreamTruckSound = SoundBank.Get(world.Content, "IceCreamTruckSound"),
+            TrafficCarBump = SoundBank.Get(world.Content, "TrafficCarBump"),
+            RoadSideBump = SoundBank.Get(world.Content, "RoadSideBump"),
+            AccidentCarHornSound = SoundBank.Get(world.Content, "AccidentCarHornSound"),
+            AccidentCarHornSound2 = SoundBank.Get(world.Content, "AccidentCarHornSound2"),
+            checkpointSound = SoundBank.Get(world.Content, "checkpointSound"),
+            coinHitSound = SoundBank.Get(world.Content, "coinHitSound"),
+            coinHitSound2 = SoundBank.Get(world.Content, "coinHitSound2"),
+            shiftGearSound = SoundBank.Get(world.Content, "shiftGearSound"),
+            sedanEngineSound = SoundBank.Get(world.Content, "sedanEngineSound"),
+            muscleEngineSound = SoundBank.Get(world.Content, "muscleEngineSound"),
+            sportEngineSound = SoundBank.Get(world.Content, "sportEngineSound"),
             overtakesEffectTemplate = Props.OvertakeTextTemplate(world),
         };
         sc.boostAudioControl = Source("EngineAudio", "sedanEngineSound", loop: true, volume: 0f);
@@ -131,7 +131,7 @@ public static class RaceScene
         sc.audioSources[0] = Source("ExtraAudio1", null, loop: false);
         sc.audioSources[1] = Source("ExtraAudio2", null, loop: false);
         var bg = new SceneObject(world, "BgSoundsObj");
-        bg.AddComponent(new AudioSource { Clip = SoundBank.Get(track.Ambience), Loop = true, Volume = track.AmbienceVolume, PlayOnCreate = true });
+        bg.AddComponent(new AudioSource { Clip = SoundBank.Get(world.Content, track.Ambience), Loop = true, Volume = track.AmbienceVolume, PlayOnCreate = true });
         sc.BgSoundsObj = bg;
         return o.AddComponent(sc);
     }
@@ -149,10 +149,10 @@ public static class RaceScene
             tile.Transform.SetParent(road.Transform, false);
             tile.Transform.LocalPosition = new Vector3(x, 0f, (i - 1) * kit.TileLength);
             var content = PlayerCars.Child(world, "Content", tile, Vector3.Zero);
-            var r = PlayerCars.Renderer(content, kit.Tile(i), Materials.Scenery);
+            var r = PlayerCars.Renderer(content, kit.Tile(world.Content, i), Materials.Scenery(world.Content));
             if (kit.FarTile is { } far)
             {
-                r.FarMesh = far(i);
+                r.FarMesh = far(world.Content, i);
                 r.FarDistance = kit.FarDistance;
             }
             kit.Dress?.Invoke(world, content, i);
@@ -173,7 +173,7 @@ public static class RaceScene
     {
         var o = new SceneObject(world, "Backdrop") { Layer = Content.Backdrop.Layer };
         o.Transform.Position = new Vector3(track.Centre, 0f, 0f);
-        PlayerCars.Renderer(o, mesh, Materials.VertexUnlit);
+        PlayerCars.Renderer(o, mesh, Materials.VertexUnlit(world.Content));
         o.AddComponent(new FollowCameraZ { zOffset = 0f, xFollow = 1f });
     }
 
@@ -244,16 +244,16 @@ public static class RaceScene
             NitrousUiParent = hud.Pedals,
             AdsPanel = hud.AdsPanel,
             loadingPanel = hud.Loading,
-            brakeButtonTex = [Textures.Pedal(false, false), Textures.Pedal(false, true)],
-            nitrousButton = [Textures.Pedal(true, false), Textures.Pedal(true, true)],
+            brakeButtonTex = [Textures.Pedal(o.World.Content, false, false), Textures.Pedal(o.World.Content, false, true)],
+            nitrousButton = [Textures.Pedal(o.World.Content, true, false), Textures.Pedal(o.World.Content, true, true)],
             brakeRenderer = hud.Brake,
             nitrousButtonRenderer = hud.Gas,
         });
         o.AddComponent<AccelerationIndicator>();
         o.AddComponent(new Buttons_Br_Acc
         {
-            brakeButtonTex = [Textures.Pedal(false, false), Textures.Pedal(false, true)],
-            nitrousButton = [Textures.Pedal(true, false), Textures.Pedal(true, true)],
+            brakeButtonTex = [Textures.Pedal(o.World.Content, false, false), Textures.Pedal(o.World.Content, false, true)],
+            nitrousButton = [Textures.Pedal(o.World.Content, true, false), Textures.Pedal(o.World.Content, true, true)],
             brakeRenderer = hud.Brake,
             nitrousButtonRenderer = hud.Gas,
         });

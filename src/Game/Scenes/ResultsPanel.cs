@@ -29,8 +29,8 @@ public static class ResultsPanel
         var anchor = menu.AddComponent(new ScreenAnchor { hudCamera = hudCamera, anchor = ScreenAnchorPoint.Right, offset = new Vector2(-4f, 0f) });
         menu.AddComponent(new ResultsPlacement { anchor = anchor, inset = Size.X * 0.5f + 0.45f });
 
-        HudKit.Panel(world, "shade", menu, new Vector2(0.08f, -0.1f), Size, new Color(0f, 0f, 0f, 0.35f), Textures.RoundedCard, 0.55f);
-        HudKit.Panel(world, "bg", menu, Vector2.Zero, Size, Card, Textures.RoundedCard, 0.5f);
+        HudKit.Panel(world, "shade", menu, new Vector2(0.08f, -0.1f), Size, new Color(0f, 0f, 0f, 0.35f), Textures.RoundedCard(world.Content), 0.55f);
+        HudKit.Panel(world, "bg", menu, Vector2.Zero, Size, Card, Textures.RoundedCard(world.Content), 0.5f);
         var gameOver = HudKit.Text(world, "gameOverTxt", menu, new Vector2(0f, 3.95f), "GAME OVER :(", 0.56f, Title, outline: 2f);
 
         LabelText(world, menu, "SCORE", 3.1f, 0.32f);
@@ -58,7 +58,7 @@ public static class ResultsPanel
         HudKit.Text(world, "doubled", menu, new Vector2(LabelX + 2.55f, -2.05f), "x2", 0.34f, CashGold, TextAnchor.MiddleLeft, outline: 1f);
         var total = Value(world, menu, "cashText", CashX, -2.05f, 0.86f, CashGold);
         LabelText(world, menu, "WALLET", -2.8f, 0.28f);
-        HudKit.Panel(world, "coin", menu, new Vector2(LabelX + 1.75f, -2.8f), new Vector2(0.36f, 0.36f), CashGold, Textures.Disc, 0.3f);
+        HudKit.Panel(world, "coin", menu, new Vector2(LabelX + 1.75f, -2.8f), new Vector2(0.36f, 0.36f), CashGold, Textures.Disc(world.Content), 0.3f);
         var wallet = Value(world, menu, "availableCashText", CashX, -2.8f, 0.34f, Color.White);
 
         var playAgain = HudKit.Button(world, "PlayAgain", menu, new Vector2(-1.7f, -3.75f), new Vector2(3.2f, 0.95f), Color.FromBytes(40, 170, 70), "PLAY AGAIN", 0.36f);
@@ -106,7 +106,7 @@ public static class ResultsPanel
     {
         var sticker = HudKit.Node(world, "NewSticker", menu, at, -0.1f);
         sticker.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, 8f);
-        HudKit.Panel(world, "badge", sticker, Vector2.Zero, new Vector2(2.5f, 0.62f), Color.FromBytes(255, 140, 20), Textures.RoundedButton, 0.2f);
+        HudKit.Panel(world, "badge", sticker, Vector2.Zero, new Vector2(2.5f, 0.62f), Color.FromBytes(255, 140, 20), Textures.RoundedButton(world.Content), 0.2f);
         HudKit.Text(world, "text", sticker, Vector2.Zero, "NEW BEST!", 0.34f, Color.White, outline: 1.5f, z: -0.05f);
         sticker.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
         sticker.SetActive(false);

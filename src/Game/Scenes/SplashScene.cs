@@ -16,10 +16,10 @@ public static class SplashScene
         HudKit.InterfaceCamera(world, new Vector3(0f, 0f, -10f), 0f, ClearMode.SolidColor, Color.FromBytes(12, 16, 26));
 
         var root = HudKit.Node(world, "Splash", null, Vector2.Zero);
-        HudKit.Panel(world, "glow", root, new Vector2(0f, 0.6f), new Vector2(9f, 9f), Color.FromBytes(255, 140, 40, 40), Textures.Disc, 1f);
+        HudKit.Panel(world, "glow", root, new Vector2(0f, 0.6f), new Vector2(9f, 9f), Color.FromBytes(255, 140, 40, 40), Textures.Disc(world.Content), 1f);
 
         var logo = HudKit.Node(world, "logo", root, Vector2.Zero);
-        Faded(HudKit.Panel(world, "emblem", logo, new Vector2(0f, 1.3f), new Vector2(3.6f, 3.6f), Color.White, MenuArt.Emblem, 0.2f));
+        Faded(HudKit.Panel(world, "emblem", logo, new Vector2(0f, 1.3f), new Vector2(3.6f, 3.6f), Color.White, MenuArt.Emblem(world.Content), 0.2f));
         Faded(HudKit.Text(world, "title", logo, new Vector2(0f, -1.25f), "LANESHIFT", 1.25f, Color.White, outline: 3f));
         Faded(HudKit.Text(world, "tagline", logo, new Vector2(0f, -2.3f), "ENDLESS TRAFFIC RACING", 0.36f, MenuKit.Gold, outline: 1.5f));
 

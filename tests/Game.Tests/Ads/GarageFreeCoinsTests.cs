@@ -7,7 +7,7 @@ using Game.Garage;
 
 namespace Game.Tests.Ads;
 
-/// <summary>The garage's own free-coins button and panel, in the menu scene.</summary>
+/// <summary>The garage's own free-coins button and panel, and the self-hiding video buttons, in the menu scene.</summary>
 public class GarageFreeCoinsTests
 {
     private static Harness Game(Action<TestAdNetworkSettings>? both = null) => AdFlowTests.Game(both);
@@ -63,15 +63,22 @@ public class GarageFreeCoinsTests
         Assert.Equal(500 + paid, h.Prefs.GetInt(TotalCoins.Key, 0));
     }
 
-    [Fact]
-    public void ButtonHidesWithoutAVideoAndComesBackOnceOneIsReady()
+    [Theory]
+    [InlineData("garageFreeCoins")]
+    [InlineData("freeCoins")]
+    public void ButtonHidesWithoutAVideoAndComesBackOnceOneIsReady(string buttonName)
     {
         using var h = Game(b => b.FillRewarded = false);
         OpenGarage(h);
-        var button = Named(h, "garageFreeCoins");
+        if (buttonName == "freeCoins")
+        {
+            h.ClickObject("coinShop");
+            h.Step(2);
+        }
+        var button = Named(h, buttonName);
         Assert.False(button.ActiveSelf);
 
-        // A video that loads while the garage is open (the network retries each second) brings the button back.
+        // A video that loads while the screen is open (the network retries each second) brings the button back.
         h.World.Services.AdNetworkBSettings.FillRewarded = true;
         h.StepSeconds(2f);
         Assert.True(button.ActiveSelf);

@@ -12,11 +12,11 @@ public static class CarModel
 
     public static SceneObject Build(World world, string model)
     {
-        var meshes = PlayerCars.BodyMeshes(model);
+        var meshes = PlayerCars.BodyMeshes(world.Content, model);
         var root = new SceneObject(world, model);
         var carBody = PlayerCars.Child(world, "carBody", root, Vector3.Zero);
         PlayerCars.Renderer(PlayerCars.Child(world, "body", carBody, Vector3.Zero), meshes.Paint, PlayerCars.FactoryPaint(model));
-        PlayerCars.Renderer(PlayerCars.Child(world, "trim", carBody, Vector3.Zero), meshes.Trim, Materials.VertexLit);
+        PlayerCars.Renderer(PlayerCars.Child(world, "trim", carBody, Vector3.Zero), meshes.Trim, Materials.VertexLit(world.Content));
         PlayerCars.Renderer(PlayerCars.Child(world, "tailLights", carBody, Vector3.Zero), meshes.Lights, PlayerCars.TailLights(model));
         var lens = PlayerCars.Child(world, "BrakeLightLens", carBody, Vector3.Zero);
         PlayerCars.Renderer(lens, meshes.Lens, PlayerCars.BrakeLens(model));

@@ -9,7 +9,7 @@ public static class WheelSet
     public static SceneObject Build(World world, string model, int set)
     {
         var shape = PlayerCars.Shape(model);
-        var mesh = PlayerCars.WheelMesh(model, set);
+        var mesh = PlayerCars.WheelMesh(world.Content, model, set);
         var root = new SceneObject(world, Game.Garage.CarCatalogue.WheelSetName(model, set));
         var wheels = root.AddComponent<wheelSetsScript>();
         var y = shape.WheelRadius;
@@ -28,7 +28,7 @@ public static class WheelSet
     private static SceneObject Wheel(World world, string name, SceneObject parent, Vector3 at, Mesh mesh)
     {
         var o = PlayerCars.Child(world, name, parent, at);
-        PlayerCars.Renderer(o, mesh, Materials.VertexLit);
+        PlayerCars.Renderer(o, mesh, Materials.VertexLit(world.Content));
         return o;
     }
 }

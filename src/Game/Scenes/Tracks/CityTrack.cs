@@ -32,7 +32,7 @@ public static class CityTrack
             FogEnd = 250f,
         },
         Road = new RoadKit { Tile = CityKit.Tile, FarTile = CityKit.FarTile, FarDistance = TileMeshes.FarDistance, TileLength = CityKit.Length },
-        Backdrop = () => CityKit.Backdrop,
+        Backdrop = CityKit.Backdrop,
         Traffic = w => TrafficCars.Templates(w, Traffic),
         PlayerCars = TrackCatalog.GarageCars,
     };

@@ -32,7 +32,7 @@ public static class DesertTrack
             FogEnd = 250f,
         },
         Road = new RoadKit { Tile = DesertKit.Tile, FarTile = DesertKit.FarTile, FarDistance = TileMeshes.FarDistance, TileLength = DesertKit.Length, Dress = Rotors },
-        Backdrop = () => DesertKit.Backdrop,
+        Backdrop = DesertKit.Backdrop,
         Traffic = w => TrafficCars.Templates(w, Traffic),
         PlayerCars = TrackCatalog.GarageCars,
         Ambience = "bgAmbience",
@@ -45,7 +45,7 @@ public static class DesertTrack
         for (var i = 0; i < hubs.Count; i++)
         {
             var rotor = PlayerCars.Child(world, "Rotor", content, hubs[i]);
-            PlayerCars.Renderer(rotor, DesertKit.Rotor, Materials.Scenery);
+            PlayerCars.Renderer(rotor, DesertKit.Rotor(world.Content), Materials.Scenery(world.Content));
             rotor.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, variant * 47f + i * 61f);
             rotor.AddComponent(new BladeRot { Speed = 55f + (variant * 13 + i * 29) % 40 });
         }

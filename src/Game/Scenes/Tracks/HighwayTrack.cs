@@ -28,7 +28,7 @@ public static class HighwayTrack
             FogEnd = 250f,
         },
         Road = new RoadKit { Tile = RoadTiles.Tile, FarTile = RoadTiles.FarTile, FarDistance = RoadTiles.FarDistance, TileLength = RoadTiles.Length, Local = false },
-        Backdrop = () => Content.Backdrop.Mesh,
+        Backdrop = Content.Backdrop.Mesh,
         Traffic = TrafficCars.Templates,
         PlayerCars = TrackCatalog.GarageCars,
     };

@@ -32,7 +32,7 @@ public static class JapanTrack
             FogEnd = 250f,
         },
         Road = new RoadKit { Tile = JapanKit.Tile, FarTile = JapanKit.FarTile, FarDistance = TileMeshes.FarDistance, TileLength = JapanKit.Length, Dress = Dress },
-        Backdrop = () => JapanKit.Backdrop,
+        Backdrop = JapanKit.Backdrop,
         Traffic = w => TrafficCars.Templates(w, Traffic),
         PlayerCars = TrackCatalog.GarageCars,
         Extras = StartGarden,
@@ -53,7 +53,7 @@ public static class JapanTrack
             var tree = i % 3 != 2;
             var plant = PlayerCars.Child(world, tree ? "CherryTree" + i : "V_Azalea" + i, garden,
                 new Vector3(side * (23f + (float)rng.NextDouble() * 14f), 0f, -20f + i * 6f + (float)rng.NextDouble() * 3f));
-            PlayerCars.Renderer(plant, tree ? JapanKit.CherryPlant : JapanKit.AzaleaPlant, Materials.Scenery);
+            PlayerCars.Renderer(plant, tree ? JapanKit.CherryPlant(world.Content) : JapanKit.AzaleaPlant(world.Content), Materials.Scenery(world.Content));
         }
         var corrector = garden.AddComponent(new VegetationCorrector { ScaleMultiplier = 1.3f, SmallCorrector = 1.6f });
         corrector.ExecuteCorrection();
@@ -70,7 +70,7 @@ public static class JapanTrack
         if (world.Find("CanalFlow")?.GetComponent<MeshRenderer>() is { Material: { } shared })
             return shared;
         var flow = new SceneObject(world, "CanalFlow");
-        var material = new Material("CanalWater") { MainTexture = JapanKit.WaterTexture };
+        var material = new Material("CanalWater") { MainTexture = JapanKit.WaterTexture(world.Content) };
         // The renderer only carries the material for the scroll; without a mesh it draws nothing.
         flow.AddComponent(new MeshRenderer { Material = material });
         flow.AddComponent(new uvscro { uvAnimationRate = new Vector2(0.02f, -0.25f), uvAnimationRate2 = new Vector2(0.02f, -0.25f) });
@@ -80,13 +80,13 @@ public static class JapanTrack
     private static void Dress(World world, SceneObject content, int variant)
     {
         var water = PlayerCars.Child(world, "Water", content, Vector3.Zero);
-        PlayerCars.Renderer(water, JapanKit.Water, CanalWater(world));
+        PlayerCars.Renderer(water, JapanKit.Water(world.Content), CanalWater(world));
 
         var poles = JapanKit.Streamers(variant);
         for (var i = 0; i < poles.Count; i++)
         {
             var fish = PlayerCars.Child(world, "CarpStreamer", content, poles[i]);
-            PlayerCars.Renderer(fish, JapanKit.Streamer, Materials.VertexLit);
+            PlayerCars.Renderer(fish, JapanKit.Streamer(world.Content), Materials.VertexLit(world.Content));
             fish.AddComponent(new DirRot { Degrees = 70f, Speed = 0.35f + 0.05f * i });
         }
     }

@@ -26,7 +26,7 @@ public sealed record TrackDescription
     public RoadKit? Road { get; init; }
 
     /// <summary>Far scenery that travels with the camera; null for none.</summary>
-    public Func<Mesh>? Backdrop { get; init; }
+    public Func<ContentCache, Mesh>? Backdrop { get; init; }
 
     /// <summary>The traffic templates, spawned in rotation.</summary>
     public required Func<World, ObjectTemplate[]> Traffic { get; init; }
@@ -92,10 +92,10 @@ public sealed record TrackLook
 /// </summary>
 public sealed record RoadKit
 {
-    public required Func<int, Mesh> Tile { get; init; }
+    public required Func<ContentCache, int, Mesh> Tile { get; init; }
 
     /// <summary>A lighter version of tile i, drawn from <see cref="FarDistance"/> on; null draws the tile at any distance.</summary>
-    public Func<int, Mesh>? FarTile { get; init; }
+    public Func<ContentCache, int, Mesh>? FarTile { get; init; }
 
     public float FarDistance { get; init; } = 100f;
     public float TileLength { get; init; } = 100f;
