@@ -79,4 +79,20 @@ public sealed class HudExtrasTests
         h.StepSeconds(4f);
         Assert.False(hint.ActiveSelf);
     }
+
+    [Fact]
+    public void EnterResumesFromThePauseMenuAndDoesNothingWhileDriving()
+    {
+        using var h = new Harness(GameBootstrap.Register).Load("highway");
+        h.StepSeconds(1f);
+        h.Tap(Key.Enter);
+        Assert.Equal(1f, h.World.Time.TimeScale);
+        Assert.Null(h.World.Find("PauseMenu"));
+
+        h.Tap(Key.Escape);
+        Assert.NotNull(h.World.Find("PauseMenu"));
+        h.Tap(Key.Enter);
+        Assert.Equal(1f, h.World.Time.TimeScale);
+        Assert.Null(h.World.Find("PauseMenu"));
+    }
 }

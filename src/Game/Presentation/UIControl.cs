@@ -87,7 +87,10 @@ public sealed class UIControl : Component
         DesktopPause(input);
     }
 
-    /// <summary>Escape toggles the pause menu and losing the window focus pauses, while the run is going.</summary>
+    /// <summary>
+    /// Escape toggles the pause menu, Enter takes its first button (RESUME), and losing the window focus pauses,
+    /// while the run is going.
+    /// </summary>
     private void DesktopPause(InputState input)
     {
         var focus = input.HasFocus;
@@ -97,6 +100,8 @@ public sealed class UIControl : Component
             return;
         if (input.GetKeyDown(Key.Escape))
             GamePlayGui(paused ? "resume" : "pauseIngame");
+        else if (paused && input.GetKeyDown(Key.Enter))
+            GamePlayGui("resume");
         else if (lostFocus && !paused)
             GamePlayGui("pauseIngame");
     }
