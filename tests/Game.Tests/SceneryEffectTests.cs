@@ -100,6 +100,15 @@ public sealed class SceneryEffectTests
             h.Frame(0.05f);
             for (var i = 0; i < axles.Count; i++)
                 Assert.Equal(100f, AngleAbout(Quaternion.Inverse(before[i]) * axles[i].Transform.LocalRotation, Vector3.UnitX), 2);
+            // Far away the wheels are plain tyres: a fraction of the near wheels' triangles.
+            foreach (var axle in axles)
+            {
+                var wheels = axle.Owner.GetComponent<MeshRenderer>()!;
+                Assert.NotNull(wheels.FarMesh);
+                Assert.True(wheels.FarMesh!.Indices.Length * 2 < wheels.Mesh!.Indices.Length, $"{name}: far wheels not lighter");
+                Assert.Same(wheels.FarMesh, wheels.MeshSeenFrom(axle.Transform.Position + new Vector3(0f, 0f, 60f)));
+                Assert.Same(wheels.Mesh, wheels.MeshSeenFrom(axle.Transform.Position + new Vector3(0f, 0f, 10f)));
+            }
             car.SetActive(false);
         }
         RaceFixture.ResetStatics();

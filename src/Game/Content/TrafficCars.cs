@@ -22,8 +22,8 @@ public static class TrafficCars
     private static List<(Vector3 At, float Radius, float Width)> PendingWheels => pendingWheels ??= [];
 
     /// <summary>The vehicle meshes built for one world (its scenes build them on the main thread).</summary>
-    private static Dictionary<string, (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Vector3 At)[] Axles)> Built(ContentCache c) =>
-        c.Get("TrafficCars/Meshes", static () => new Dictionary<string, (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Vector3 At)[] Axles)>(StringComparer.Ordinal));
+    private static Dictionary<string, (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Mesh Far, Vector3 At)[] Axles)> Built(ContentCache c) =>
+        c.Get("TrafficCars/Meshes", static () => new Dictionary<string, (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Mesh Far, Vector3 At)[] Axles)>(StringComparer.Ordinal));
 
     public static void Register(World world)
     {
@@ -63,10 +63,12 @@ public static class TrafficCars
         root.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y * 0.5f, centerZ), Size = size });
         var model = PlayerCars.Child(world, "model", root, Vector3.Zero);
         PlayerCars.Renderer(model, mesh, Materials.VertexLit(world.Content));
-        foreach (var (axleMesh, at) in axles)
+        foreach (var (axleMesh, farAxle, at) in axles)
         {
             var axle = PlayerCars.Child(world, "Axle", model, at);
-            PlayerCars.Renderer(axle, axleMesh, Materials.VertexLit(world.Content));
+            var wheels = PlayerCars.Renderer(axle, axleMesh, Materials.VertexLit(world.Content));
+            wheels.FarMesh = farAxle;
+            wheels.FarDistance = FarWheelDistance;
             axle.AddComponent<RotateWheel>();
         }
         BlobShadow.Attach(world, root, size.X, size.Z, centerZ);
@@ -113,7 +115,7 @@ public static class TrafficCars
         return b.Build("SignalLamp");
     });
 
-    private static (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh, Vector3)[] Axles) MeshOf(ContentCache c, string name)
+    private static (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh, Mesh, Vector3)[] Axles) MeshOf(ContentCache c, string name)
     {
         var built = Built(c);
         if (built.TryGetValue(name, out var hit))
@@ -140,10 +142,15 @@ public static class TrafficCars
         return result;
     }
 
-    /// <summary>The wheels placed while building a vehicle, grouped by axle, each axle's mesh centred on its hub line.</summary>
-    private static (Mesh, Vector3)[] Axles(string name)
+    /// <summary>From this distance on an axle draws plain six-sided tyres without rims or spokes.</summary>
+    public const float FarWheelDistance = 40f;
+
+    /// <summary>
+    /// The wheels placed while building a vehicle, grouped by axle, each axle's near and far mesh centred on its hub line.
+    /// </summary>
+    private static (Mesh, Mesh, Vector3)[] Axles(string name)
     {
-        var axles = new List<(Mesh, Vector3)>();
+        var axles = new List<(Mesh, Mesh, Vector3)>();
         var done = new List<float>();
         foreach (var (first, _, _) in PendingWheels)
         {
@@ -152,18 +159,21 @@ public static class TrafficCars
             done.Add(first.Z);
             var centre = new Vector3(0f, first.Y, first.Z);
             var b = new MeshBuilder();
+            var far = new MeshBuilder();
             foreach (var (at, r, w) in PendingWheels)
             {
                 if (at.Z != first.Z)
                     continue;
                 var hub = at - centre;
+                far.AddCylinderX(hub, r, w, 6, Palette.Tyre, Palette.Rim);
                 b.AddCylinderX(hub, r, w, 10, Palette.Tyre, Palette.Tyre);
                 b.AddCylinderX(hub, r * 0.55f, w + 0.02f, 8, Palette.Rim, Palette.Rim);
                 // A spoke across the rim's outer face, so the turning shows.
                 var face = hub + new Vector3(MathF.Sign(hub.X) * (w * 0.5f + 0.015f), 0f, 0f);
                 b.AddBox(face, new Vector3(0.02f, r * 1.0f, r * 0.18f), Palette.Tyre, BoxFaces.All & ~BoxFaces.Ends);
             }
-            axles.Add((b.Build(name + "_Axle" + axles.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)), centre));
+            var index = axles.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            axles.Add((b.Build(name + "_Axle" + index), far.Build(name + "_AxleFar" + index), centre));
         }
         return [.. axles];
     }
