@@ -14,6 +14,16 @@ public static partial class AtomicFile
     /// <summary>The temporary file used while writing <paramref name="path"/>.</summary>
     public static string TempPathFor(string path) => path + ".tmp";
 
+    /// <summary>A free name beside <paramref name="path"/> to move a damaged file to: path.corrupt-UTC-time[-n].</summary>
+    public static string AsidePathFor(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = path + ".corrupt-" + stamp;
+        for (var i = 1; File.Exists(aside); i++)
+            aside = path + ".corrupt-" + stamp + "-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return aside;
+    }
+
     /// <summary>
     /// Writes <paramref name="bytes"/> to <paramref name="path"/> atomically, creating its folder. Throws
     /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> on failure, after removing the temporary

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 
 namespace Engine.Storage;
@@ -220,10 +219,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private void MoveAside(string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var aside = Path + ".corrupt-" + stamp;
-        for (var i = 1; File.Exists(aside); i++)
-            aside = Path + ".corrupt-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        var aside = AtomicFile.AsidePathFor(Path);
         try
         {
             File.Move(Path, aside);

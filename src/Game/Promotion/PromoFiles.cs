@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine.Storage;
 
@@ -51,10 +50,7 @@ public static partial class PromoFiles
     /// <summary>Moves a broken cache file out of the way; the result is the new path, or null when it could not be moved.</summary>
     public static string? MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var aside = path + ".corrupt-" + stamp;
-        for (var i = 1; File.Exists(aside); i++)
-            aside = path + ".corrupt-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        var aside = AtomicFile.AsidePathFor(path);
         try
         {
             File.Move(path, aside);
