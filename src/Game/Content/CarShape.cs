@@ -289,7 +289,6 @@ public sealed class CarShape
         c[7] = new Vector3(topHalf, yTopFront, zTopFront);
     }
 
-    /// <summary>A tyre with rim, hub and spokes, centred at the origin, turning about x.</summary>
     /// <summary>A wheel along the x axis: tyre, rim disc, optional coloured lip, spokes on both faces and a hub.</summary>
     public static void BuildWheel(MeshBuilder b, float radius, float width, in WheelStyle style)
     {

@@ -13,6 +13,7 @@ public static class PlayerCars
     {
         public readonly Dictionary<string, (Mesh Paint, Mesh Trim, Mesh Lights, Mesh Lens)> Bodies = new(StringComparer.Ordinal);
         public readonly Dictionary<(string, int), Mesh> Wheels = [];
+        public readonly Dictionary<(string, int, bool Right), Mesh> RaceWheels = [];
     }
 
     /// <summary>The car meshes built for one world (its scenes build them on the main thread).</summary>
@@ -210,13 +211,34 @@ public static class PlayerCars
         var key = (model, set);
         if (wheels.TryGetValue(key, out var cached))
             return cached;
-        var shape = Shape(model);
-        var style = WheelStyles.For(set, RimColor(model));
+        var (radius, width, style) = WheelSize(model, set);
         var b = new MeshBuilder();
-        CarShape.BuildWheel(b, shape.WheelRadius * style.Size, shape.WheelWidth * style.Width, style);
+        CarShape.BuildWheel(b, radius, width, style);
         var mesh = b.Build(model + "_WS_" + set.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_Mesh");
         wheels[key] = mesh;
         return mesh;
+    }
+
+    /// <summary>The race version of <see cref="WheelMesh"/> for the wheels on one side, lighter for the race cameras.</summary>
+    public static Mesh RaceWheelMesh(ContentCache c, string model, int set, bool right)
+    {
+        var wheels = BuiltFor(c).RaceWheels;
+        var key = (model, set, right);
+        if (wheels.TryGetValue(key, out var cached))
+            return cached;
+        var (radius, width, style) = WheelSize(model, set);
+        var b = new MeshBuilder();
+        RaceWheel.Build(b, radius, width, style, right ? 1f : -1f);
+        var mesh = b.Build(model + "_WS_" + set.ToString(System.Globalization.CultureInfo.InvariantCulture) + (right ? "_RaceRight" : "_RaceLeft"));
+        wheels[key] = mesh;
+        return mesh;
+    }
+
+    private static (float Radius, float Width, WheelStyle Style) WheelSize(string model, int set)
+    {
+        var shape = Shape(model);
+        var style = WheelStyles.For(set, RimColor(model));
+        return (shape.WheelRadius * style.Size, shape.WheelWidth * style.Width, style);
     }
 
     public const int WheelSetCount = Garage.CarCatalogue.WheelSets;

@@ -21,9 +21,12 @@ public static class TrafficCars
 
     private static List<(Vector3 At, float Radius, float Width)> PendingWheels => pendingWheels ??= [];
 
+    /// <summary>A vehicle's body (near and far), its size, lamp place and axles.</summary>
+    private readonly record struct Vehicle(Mesh Mesh, Mesh Far, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Mesh Far, Vector3 At)[] Axles);
+
     /// <summary>The vehicle meshes built for one world (its scenes build them on the main thread).</summary>
-    private static Dictionary<string, (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Mesh Far, Vector3 At)[] Axles)> Built(ContentCache c) =>
-        c.Get("TrafficCars/Meshes", static () => new Dictionary<string, (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Mesh Far, Vector3 At)[] Axles)>(StringComparer.Ordinal));
+    private static Dictionary<string, Vehicle> Built(ContentCache c) =>
+        c.Get("TrafficCars/Meshes", static () => new Dictionary<string, Vehicle>(StringComparer.Ordinal));
 
     public static void Register(World world)
     {
@@ -58,11 +61,13 @@ public static class TrafficCars
 
     private static SceneObject Build(World world, string name)
     {
-        var (mesh, size, centerZ, lampAt, axles) = MeshOf(world.Content, name);
+        var (mesh, farMesh, size, centerZ, lampAt, axles) = MeshOf(world.Content, name);
         var root = new SceneObject(world, name) { Tag = "trafficCar" };
         root.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y * 0.5f, centerZ), Size = size });
         var model = PlayerCars.Child(world, "model", root, Vector3.Zero);
-        PlayerCars.Renderer(model, mesh, Materials.VertexLit(world.Content));
+        var body = PlayerCars.Renderer(model, mesh, Materials.VertexLit(world.Content));
+        body.FarMesh = farMesh;
+        body.FarDistance = FarBodyDistance;
         foreach (var (axleMesh, farAxle, at) in axles)
         {
             var axle = PlayerCars.Child(world, "Axle", model, at);
@@ -104,43 +109,62 @@ public static class TrafficCars
     private static SceneObject Lamp(World world, SceneObject root, string name, Vector3 at)
     {
         var lamp = PlayerCars.Child(world, name, root, at);
-        PlayerCars.Renderer(lamp, LampMesh(world.Content), Materials.Glow(name, Palette.Rgb(255, 150, 20)));
+        var r = PlayerCars.Renderer(lamp, LampMesh(world.Content, far: false), Materials.Glow(name, Palette.Rgb(255, 150, 20)));
+        r.FarMesh = LampMesh(world.Content, far: true);
+        r.FarDistance = FarBodyDistance;
         return lamp;
     }
 
-    private static Mesh LampMesh(ContentCache c) => c.Get("TrafficCars/SignalLamp", static () =>
+    /// <summary>
+    /// A signal lamp on the rear: its front face looks into the body and is never built; from afar only the lens
+    /// facing back is left.
+    /// </summary>
+    private static Mesh LampMesh(ContentCache c, bool far) => c.Get(far ? "TrafficCars/SignalLampFar" : "TrafficCars/SignalLamp", far, static far =>
     {
         var b = new MeshBuilder();
-        b.AddBox(Vector3.Zero, new Vector3(0.12f, 0.09f, 0.05f), Color.White);
-        return b.Build("SignalLamp");
+        b.AddBox(Vector3.Zero, new Vector3(0.12f, 0.09f, 0.05f), Color.White, far ? BoxFaces.Back : BoxFaces.All & ~BoxFaces.Front);
+        return b.Build(far ? "SignalLampFar" : "SignalLamp");
     });
 
-    private static (Mesh Mesh, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh, Mesh, Vector3)[] Axles) MeshOf(ContentCache c, string name)
+    private static Vehicle MeshOf(ContentCache c, string name)
     {
         var built = Built(c);
         if (built.TryGetValue(name, out var hit))
             return hit;
         PendingWheels.Clear();
-        var b = new MeshBuilder();
-        var made = name switch
-        {
-            "SmallCar" => Car(b, name, SmallCar(), Palette.Rgb(120, 180, 230)),
-            "SmallCarHatch" => Car(b, name, Hatch(), Palette.Rgb(160, 40, 50)),
-            "Police-Car" => Police(b),
-            "Pickup" => Car(b, name, PickupShape(), Palette.Rgb(196, 160, 110)),
-            "SchoolBus" => SchoolBus(b),
-            "IceCreamtruck" => IceCream(b),
-            "DeliveryVan" => Van(b),
-            "DeliverySemi" => Semi(b),
-            "Bus" => CityBus(b),
-            "Armored" => Armored(b),
-            "Ambulance" => Ambulance(b),
-            _ => TrailerCombo(b),
-        };
-        var result = (b.Build(name + "_Mesh"), made.Item1, made.Item2, made.Item3, Axles(name));
+        var b = VehicleLod.Builder(far: false);
+        var (size, centerZ, lampAt) = Body(b, name);
+        var axles = Axles(name);
+        // The far body is built again with coarser round parts; its wheels are the axles' own far meshes.
+        var coarse = VehicleLod.Builder(far: true);
+        _ = Body(coarse, name);
+        PendingWheels.Clear();
+        var result = new Vehicle(b.Build(name + "_Mesh"), VehicleLod.Far(coarse.Build(name + "_Coarse"), name + "_FarMesh"), size, centerZ, lampAt, axles);
         built[name] = result;
         return result;
     }
+
+    private static (Vector3 Size, float CenterZ, Vector3 LampAt) Body(MeshBuilder b, string name) => name switch
+    {
+        "SmallCar" => Car(b, name, SmallCar(), Palette.Rgb(120, 180, 230)),
+        "SmallCarHatch" => Car(b, name, Hatch(), Palette.Rgb(160, 40, 50)),
+        "Police-Car" => Police(b),
+        "Pickup" => Car(b, name, PickupShape(), Palette.Rgb(196, 160, 110)),
+        "SchoolBus" => SchoolBus(b),
+        "IceCreamtruck" => IceCream(b),
+        "DeliveryVan" => Van(b),
+        "DeliverySemi" => Semi(b),
+        "Bus" => CityBus(b),
+        "Armored" => Armored(b),
+        "Ambulance" => Ambulance(b),
+        _ => TrailerCombo(b),
+    };
+
+    /// <summary>
+    /// From this distance on a body draws its far mesh: the parts it leaves out are then under about two pixels
+    /// even at full resolution.
+    /// </summary>
+    public const float FarBodyDistance = FarWheelDistance;
 
     /// <summary>From this distance on an axle draws plain six-sided tyres without rims or spokes.</summary>
     public const float FarWheelDistance = 40f;

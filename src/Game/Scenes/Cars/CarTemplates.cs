@@ -18,7 +18,7 @@ public static class CarTemplates
             var m = model;
             resources.Register(m, new ObjectTemplate(m, w => RaceRig.Build(w, m)));
             resources.Register(CarModel.Path(m), new ObjectTemplate(m, w => CarModel.Build(w, m)));
-            resources.Register(CarCatalogue.RaceWheelSetPath(m), new ObjectTemplate(CarCatalogue.WheelSetName(m, 1), w => WheelSet.Build(w, m, 1)));
+            resources.Register(CarCatalogue.RaceWheelSetPath(m), new ObjectTemplate(CarCatalogue.WheelSetName(m, 1), w => WheelSet.Build(w, m, 1, race: true)));
             for (var set = 1; set <= CarCatalogue.WheelSets; set++)
             {
                 var n = set;

@@ -6,10 +6,12 @@ namespace Game.Scenes.Cars;
 /// <summary>A wheel set template: four wheels (front ones under steering pivots) named by <see cref="wheelSetsScript"/>.</summary>
 public static class WheelSet
 {
-    public static SceneObject Build(World world, string model, int set)
+    /// <summary>The set's wheels; <paramref name="race"/> fits the lighter meshes made for the race cameras.</summary>
+    public static SceneObject Build(World world, string model, int set, bool race = false)
     {
         var shape = PlayerCars.Shape(model);
-        var mesh = PlayerCars.WheelMesh(world.Content, model, set);
+        var left = race ? PlayerCars.RaceWheelMesh(world.Content, model, set, right: false) : PlayerCars.WheelMesh(world.Content, model, set);
+        var right = race ? PlayerCars.RaceWheelMesh(world.Content, model, set, right: true) : left;
         var root = new SceneObject(world, Game.Garage.CarCatalogue.WheelSetName(model, set));
         var wheels = root.AddComponent<wheelSetsScript>();
         var y = shape.WheelRadius;
@@ -18,10 +20,10 @@ public static class WheelSet
         var lfPivot = PlayerCars.Child(world, "LeftFrontWheelParent", root, new Vector3(-x, y, shape.WheelFront));
         wheels.RightFrontWheelParent = rfPivot.Transform;
         wheels.LeftFrontWheelParent = lfPivot.Transform;
-        wheels.RightFrontWheel = Wheel(world, "RightFrontWheel", rfPivot, Vector3.Zero, mesh).Transform;
-        wheels.LeftFrontWheel = Wheel(world, "LeftFrontWheel", lfPivot, Vector3.Zero, mesh).Transform;
-        wheels.RightBackWheel = Wheel(world, "RightBackWheel", root, new Vector3(x, y, shape.WheelRear), mesh).Transform;
-        wheels.LeftBackWheel = Wheel(world, "LeftBackWheel", root, new Vector3(-x, y, shape.WheelRear), mesh).Transform;
+        wheels.RightFrontWheel = Wheel(world, "RightFrontWheel", rfPivot, Vector3.Zero, right).Transform;
+        wheels.LeftFrontWheel = Wheel(world, "LeftFrontWheel", lfPivot, Vector3.Zero, left).Transform;
+        wheels.RightBackWheel = Wheel(world, "RightBackWheel", root, new Vector3(x, y, shape.WheelRear), right).Transform;
+        wheels.LeftBackWheel = Wheel(world, "LeftBackWheel", root, new Vector3(-x, y, shape.WheelRear), left).Transform;
         return root;
     }
 

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Testing;
+using Game.Content;
+using Game.Garage;
+using Game.Scenes.Cars;
+
+namespace Game.Tests;
+
+public sealed class VehicleLodTests
+{
+    private static Harness World(Action<World> register)
+    {
+        var h = new Harness(w =>
+        {
+            register(w);
+            w.AddScene(new SceneDefinition("empty", 1, _ => { }));
+        });
+        h.Load("empty");
+        return h;
+    }
+
+    private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C, Vector3 Normal)> Triangles(Mesh mesh)
+    {
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+            yield return (mesh.Vertices[mesh.Indices[t]], mesh.Vertices[mesh.Indices[t + 1]], mesh.Vertices[mesh.Indices[t + 2]], mesh.Normals[mesh.Indices[t]]);
+    }
+
+    [Fact]
+    public void FarCutDropsSmallPartsThinEdgesAndFacesLookingAhead()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 2f), Color.White); // body
+        b.AddBox(new Vector3(0.6f, 1.2f, 0.5f), new Vector3(0.07f, 0.06f, 0.09f), Color.Black); // mirror
+        b.AddBox(new Vector3(-0.52f, 1f, 0f), new Vector3(0.02f, 0.4f, 1.5f), Color.Red); // side panel
+        var far = VehicleLod.Far(b.Build("fixture"), "fixture_far");
+
+        var faces = Triangles(far).ToList();
+        Assert.DoesNotContain(faces, f => f.Normal.Z > 0.99f);
+        Assert.DoesNotContain(faces, f => Vector3.Distance(f.A, new Vector3(0.6f, 1.2f, 0.5f)) < 0.1f);
+        // The body keeps its other five faces; the panel keeps its two broad faces and loses its edges.
+        Assert.Equal(10, faces.Count(f => MathF.Abs(f.A.X) <= 0.5f && MathF.Abs(f.B.X) <= 0.5f && MathF.Abs(f.C.X) <= 0.5f));
+        var panel = faces.Where(f => f.A.X < -0.5f || f.B.X < -0.5f || f.C.X < -0.5f).ToList();
+        Assert.Equal(4, panel.Count);
+        Assert.All(panel, f => Assert.True(MathF.Abs(f.Normal.X) > 0.99f));
+    }
+
+    [Fact]
+    public void EveryTrafficBodyHasALighterFarMeshFillingTheSameSpace()
+    {
+        using var h = World(TrafficCars.Register);
+        foreach (var name in TrafficCars.Names)
+        {
+            var car = h.World.Spawn(h.World.Resources.Template("Traffic/" + name)!);
+            var body = car.Transform.Find("model")!.Object.GetComponent<MeshRenderer>()!;
+            var near = body.Mesh!;
+            var far = Assert.IsType<Mesh>(body.FarMesh);
+            Assert.True(far.Indices.Length < near.Indices.Length * 0.8, $"{name}: far {far.Indices.Length / 3} vs near {near.Indices.Length / 3}");
+            Assert.True(Vector3.Distance(near.BoundsMin, far.BoundsMin) < 0.08f && Vector3.Distance(near.BoundsMax, far.BoundsMax) < 0.08f,
+                $"{name}: near {near.BoundsMin}..{near.BoundsMax}, far {far.BoundsMin}..{far.BoundsMax}");
+            Assert.Equal(TrafficCars.FarWheelDistance, body.FarDistance);
+            // No race eye is below the lowest eye, so nothing under it faces straight down.
+            Assert.DoesNotContain(Triangles(near), f => f.Normal.Y < -0.99f && f.A.Y < TileMeshes.LowestEye);
+            foreach (var lamp in (string[])["LightLeft", "LightRight"])
+            {
+                var r = car.Transform.Find(lamp)!.Object.GetComponent<MeshRenderer>()!;
+                Assert.True(r.FarMesh!.Indices.Length < r.Mesh!.Indices.Length, name + " " + lamp);
+            }
+        }
+    }
+
+    [Fact]
+    public void RaceWheelsAreLighterAndShowOnlyTheirOuterFaceWhileTheGarageKeepsTheDetailedOnes()
+    {
+        using var h = World(CarTemplates.Register);
+        foreach (var model in PlayerCars.Names)
+        {
+            var detailed = PlayerCars.WheelMesh(h.World.Content, model, 1);
+            var race = h.World.SpawnResource(CarCatalogue.RaceWheelSetPath(model))!;
+            foreach (var wheel in (string[])["RightFrontWheel", "LeftFrontWheel", "RightBackWheel", "LeftBackWheel"])
+            {
+                var t = FindDeep(race.Transform, wheel);
+                var mesh = t.Object.GetComponent<MeshRenderer>()!.Mesh!;
+                var outside = MathF.Sign(t.Position.X);
+                Assert.True(mesh.Indices.Length * 2 < detailed.Indices.Length, $"{model} {wheel}: {mesh.Indices.Length / 3} triangles");
+                // Faces across the axle all look away from the car, the side its spokes must turn on.
+                Assert.DoesNotContain(Triangles(mesh), f => f.Normal.X * outside < -0.9f);
+                Assert.Contains(Triangles(mesh), f => f.Normal.X * outside > 0.9f && MathF.Abs(f.A.X) > detailed.BoundsMax.X - 0.01f);
+                Assert.Equal(detailed.BoundsMax.Y, mesh.BoundsMax.Y, 3);
+            }
+            var menu = h.World.SpawnResource(CarCatalogue.MenuWheelSetPath(model, CarCatalogue.WheelSetName(model, 1)))!;
+            Assert.Same(detailed, FindDeep(menu.Transform, "LeftBackWheel").Object.GetComponent<MeshRenderer>()!.Mesh);
+        }
+    }
+
+    private static Transform FindDeep(Transform t, string name)
+    {
+        if (t.Object.Name == name)
+            return t;
+        foreach (var child in t.Children)
+        {
+            if (FindDeep(child, name) is { } hit && hit.Object.Name == name)
+                return hit;
+        }
+        return t;
+    }
+}
