@@ -28,22 +28,33 @@ public sealed class VehicleLodTests
     }
 
     [Fact]
-    public void FarCutDropsSmallPartsThinEdgesAndFacesLookingAhead()
+    public void FarCutDropsSmallPartsThinEdgesCoveredFacesUndersidesAndFacesTurnedAhead()
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 2f), Color.White); // body
-        b.AddBox(new Vector3(0.6f, 1.2f, 0.5f), new Vector3(0.07f, 0.06f, 0.09f), Color.Black); // mirror
-        b.AddBox(new Vector3(-0.52f, 1f, 0f), new Vector3(0.02f, 0.4f, 1.5f), Color.Red); // side panel
-        var far = VehicleLod.Far(b.Build("fixture"), "fixture_far");
+        // Body: loses its front and its underside.
+        b.AddBox(new Vector3(0f, 0.8f, 0f), new Vector3(1f, 1f, 2f), Color.White);
+        // Mirror: too small.
+        b.AddBox(new Vector3(0.6f, 1f, 0.5f), new Vector3(0.07f, 0.06f, 0.09f), Color.Black);
+        // Panel just off the body's side: keeps only its outer face.
+        b.AddBox(new Vector3(-0.515f, 0.8f, 0f), new Vector3(0.02f, 0.4f, 1.5f), Color.Red);
+        // Rod across the rear: a line that stays.
+        b.AddBox(new Vector3(0f, 0.8f, -1.01f), new Vector3(0.02f, 0.8f, 0.02f), Color.Gray);
+        // Box half sunk in the body: loses its bottom and its front.
+        b.AddBox(new Vector3(0f, 1.3f, -0.5f), new Vector3(0.4f, 0.4f, 0.4f), Color.Green);
+        // Cabin on the body: loses its bottom and its backward-leaning windscreen, keeps the rear window.
+        b.AddTaperedBox(new Vector3(0f, 1.5f, 0.4f), new Vector3(0.8f, 0.4f, 1f), new Vector2(0.8f, 0.4f), new Vector2(0f, -0.1f), Color.Yellow);
+        var far = VehicleLod.Far(b.Build("fixture"), "fixture_far", 40f);
 
-        var faces = Triangles(far).ToList();
-        Assert.DoesNotContain(faces, f => f.Normal.Z > 0.99f);
-        Assert.DoesNotContain(faces, f => Vector3.Distance(f.A, new Vector3(0.6f, 1.2f, 0.5f)) < 0.1f);
-        // The body keeps its other five faces; the panel keeps its two broad faces and loses its edges.
-        Assert.Equal(10, faces.Count(f => MathF.Abs(f.A.X) <= 0.5f && MathF.Abs(f.B.X) <= 0.5f && MathF.Abs(f.C.X) <= 0.5f));
-        var panel = faces.Where(f => f.A.X < -0.5f || f.B.X < -0.5f || f.C.X < -0.5f).ToList();
-        Assert.Equal(4, panel.Count);
-        Assert.All(panel, f => Assert.True(MathF.Abs(f.Normal.X) > 0.99f));
+        var kept = new Dictionary<Color, int>();
+        for (var t = 0; t < far.Indices.Length; t += 3)
+            kept[far.Colors[far.Indices[t]]] = kept.GetValueOrDefault(far.Colors[far.Indices[t]]) + 1;
+        Assert.Equal(8, kept.GetValueOrDefault(Color.White));
+        Assert.Equal(0, kept.GetValueOrDefault(Color.Black));
+        Assert.Equal(2, kept.GetValueOrDefault(Color.Red));
+        Assert.Contains(Triangles(far), f => f.Normal.Z < -0.99f && f.A.Z < -1.015f);
+        Assert.Equal(8, kept.GetValueOrDefault(Color.Green));
+        Assert.Equal(8, kept.GetValueOrDefault(Color.Yellow));
+        Assert.Contains(Triangles(far), f => f.Normal.Z < -0.3f && f.Normal.Y > 0.3f);
     }
 
     [Fact]

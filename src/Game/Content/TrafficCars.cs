@@ -132,14 +132,14 @@ public static class TrafficCars
         if (built.TryGetValue(name, out var hit))
             return hit;
         PendingWheels.Clear();
-        var b = VehicleLod.Builder(far: false);
+        var b = VehicleLod.NearBuilder();
         var (size, centerZ, lampAt) = Body(b, name);
         var axles = Axles(name);
         // The far body is built again with coarser round parts; its wheels are the axles' own far meshes.
-        var coarse = VehicleLod.Builder(far: true);
+        var coarse = VehicleLod.FarBuilder();
         _ = Body(coarse, name);
         PendingWheels.Clear();
-        var result = new Vehicle(b.Build(name + "_Mesh"), VehicleLod.Far(coarse.Build(name + "_Coarse"), name + "_FarMesh"), size, centerZ, lampAt, axles);
+        var result = new Vehicle(b.Build(name + "_Mesh"), VehicleLod.Far(coarse.Build(name + "_Coarse"), name + "_FarMesh", FarBodyDistance), size, centerZ, lampAt, axles);
         built[name] = result;
         return result;
     }
@@ -166,7 +166,7 @@ public static class TrafficCars
     /// </summary>
     public const float FarBodyDistance = FarWheelDistance;
 
-    /// <summary>From this distance on an axle draws plain six-sided tyres without rims or spokes.</summary>
+    /// <summary>From this distance on an axle draws plain six-sided tyres without rims, spokes or inner caps.</summary>
     public const float FarWheelDistance = 40f;
 
     /// <summary>
@@ -189,7 +189,8 @@ public static class TrafficCars
                 if (at.Z != first.Z)
                     continue;
                 var hub = at - centre;
-                far.AddCylinderX(hub, r, w, 6, Palette.Tyre, Palette.Rim);
+                // Far off, the inner cap shows at most as a sliver under the body.
+                OpenCylinder.AddX(far, hub, r, w, 6, hub.X, Palette.Tyre, Palette.Rim);
                 b.AddCylinderX(hub, r, w, 10, Palette.Tyre, Palette.Tyre);
                 b.AddCylinderX(hub, r * 0.55f, w + 0.02f, 8, Palette.Rim, Palette.Rim);
                 // A spoke across the rim's outer face, so the turning shows.

@@ -2,8 +2,9 @@ namespace Game.Content;
 
 /// <summary>
 /// Cuts a vehicle mesh down for drawing from afar. Traffic always drives straight ahead and every race camera looks
-/// forward from behind it, so faces pointing straight ahead are never seen; from the far distance on, parts smaller
-/// than a few pixels and the thin edges of panels are not seen either.
+/// forward from behind it, so from the far distance on a face turned forwards, away from every eye that far behind,
+/// is never seen; nor are parts smaller than a few pixels, the thin edges of panels and faces lying against another
+/// part.
 /// </summary>
 public static class VehicleLod
 {
@@ -13,18 +14,32 @@ public static class VehicleLod
     /// <summary>A part (a set of faces joined at their corners) whose largest extent is below this is left out.</summary>
     public const float SmallPart = 0.11f;
 
-    /// <summary>Panels thinner than this lose the faces along their thin edges.</summary>
+    /// <summary>Panels thinner than this lose the faces along their thin edges (rods keep theirs).</summary>
     public const float ThinPanel = 0.03f;
 
-    /// <summary>A builder for a vehicle's near or far mesh; neither keeps undersides no race camera can see.</summary>
-    public static MeshBuilder Builder(bool far) => new() { LowestEye = TileMeshes.LowestEye, Detail = far ? FarDetail : 1f };
+    /// <summary>A face this close in front of another part, looking into it, is covered by it.</summary>
+    public const float Covered = 0.01f;
+
+    /// <summary>How far to the side of, above and below a point of a car a race eye can be (lanes, crash slide, chase heights).</summary>
+    private const float Beside = 20f;
+    private const float Above = 5f;
+    private const float Below = 2f;
+
+    /// <summary>A builder for a vehicle's near mesh, without the undersides no race camera can see.</summary>
+    public static MeshBuilder NearBuilder() => new() { LowestEye = TileMeshes.LowestEye };
+
+    /// <summary>A builder for the mesh <see cref="Far"/> cuts down: coarser round parts, every part still closed.</summary>
+    public static MeshBuilder FarBuilder() => new() { Detail = FarDetail };
 
     /// <summary>
-    /// The triangles of <paramref name="mesh"/> that still show from afar behind it: small parts, the edges of thin
-    /// panels and faces pointing straight ahead (+z) left out.
+    /// The triangles of <paramref name="mesh"/> (whose parts are closed solids) that still show from
+    /// <paramref name="distance"/> or more behind it: small parts, the edges of thin panels, faces covered by another
+    /// part, faces turned away from every eye that far behind and undersides below the lowest eye left out.
     /// </summary>
-    public static Mesh Far(Mesh mesh, string name)
+    public static Mesh Far(Mesh mesh, string name, float distance)
     {
+        // The least depth behind the car of an eye at that distance, however far to the side or above.
+        var behind = MathF.Sqrt(MathF.Max(0f, distance * distance - Beside * Beside - Above * Above));
         var triangles = mesh.Indices.Length / 3;
         var part = Parts(mesh);
         var min = new Vector3[triangles];
@@ -36,28 +51,78 @@ public static class VehicleLod
             var p = part[t];
             for (var k = 0; k < 3; k++)
             {
-                var v = mesh.Vertices[mesh.Indices[t * 3 + k]];
+                var v = Corner(mesh, t, k);
                 min[p] = Vector3.Min(min[p], v);
                 max[p] = Vector3.Max(max[p], v);
             }
         }
+        // The face planes of the parts that stay, grouped by part: only those can cover a face.
+        var planes = new List<(int Part, Vector3 Normal, float Offset)>(triangles);
+        for (var t = 0; t < triangles; t++)
+        {
+            if (Largest(max[part[t]] - min[part[t]]) < SmallPart)
+                continue;
+            var n = mesh.Normals[mesh.Indices[t * 3]];
+            planes.Add((part[t], n, Vector3.Dot(n, Corner(mesh, t, 0))));
+        }
+        planes.Sort(static (x, y) => x.Part.CompareTo(y.Part));
 
-        var kept = new List<int>(mesh.Indices.Length);
+        var kept = new List<int>(triangles);
         for (var t = 0; t < triangles; t++)
         {
             var size = max[part[t]] - min[part[t]];
-            var largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            var largest = Largest(size);
             var smallest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
-            var a = mesh.Vertices[mesh.Indices[t * 3]];
-            var b = mesh.Vertices[mesh.Indices[t * 3 + 1]];
-            var c = mesh.Vertices[mesh.Indices[t * 3 + 2]];
+            // A panel is thin one way only; a rod, thin two ways, keeps its faces, each a visible line.
+            var panel = smallest < ThinPanel && size.X + size.Y + size.Z - largest - smallest >= ThinPanel;
+            var a = Corner(mesh, t, 0);
+            var b = Corner(mesh, t, 1);
+            var c = Corner(mesh, t, 2);
+            var n = mesh.Normals[mesh.Indices[t * 3]];
             if (largest < SmallPart
-                || (smallest < ThinPanel && Thickness(a, b, c) < ThinPanel)
-                || mesh.Normals[mesh.Indices[t * 3]].Z > 0.99f)
+                || (panel && Thickness(a, b, c) < ThinPanel)
+                || !FacesAnEyeBehind(n, behind)
+                || (n.Y < -0.999f && a.Y < TileMeshes.LowestEye && b.Y < TileMeshes.LowestEye && c.Y < TileMeshes.LowestEye)
+                || IsCovered(planes, part[t], a + n * Covered, b + n * Covered, c + n * Covered))
                 continue;
             kept.Add(t);
         }
         return Subset(mesh, kept, name);
+    }
+
+    /// <summary>
+    /// Whether a face with normal <paramref name="n"/> turns towards some eye at least <paramref name="behind"/>
+    /// back along -z and within the side and height limits: the most n · (eye - point) can be is positive.
+    /// </summary>
+    private static bool FacesAnEyeBehind(Vector3 n, float behind) =>
+        Beside * MathF.Abs(n.X) + MathF.Max(Above * n.Y, -Below * n.Y) - behind * n.Z > 0f;
+
+    private static float Largest(Vector3 size) => MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+
+    private static Vector3 Corner(Mesh mesh, int triangle, int k) => mesh.Vertices[mesh.Indices[triangle * 3 + k]];
+
+    /// <summary>
+    /// Whether a triangle lies inside some other part: behind every face plane of it. For a closed part that is
+    /// inside it; a part that is not convex only ever covers less.
+    /// </summary>
+    private static bool IsCovered(List<(int Part, Vector3 Normal, float Offset)> planes, int own, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var i = 0;
+        while (i < planes.Count)
+        {
+            var p = planes[i].Part;
+            var inside = p != own;
+            for (; i < planes.Count && planes[i].Part == p; i++)
+            {
+                if (!inside)
+                    continue;
+                var (_, n, d) = planes[i];
+                inside = Vector3.Dot(n, a) < d && Vector3.Dot(n, b) < d && Vector3.Dot(n, c) < d;
+            }
+            if (inside)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The height of a triangle over its longest edge.</summary>
