@@ -27,34 +27,33 @@ public sealed class VehicleLodTests
             yield return (mesh.Vertices[mesh.Indices[t]], mesh.Vertices[mesh.Indices[t + 1]], mesh.Vertices[mesh.Indices[t + 2]], mesh.Normals[mesh.Indices[t]]);
     }
 
-    [Fact]
-    public void FarCutDropsSmallPartsThinEdgesCoveredFacesUndersidesAndFacesTurnedAhead()
+    [Theory]
+    // Near: the body loses its front and underside; the sunk box and the cabin their bottoms inside the body.
+    [InlineData(false, 8, 10, 10, 8, 8, 10)]
+    // Far: the mirror goes, the panel keeps its outer face, the windscreen goes, the rod and the rear window stay.
+    [InlineData(true, 8, 0, 2, 8, 8, 8)]
+    public void CutKeepsOnlyFacesARaceCameraCanSee(bool far, int body, int mirror, int panel, int rod, int sunk, int cabin)
     {
-        var b = new MeshBuilder();
-        // Body: loses its front and its underside.
+        var b = VehicleLod.Builder(far);
         b.AddBox(new Vector3(0f, 0.8f, 0f), new Vector3(1f, 1f, 2f), Color.White);
-        // Mirror: too small.
         b.AddBox(new Vector3(0.6f, 1f, 0.5f), new Vector3(0.07f, 0.06f, 0.09f), Color.Black);
-        // Panel just off the body's side: keeps only its outer face.
+        // Just off the body's side, its inner face 5 mm from it.
         b.AddBox(new Vector3(-0.515f, 0.8f, 0f), new Vector3(0.02f, 0.4f, 1.5f), Color.Red);
-        // Rod across the rear: a line that stays.
+        // A thin rod standing against the rear.
         b.AddBox(new Vector3(0f, 0.8f, -1.01f), new Vector3(0.02f, 0.8f, 0.02f), Color.Gray);
-        // Box half sunk in the body: loses its bottom and its front.
         b.AddBox(new Vector3(0f, 1.3f, -0.5f), new Vector3(0.4f, 0.4f, 0.4f), Color.Green);
-        // Cabin on the body: loses its bottom and its backward-leaning windscreen, keeps the rear window.
+        // A cabin on the body whose windscreen leans back and whose rear window leans forward.
         b.AddTaperedBox(new Vector3(0f, 1.5f, 0.4f), new Vector3(0.8f, 0.4f, 1f), new Vector2(0.8f, 0.4f), new Vector2(0f, -0.1f), Color.Yellow);
-        var far = VehicleLod.Far(b.Build("fixture"), "fixture_far", 40f);
+        var whole = b.Build("fixture");
+        var cut = far ? VehicleLod.Far(whole, "fixture_far", 40f) : VehicleLod.Near(whole, "fixture_near");
 
         var kept = new Dictionary<Color, int>();
-        for (var t = 0; t < far.Indices.Length; t += 3)
-            kept[far.Colors[far.Indices[t]]] = kept.GetValueOrDefault(far.Colors[far.Indices[t]]) + 1;
-        Assert.Equal(8, kept.GetValueOrDefault(Color.White));
-        Assert.Equal(0, kept.GetValueOrDefault(Color.Black));
-        Assert.Equal(2, kept.GetValueOrDefault(Color.Red));
-        Assert.Contains(Triangles(far), f => f.Normal.Z < -0.99f && f.A.Z < -1.015f);
-        Assert.Equal(8, kept.GetValueOrDefault(Color.Green));
-        Assert.Equal(8, kept.GetValueOrDefault(Color.Yellow));
-        Assert.Contains(Triangles(far), f => f.Normal.Z < -0.3f && f.Normal.Y > 0.3f);
+        for (var t = 0; t < cut.Indices.Length; t += 3)
+            kept[cut.Colors[cut.Indices[t]]] = kept.GetValueOrDefault(cut.Colors[cut.Indices[t]]) + 1;
+        Assert.Equal([body, mirror, panel, rod, sunk, cabin],
+            new[] { Color.White, Color.Black, Color.Red, Color.Gray, Color.Green, Color.Yellow }.Select(c => kept.GetValueOrDefault(c)));
+        Assert.Contains(Triangles(cut), f => f.Normal.Z < -0.3f && f.Normal.Y > 0.3f);
+        Assert.DoesNotContain(Triangles(cut), f => f.Normal.Z > 0.99f);
     }
 
     [Fact]
@@ -67,7 +66,7 @@ public sealed class VehicleLodTests
             var body = car.Transform.Find("model")!.Object.GetComponent<MeshRenderer>()!;
             var near = body.Mesh!;
             var far = Assert.IsType<Mesh>(body.FarMesh);
-            Assert.True(far.Indices.Length < near.Indices.Length * 0.8, $"{name}: far {far.Indices.Length / 3} vs near {near.Indices.Length / 3}");
+            Assert.True(far.Indices.Length < near.Indices.Length * 0.9, $"{name}: far {far.Indices.Length / 3} vs near {near.Indices.Length / 3}");
             Assert.True(Vector3.Distance(near.BoundsMin, far.BoundsMin) < 0.08f && Vector3.Distance(near.BoundsMax, far.BoundsMax) < 0.08f,
                 $"{name}: near {near.BoundsMin}..{near.BoundsMax}, far {far.BoundsMin}..{far.BoundsMax}");
             Assert.Equal(TrafficCars.FarWheelDistance, body.FarDistance);

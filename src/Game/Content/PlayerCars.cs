@@ -14,6 +14,7 @@ public static class PlayerCars
         public readonly Dictionary<string, (Mesh Paint, Mesh Trim, Mesh Lights, Mesh Lens)> Bodies = new(StringComparer.Ordinal);
         public readonly Dictionary<(string, int), Mesh> Wheels = [];
         public readonly Dictionary<(string, int, bool Right), Mesh> RaceWheels = [];
+        public readonly Dictionary<string, (Mesh Paint, Mesh Trim, Mesh Lights, Mesh Lens)> RaceBodies = new(StringComparer.Ordinal);
     }
 
     /// <summary>The car meshes built for one world (its scenes build them on the main thread).</summary>
@@ -200,6 +201,22 @@ public static class PlayerCars
             lens.AddBox(new Vector3(sx * (hw - 0.15f), y, z), new Vector3(0.27f, 0.12f, 0.04f), Color.White);
         var made = (paint.Build(model + "_BodyMesh"), trim.Build(model + "_TrimMesh"), lights.Build(model + "_LightsMesh"),
             lens.Build(model + "_LensMesh"));
+        bodies[model] = made;
+        return made;
+    }
+
+    /// <summary>
+    /// <see cref="BodyMeshes"/> without the faces no race camera sees (the front, undersides, faces against another
+    /// part); the garage and the see-through ghost keep the whole ones.
+    /// </summary>
+    public static (Mesh Paint, Mesh Trim, Mesh Lights, Mesh Lens) RaceBodyMeshes(ContentCache c, string model)
+    {
+        var bodies = BuiltFor(c).RaceBodies;
+        if (bodies.TryGetValue(model, out var cached))
+            return cached;
+        var (paint, trim, lights, lens) = BodyMeshes(c, model);
+        var made = (VehicleLod.Near(paint, model + "_RaceBodyMesh"), VehicleLod.Near(trim, model + "_RaceTrimMesh"),
+            VehicleLod.Near(lights, model + "_RaceLightsMesh"), lens);
         bodies[model] = made;
         return made;
     }

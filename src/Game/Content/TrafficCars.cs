@@ -132,14 +132,14 @@ public static class TrafficCars
         if (built.TryGetValue(name, out var hit))
             return hit;
         PendingWheels.Clear();
-        var b = VehicleLod.NearBuilder();
+        var b = VehicleLod.Builder(far: false);
         var (size, centerZ, lampAt) = Body(b, name);
         var axles = Axles(name);
         // The far body is built again with coarser round parts; its wheels are the axles' own far meshes.
-        var coarse = VehicleLod.FarBuilder();
+        var coarse = VehicleLod.Builder(far: true);
         _ = Body(coarse, name);
         PendingWheels.Clear();
-        var result = new Vehicle(b.Build(name + "_Mesh"), VehicleLod.Far(coarse.Build(name + "_Coarse"), name + "_FarMesh", FarBodyDistance), size, centerZ, lampAt, axles);
+        var result = new Vehicle(VehicleLod.Near(b.Build(name + "_Whole"), name + "_Mesh"), VehicleLod.Far(coarse.Build(name + "_Coarse"), name + "_FarMesh", FarBodyDistance), size, centerZ, lampAt, axles);
         built[name] = result;
         return result;
     }

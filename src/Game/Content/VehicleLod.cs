@@ -1,42 +1,46 @@
 namespace Game.Content;
 
 /// <summary>
-/// Cuts a vehicle mesh down for drawing from afar. Traffic always drives straight ahead and every race camera looks
-/// forward from behind it, so from the far distance on a face turned forwards, away from every eye that far behind,
-/// is never seen; nor are parts smaller than a few pixels, the thin edges of panels and faces lying against another
-/// part.
+/// Cuts down a vehicle mesh to the faces a race camera can see. Traffic always drives straight ahead and every race
+/// camera looks forward from behind it, so a face turned straight ahead is never seen, nor one lying against another
+/// part or an underside below the lowest eye. From the far distance on, faces turned forwards away from every eye
+/// that far behind, parts smaller than a few pixels and the thin edges of panels go too.
 /// </summary>
 public static class VehicleLod
 {
     /// <summary>Round parts of far vehicles keep this share of their segments.</summary>
     public const float FarDetail = 0.6f;
 
-    /// <summary>A part (a set of faces joined at their corners) whose largest extent is below this is left out.</summary>
+    /// <summary>From afar, a part (faces joined at their corners) whose largest extent is below this is left out.</summary>
     public const float SmallPart = 0.11f;
 
-    /// <summary>Panels thinner than this lose the faces along their thin edges (rods keep theirs).</summary>
+    /// <summary>From afar, panels thinner than this lose the faces along their thin edges (rods keep theirs).</summary>
     public const float ThinPanel = 0.03f;
 
-    /// <summary>A face this close in front of another part, looking into it, is covered by it.</summary>
-    public const float Covered = 0.01f;
+    /// <summary>A face this close in front of another part, looking into it, is covered by it (near and far).</summary>
+    public const float NearCovered = 0.002f;
+    public const float FarCovered = 0.01f;
 
     /// <summary>How far to the side of, above and below a point of a car a race eye can be (lanes, crash slide, chase heights).</summary>
     private const float Beside = 20f;
     private const float Above = 5f;
     private const float Below = 2f;
 
-    /// <summary>A builder for a vehicle's near mesh, without the undersides no race camera can see.</summary>
-    public static MeshBuilder NearBuilder() => new() { LowestEye = TileMeshes.LowestEye };
+    /// <summary>A builder for the mesh <see cref="Near"/> or <see cref="Far"/> cuts down: every part a closed solid.</summary>
+    public static MeshBuilder Builder(bool far) => new() { Detail = far ? FarDetail : 1f };
 
-    /// <summary>A builder for the mesh <see cref="Far"/> cuts down: coarser round parts, every part still closed.</summary>
-    public static MeshBuilder FarBuilder() => new() { Detail = FarDetail };
+    /// <summary>The triangles of <paramref name="mesh"/> any race camera can see, at any distance.</summary>
+    public static Mesh Near(Mesh mesh, string name) => Cut(mesh, name, 0f, 0f, 0f, NearCovered);
 
     /// <summary>
-    /// The triangles of <paramref name="mesh"/> (whose parts are closed solids) that still show from
-    /// <paramref name="distance"/> or more behind it: small parts, the edges of thin panels, faces covered by another
-    /// part, faces turned away from every eye that far behind and undersides below the lowest eye left out.
+    /// The triangles of <paramref name="mesh"/> that still show from <paramref name="distance"/> or more behind it:
+    /// besides what <see cref="Near"/> leaves out, small parts, the edges of thin panels and faces turned away from
+    /// every eye that far behind.
     /// </summary>
-    public static Mesh Far(Mesh mesh, string name, float distance)
+    public static Mesh Far(Mesh mesh, string name, float distance) => Cut(mesh, name, distance, SmallPart, ThinPanel, FarCovered);
+
+    /// <summary>The cut for eyes at least <paramref name="distance"/> away; the mesh's parts must be closed solids.</summary>
+    private static Mesh Cut(Mesh mesh, string name, float distance, float smallPart, float thinPanel, float covered)
     {
         // The least depth behind the car of an eye at that distance, however far to the side or above.
         var behind = MathF.Sqrt(MathF.Max(0f, distance * distance - Beside * Beside - Above * Above));
@@ -60,7 +64,7 @@ public static class VehicleLod
         var planes = new List<(int Part, Vector3 Normal, float Offset)>(triangles);
         for (var t = 0; t < triangles; t++)
         {
-            if (Largest(max[part[t]] - min[part[t]]) < SmallPart)
+            if (Largest(max[part[t]] - min[part[t]]) < smallPart)
                 continue;
             var n = mesh.Normals[mesh.Indices[t * 3]];
             planes.Add((part[t], n, Vector3.Dot(n, Corner(mesh, t, 0))));
@@ -74,16 +78,16 @@ public static class VehicleLod
             var largest = Largest(size);
             var smallest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
             // A panel is thin one way only; a rod, thin two ways, keeps its faces, each a visible line.
-            var panel = smallest < ThinPanel && size.X + size.Y + size.Z - largest - smallest >= ThinPanel;
+            var panel = smallest < thinPanel && size.X + size.Y + size.Z - largest - smallest >= thinPanel;
             var a = Corner(mesh, t, 0);
             var b = Corner(mesh, t, 1);
             var c = Corner(mesh, t, 2);
             var n = mesh.Normals[mesh.Indices[t * 3]];
-            if (largest < SmallPart
-                || (panel && Thickness(a, b, c) < ThinPanel)
+            if (largest < smallPart
+                || (panel && Thickness(a, b, c) < thinPanel)
                 || !FacesAnEyeBehind(n, behind)
                 || (n.Y < -0.999f && a.Y < TileMeshes.LowestEye && b.Y < TileMeshes.LowestEye && c.Y < TileMeshes.LowestEye)
-                || IsCovered(planes, part[t], a + n * Covered, b + n * Covered, c + n * Covered))
+                || IsCovered(planes, part[t], a + n * covered, b + n * covered, c + n * covered))
                 continue;
             kept.Add(t);
         }
@@ -95,7 +99,7 @@ public static class VehicleLod
     /// back along -z and within the side and height limits: the most n · (eye - point) can be is positive.
     /// </summary>
     private static bool FacesAnEyeBehind(Vector3 n, float behind) =>
-        Beside * MathF.Abs(n.X) + MathF.Max(Above * n.Y, -Below * n.Y) - behind * n.Z > 0f;
+        n.Z < 0f || Beside * MathF.Abs(n.X) + MathF.Max(Above * n.Y, -Below * n.Y) - behind * n.Z > 1e-3f;
 
     private static float Largest(Vector3 size) => MathF.Max(size.X, MathF.Max(size.Y, size.Z));
 

@@ -10,9 +10,10 @@ public static class CarModel
 {
     public static string Path(string model) => "CarModels/" + model;
 
-    public static SceneObject Build(World world, string model)
+    /// <summary>The model; <paramref name="race"/> fits the body meshes cut down for the race cameras.</summary>
+    public static SceneObject Build(World world, string model, bool race = false)
     {
-        var meshes = PlayerCars.BodyMeshes(world.Content, model);
+        var meshes = race ? PlayerCars.RaceBodyMeshes(world.Content, model) : PlayerCars.BodyMeshes(world.Content, model);
         var root = new SceneObject(world, model);
         var carBody = PlayerCars.Child(world, "carBody", root, Vector3.Zero);
         PlayerCars.Renderer(PlayerCars.Child(world, "body", carBody, Vector3.Zero), meshes.Paint, PlayerCars.FactoryPaint(model));

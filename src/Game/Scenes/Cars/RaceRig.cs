@@ -9,7 +9,7 @@ public static class RaceRig
     public static SceneObject Build(World world, string model)
     {
         var shape = PlayerCars.Shape(model);
-        var root = CarModel.Build(world, model);
+        var root = CarModel.Build(world, model, race: true);
         root.Tag = "Player";
         root.Transform.Position = PlayerCars.StartPosition;
         root.AddComponent<RigidBody>();
