@@ -290,6 +290,7 @@ public sealed class MeshBuilder
             indices.Add(start + i);
     }
 
+    /// <summary>The mesh so far, with corners that agree in every attribute shared.</summary>
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name)
@@ -300,7 +301,6 @@ public sealed class MeshBuilder
             Colors = [.. colors],
             Indices = [.. indices],
         };
-        mesh.Apply();
-        return mesh;
+        return MeshWelding.Weld(mesh);
     }
 }

@@ -19,6 +19,14 @@ public sealed class TileMeshes(Func<int, bool, Mesh> build)
     /// <summary>Round parts of far tiles keep this share of their segments.</summary>
     public const float FarDetail = 0.7f;
 
+    /// <summary>Each tile is drawn in this many sections along its length, culled and switched to far apart.</summary>
+    public const int SectionsPerTile = 4;
+
+    /// <summary>The sections <paramref name="tile"/> is drawn in, cut once per mesh.</summary>
+    public static Mesh[] Sections(ContentCache c, Mesh tile, float tileLength) =>
+        c.Get("TileSections/" + tile.Name, (tile, tileLength),
+            static a => MeshSections.AlongZ(a.tile, 0f, a.tileLength / SectionsPerTile, SectionsPerTile));
+
     private readonly ConcurrentDictionary<(int Variant, bool Far), Lazy<Mesh>> cache = new();
 
     public Mesh Near(int variant) => Get(variant, false);

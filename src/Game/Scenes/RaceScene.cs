@@ -149,11 +149,19 @@ public static class RaceScene
             tile.Transform.SetParent(road.Transform, false);
             tile.Transform.LocalPosition = new Vector3(x, 0f, (i - 1) * kit.TileLength);
             var content = PlayerCars.Child(world, "Content", tile, Vector3.Zero);
-            var r = PlayerCars.Renderer(content, kit.Tile(world.Content, i), Materials.Scenery(world.Content));
-            if (kit.FarTile is { } far)
+            var near = TileMeshes.Sections(world.Content, kit.Tile(world.Content, i), kit.TileLength);
+            var far = kit.FarTile is { } farTile ? TileMeshes.Sections(world.Content, farTile(world.Content, i), kit.TileLength) : null;
+            for (var k = 0; k < near.Length; k++)
             {
-                r.FarMesh = far(world.Content, i);
-                r.FarDistance = kit.FarDistance;
+                if (near[k].Vertices.Length == 0)
+                    continue;
+                var section = PlayerCars.Child(world, "Section" + k.ToString(CultureInfo.InvariantCulture), content, Vector3.Zero);
+                var r = PlayerCars.Renderer(section, near[k], Materials.Scenery(world.Content));
+                if (far is not null && far[k].Vertices.Length > 0)
+                {
+                    r.FarMesh = far[k];
+                    r.FarDistance = kit.FarDistance;
+                }
             }
             kit.Dress?.Invoke(world, content, i);
             tiles.Add(tile.Transform);
