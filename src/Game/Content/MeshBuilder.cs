@@ -32,6 +32,12 @@ public sealed class MeshBuilder
     /// </summary>
     public float? LowestEye { get; set; }
 
+    /// <summary>
+    /// Where cameras can be (in mesh space): faces that no eye in the region sees from the front are left out.
+    /// Null keeps every face.
+    /// </summary>
+    public EyeRegion? Eyes { get; set; }
+
     public int VertexCount => vertices.Count;
     public int TriangleCount => indices.Count / 3;
 
@@ -257,6 +263,8 @@ public sealed class MeshBuilder
             return;
         var n = cross / len;
         if (LowestEye is { } eye && n.Y < -0.999f && a.Y < eye && b.Y < eye && c.Y < eye)
+            return;
+        if (Eyes is { } eyes && !eyes.Sees(n, a, b, c))
             return;
         var start = vertices.Count;
         var ax = MathF.Abs(n.X);
