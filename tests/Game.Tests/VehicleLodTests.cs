@@ -30,8 +30,8 @@ public sealed class VehicleLodTests
     [Theory]
     // Near: the body loses its front and underside; the sunk box and the cabin their bottoms inside the body.
     [InlineData(false, 8, 10, 10, 8, 8, 10)]
-    // Far: the mirror goes, the panel keeps its outer face, the windscreen goes, the rod and the rear window stay.
-    [InlineData(true, 8, 0, 2, 8, 8, 8)]
+    // Far: the mirror goes, the panel keeps its outer face, the rod and the rear window stay.
+    [InlineData(true, 8, 0, 2, 8, 8, 10)]
     public void CutKeepsOnlyFacesARaceCameraCanSee(bool far, int body, int mirror, int panel, int rod, int sunk, int cabin)
     {
         var b = VehicleLod.Builder(far);
@@ -42,10 +42,10 @@ public sealed class VehicleLodTests
         // A thin rod standing against the rear.
         b.AddBox(new Vector3(0f, 0.8f, -1.01f), new Vector3(0.02f, 0.8f, 0.02f), Color.Gray);
         b.AddBox(new Vector3(0f, 1.3f, -0.5f), new Vector3(0.4f, 0.4f, 0.4f), Color.Green);
-        // A cabin on the body whose windscreen leans back and whose rear window leans forward.
+        // A cabin on the body, its windscreen leaning back and its rear window forward.
         b.AddTaperedBox(new Vector3(0f, 1.5f, 0.4f), new Vector3(0.8f, 0.4f, 1f), new Vector2(0.8f, 0.4f), new Vector2(0f, -0.1f), Color.Yellow);
         var whole = b.Build("fixture");
-        var cut = far ? VehicleLod.Far(whole, "fixture_far", 40f) : VehicleLod.Near(whole, "fixture_near");
+        var cut = far ? VehicleLod.Far(whole, "fixture_far") : VehicleLod.Near(whole, "fixture_near");
 
         var kept = new Dictionary<Color, int>();
         for (var t = 0; t < cut.Indices.Length; t += 3)

@@ -139,7 +139,7 @@ public static class TrafficCars
         var coarse = VehicleLod.Builder(far: true);
         _ = Body(coarse, name);
         PendingWheels.Clear();
-        var result = new Vehicle(VehicleLod.Near(b.Build(name + "_Whole"), name + "_Mesh"), VehicleLod.Far(coarse.Build(name + "_Coarse"), name + "_FarMesh", FarBodyDistance), size, centerZ, lampAt, axles);
+        var result = new Vehicle(VehicleLod.Near(b.Build(name + "_Whole"), name + "_Mesh"), VehicleLod.Far(coarse.Build(name + "_Coarse"), name + "_FarMesh"), size, centerZ, lampAt, axles);
         built[name] = result;
         return result;
     }

@@ -2,9 +2,9 @@ namespace Game.Content;
 
 /// <summary>
 /// Cuts down a vehicle mesh to the faces a race camera can see. Traffic always drives straight ahead and every race
-/// camera looks forward from behind it, so a face turned straight ahead is never seen, nor one lying against another
-/// part or an underside below the lowest eye. From the far distance on, faces turned forwards away from every eye
-/// that far behind, parts smaller than a few pixels and the thin edges of panels go too.
+/// camera looks forward from behind it, so faces no eye in <see cref="Eyes"/> sees from the front go (those turned
+/// straight ahead, undersides), and faces lying against another part. From the far distance on, parts smaller than a
+/// few pixels and the thin edges of panels go too.
 /// </summary>
 public static class VehicleLod
 {
@@ -21,29 +21,27 @@ public static class VehicleLod
     public const float NearCovered = 0.002f;
     public const float FarCovered = 0.01f;
 
-    /// <summary>How far to the side of, above and below a point of a car a race eye can be (lanes, crash slide, chase heights).</summary>
-    private const float Beside = 20f;
-    private const float Above = 5f;
-    private const float Below = 2f;
+    /// <summary>
+    /// Where a race eye can be in a car's own space: well to either side (other lanes, a crash slide) and between
+    /// the lowest and highest race eye.
+    /// </summary>
+    public static readonly EyeRegion Eyes = new(-20f, 20f, TileMeshes.LowestEye, TileMeshes.HighestEye);
 
     /// <summary>A builder for the mesh <see cref="Near"/> or <see cref="Far"/> cuts down: every part a closed solid.</summary>
     public static MeshBuilder Builder(bool far) => new() { Detail = far ? FarDetail : 1f };
 
-    /// <summary>The triangles of <paramref name="mesh"/> any race camera can see, at any distance.</summary>
-    public static Mesh Near(Mesh mesh, string name) => Cut(mesh, name, 0f, 0f, 0f, NearCovered);
+    /// <summary>The triangles of <paramref name="mesh"/> a race camera can see, at any distance.</summary>
+    public static Mesh Near(Mesh mesh, string name) => Cut(mesh, name, 0f, 0f, NearCovered);
 
     /// <summary>
-    /// The triangles of <paramref name="mesh"/> that still show from <paramref name="distance"/> or more behind it:
-    /// besides what <see cref="Near"/> leaves out, small parts, the edges of thin panels and faces turned away from
-    /// every eye that far behind.
+    /// The triangles of <paramref name="mesh"/> that still show from the far distance on: besides what
+    /// <see cref="Near"/> leaves out, small parts and the edges of thin panels.
     /// </summary>
-    public static Mesh Far(Mesh mesh, string name, float distance) => Cut(mesh, name, distance, SmallPart, ThinPanel, FarCovered);
+    public static Mesh Far(Mesh mesh, string name) => Cut(mesh, name, SmallPart, ThinPanel, FarCovered);
 
-    /// <summary>The cut for eyes at least <paramref name="distance"/> away; the mesh's parts must be closed solids.</summary>
-    private static Mesh Cut(Mesh mesh, string name, float distance, float smallPart, float thinPanel, float covered)
+    /// <summary>The cut of a mesh whose parts are closed solids (so that covering can be told).</summary>
+    private static Mesh Cut(Mesh mesh, string name, float smallPart, float thinPanel, float covered)
     {
-        // The least depth behind the car of an eye at that distance, however far to the side or above.
-        var behind = MathF.Sqrt(MathF.Max(0f, distance * distance - Beside * Beside - Above * Above));
         var triangles = mesh.Indices.Length / 3;
         var part = Parts(mesh);
         var min = new Vector3[triangles];
@@ -85,21 +83,13 @@ public static class VehicleLod
             var n = mesh.Normals[mesh.Indices[t * 3]];
             if (largest < smallPart
                 || (panel && Thickness(a, b, c) < thinPanel)
-                || !FacesAnEyeBehind(n, behind)
-                || (n.Y < -0.999f && a.Y < TileMeshes.LowestEye && b.Y < TileMeshes.LowestEye && c.Y < TileMeshes.LowestEye)
+                || !Eyes.Sees(n, a, b, c)
                 || IsCovered(planes, part[t], a + n * covered, b + n * covered, c + n * covered))
                 continue;
             kept.Add(t);
         }
         return Subset(mesh, kept, name);
     }
-
-    /// <summary>
-    /// Whether a face with normal <paramref name="n"/> turns towards some eye at least <paramref name="behind"/>
-    /// back along -z and within the side and height limits: the most n · (eye - point) can be is positive.
-    /// </summary>
-    private static bool FacesAnEyeBehind(Vector3 n, float behind) =>
-        n.Z < 0f || Beside * MathF.Abs(n.X) + MathF.Max(Above * n.Y, -Below * n.Y) - behind * n.Z > 1e-3f;
 
     private static float Largest(Vector3 size) => MathF.Max(size.X, MathF.Max(size.Y, size.Z));
 
