@@ -68,6 +68,14 @@ public static class VehicleLod
             planes.Add((part[t], n, Vector3.Dot(n, Corner(mesh, t, 0))));
         }
         planes.Sort(static (x, y) => x.Part.CompareTo(y.Part));
+        var groups = new List<(int Part, int Start, int End)>();
+        for (var i = 0; i < planes.Count; i++)
+        {
+            if (groups.Count == 0 || groups[^1].Part != planes[i].Part)
+                groups.Add((planes[i].Part, i, i + 1));
+            else
+                groups[^1] = groups[^1] with { End = i + 1 };
+        }
 
         var kept = new List<int>(triangles);
         for (var t = 0; t < triangles; t++)
@@ -84,7 +92,7 @@ public static class VehicleLod
             if (largest < smallPart
                 || (panel && Thickness(a, b, c) < thinPanel)
                 || !Eyes.Sees(n, a, b, c)
-                || IsCovered(planes, part[t], a + n * covered, b + n * covered, c + n * covered))
+                || IsCovered(planes, groups, min, max, part[t], a + n * covered, b + n * covered, c + n * covered))
                 continue;
             kept.Add(t);
         }
@@ -96,20 +104,21 @@ public static class VehicleLod
     private static Vector3 Corner(Mesh mesh, int triangle, int k) => mesh.Vertices[mesh.Indices[triangle * 3 + k]];
 
     /// <summary>
-    /// Whether a triangle lies inside some other part: behind every face plane of it. For a closed part that is
-    /// inside it; a part that is not convex only ever covers less.
+    /// Whether a triangle lies inside some other part: within its bounds and behind every face plane of it. For a
+    /// closed part that is inside it; a part that is not convex only ever covers less.
     /// </summary>
-    private static bool IsCovered(List<(int Part, Vector3 Normal, float Offset)> planes, int own, Vector3 a, Vector3 b, Vector3 c)
+    private static bool IsCovered(List<(int Part, Vector3 Normal, float Offset)> planes, List<(int Part, int Start, int End)> groups,
+        Vector3[] min, Vector3[] max, int own, Vector3 a, Vector3 b, Vector3 c)
     {
-        var i = 0;
-        while (i < planes.Count)
+        var low = Vector3.Min(a, Vector3.Min(b, c));
+        var high = Vector3.Max(a, Vector3.Max(b, c));
+        foreach (var (p, start, end) in groups)
         {
-            var p = planes[i].Part;
-            var inside = p != own;
-            for (; i < planes.Count && planes[i].Part == p; i++)
+            if (p == own || Vector3.Min(low, min[p]) != min[p] || Vector3.Max(high, max[p]) != max[p])
+                continue;
+            var inside = true;
+            for (var i = start; i < end && inside; i++)
             {
-                if (!inside)
-                    continue;
                 var (_, n, d) = planes[i];
                 inside = Vector3.Dot(n, a) < d && Vector3.Dot(n, b) < d && Vector3.Dot(n, c) < d;
             }
