@@ -328,8 +328,11 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 var s = world.RenderSettings;
                 RL.ClearBackground(MeshCache.ToBytes(s.SkyHorizonColor));
+                // The gradient covers the whole view: nothing to blend with.
+                Rlgl.DisableColorBlend();
                 RL.DrawRectangleGradientV(0, 0, viewWidth, viewHeight, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(s.SkyHorizonColor));
                 Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 break;
             case ClearMode.SolidColor:
                 Rlgl.DrawRenderBatchActive();
