@@ -121,8 +121,10 @@ public static class RaceHud
             0.25f, Color.White, outline: 1.5f);
         hint.AddComponent(new ControlsHint { text = hintText });
 
+        var commands = root.AddComponent<HudCommands>();
         var pauseMenu = BuildPauseMenu(world, root);
-        var (endPanel, gameOver) = ResultsPanel.Build(world, root, cam);
+        root.AddComponent(new MenuNavigator { uiCamera = cam }).Register(pauseMenu, null, topDown: true);
+        var (endPanel, gameOver) = ResultsPanel.Build(world, root, cam, commands);
         // Shown when the run ends; what it holds is up to the ads.
         var adsPanel = HudKit.Node(world, "AdsPanel", root, Vector2.Zero, -0.6f);
         adsPanel.SetActive(false);
@@ -178,9 +180,9 @@ public static class RaceHud
         HudKit.Text(world, "title", menu, new Vector2(0f, 2.4f), "PAUSED", 0.7f, Color.White, outline: 2f);
         HudKit.Panel(world, "rule", menu, new Vector2(0f, 1.85f), new Vector2(4.2f, 0.05f), new Color(1f, 1f, 1f, 0.18f), null, 0.45f);
         // No restart here: "PlayAgain" keeps the time scale, so a restart from the pause would start frozen.
-        HudKit.Button(world, "resume", menu, new Vector2(0f, 0.95f), new Vector2(4.2f, 1.05f), Color.FromBytes(40, 170, 70), "RESUME");
-        HudKit.Button(world, "mainmenu", menu, new Vector2(0f, -1.55f), new Vector2(4.2f, 1.0f), Color.FromBytes(220, 110, 30), "MAIN MENU");
-        HudKit.Text(world, "hint", menu, new Vector2(0f, -2.65f), "ESC  resume", 0.24f, new Color(0.75f, 0.8f, 0.88f, 0.75f));
+        MenuKit.Button(world, "resume", menu, new Vector2(0f, 0.95f), new Vector2(4.2f, 1.05f), Color.FromBytes(40, 170, 70), "RESUME");
+        MenuKit.Button(world, "mainmenu", menu, new Vector2(0f, -1.55f), new Vector2(4.2f, 1.0f), Color.FromBytes(220, 110, 30), "MAIN MENU");
+        HudKit.Text(world, "hint", menu, new Vector2(0f, -2.65f), "ENTER  select      ESC  resume", 0.24f, new Color(0.75f, 0.8f, 0.88f, 0.75f));
         menu.SetActive(false);
         return menu;
     }
