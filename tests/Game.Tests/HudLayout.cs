@@ -22,10 +22,10 @@ public static class HudLayout
         public override string ToString() => $"({MinX:0},{MinY:0})-({MaxX:0},{MaxY:0})";
     }
 
-    /// <summary>A scene of the real game on a screen of that size, laid out for it.</summary>
-    public static Harness At(string scene, int width, int height)
+    /// <summary>A scene of the real game (in <paramref name="fresh"/> when given) on a screen of that size, laid out for it.</summary>
+    public static Harness At(string scene, int width, int height, Harness? fresh = null)
     {
-        var h = new Harness(Game.GameBootstrap.Register).Load(scene);
+        var h = (fresh ?? new Harness(Game.GameBootstrap.Register)).Load(scene);
         h.World.Screen.Width = width;
         h.World.Screen.Height = height;
         h.Step(2);
@@ -57,6 +57,19 @@ public static class HudLayout
         foreach (var r in renderers)
             rect = rect.Union(OnScreen(h, r, cam));
         return rect;
+    }
+
+    /// <summary>Each piece draws something inside <paramref name="within"/>, and every two are at least <paramref name="apart"/> px apart.</summary>
+    public static void AssertApartWithin(List<(string Name, Rect Rect)> pieces, float apart, Rect within)
+    {
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var (name, r) = pieces[i];
+            Assert.True(r.MaxX > r.MinX && r.MaxY > r.MinY, $"{name} draws nothing");
+            Assert.True(r.MinX >= within.MinX && r.MinY >= within.MinY && r.MaxX <= within.MaxX && r.MaxY <= within.MaxY, $"{name} {r} leaves {within}");
+            for (var j = i + 1; j < pieces.Count; j++)
+                Assert.True(r.Gap(pieces[j].Rect) >= apart, $"{name} {r} and {pieces[j].Name} {pieces[j].Rect} are less than {apart} px apart");
+        }
     }
 
     public static List<MeshRenderer> HintPills(Harness h)

@@ -120,15 +120,7 @@ public sealed class HudCameraFitTests
     {
         using var h = HudLayout.At("highway", width, height);
         var blocks = Blocks(h);
-        var apart = 0.01f * height;
-        for (var i = 0; i < blocks.Count; i++)
-        {
-            var (name, r) = blocks[i];
-            Assert.True(r.MaxX > r.MinX && r.MaxY > r.MinY, $"{name} draws nothing");
-            Assert.True(r.MinX >= 0f && r.MinY >= 0f && r.MaxX <= width && r.MaxY <= height, $"{name} {r} runs off the {width}x{height} screen");
-            for (var j = i + 1; j < blocks.Count; j++)
-                Assert.True(r.Gap(blocks[j].Rect) >= apart, $"{name} {r} and {blocks[j].Name} {blocks[j].Rect} are less than {apart} px apart");
-        }
+        HudLayout.AssertApartWithin(blocks, 0.01f * height, new HudLayout.Rect(0f, 0f, width, height));
 
         var pills = HudLayout.HintPills(h).Select(p => HudLayout.OnScreen(h, p)).OrderBy(r => r.MinX).ToList();
         Assert.Equal(4, pills.Count);
@@ -209,5 +201,28 @@ public sealed class MenuCameraFitTests
     {
         using var h = HudLayout.At("UpdatedMenu", width, height);
         Assert.Equal(expectedFov, h.World.MainCamera!.FieldOfView, 1);
+    }
+
+    private static readonly string[] CoinMenuPieces = ["title", "coin", "text", "freeCoins", "back", "goRace"];
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+
+    public void TheCoinMenusPiecesLieApartInsideItsPanel(int width, int height)
+    {
+        using var h = HudLayout.At("UpdatedMenu", width, height, Ads.AdFlowTests.Game());
+        h.StepSeconds(1f);
+        h.ClickObject("coinShop");
+        var menu = h.World.Find("InAPPMenu")!;
+        // The video offer shows once a video is ready.
+        var free = menu.Transform.Find("freeCoins")!.Object;
+        Assert.True(h.StepUntil(() => free.ActiveInHierarchy, 60 * 10), "no video came ready");
+
+        var panel = HudLayout.Drawn(h, menu.Transform.Find("bg")!.Object);
+        var pieces = CoinMenuPieces.Select(n => (Name: n, Rect: HudLayout.Drawn(h, menu.Transform.Find(n)!.Object))).ToList();
+        HudLayout.AssertApartWithin(pieces, 0.015f * height, panel);
     }
 }
