@@ -225,4 +225,32 @@ public sealed class MenuCameraFitTests
         var pieces = CoinMenuPieces.Select(n => (Name: n, Rect: HudLayout.Drawn(h, menu.Transform.Find(n)!.Object))).ToList();
         HudLayout.AssertApartWithin(pieces, 0.015f * height, panel);
     }
+
+    [Theory]
+    [InlineData(800, 600, false)]
+    [InlineData(1024, 768, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1024, 768, true)]
+    public void TheEmblemsGlowStaysWholeOnScreenAndBehindTheButtons(int width, int height, bool banner)
+    {
+        using var h = HudLayout.At("UpdatedMenu", width, height, banner ? Ads.AdFlowTests.Game() : null);
+        h.StepSeconds(2f);
+        Assert.Equal(banner, BrindleScripts.AdsManager.Instance?.IsBannerShowing ?? false);
+        // At the height of its beat (it beats up to twice its size).
+        var pulse = h.World.Find("LogoPulse")!;
+        pulse.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var glow = pulse.Transform.Find("glow")!.Object.GetComponent<MeshRenderer>()!;
+        var r = HudLayout.OnScreen(h, glow);
+        var cam = h.World.Find("UICamera")!.GetComponent<Camera>()!;
+        var top = banner ? height - Game.Scenes.MenuScene.BannerRoom * height / (2f * cam.OrthographicSize) : height;
+        Assert.True(r.MinX >= 0f && r.MinY >= 0f && r.MaxX <= width && r.MaxY <= top, $"the glow {r} is cut off by the edges of ({width}, {top})");
+
+        var faces = new List<MeshRenderer>();
+        h.World.Find("Buttons")!.GetComponentsInChildren(faces);
+        Assert.NotEmpty(faces);
+        // The interface camera looks along +z: the glow lies farther than every button.
+        Assert.All(faces, f => Assert.True(f.Transform.Position.Z < glow.Transform.Position.Z, $"{f.Owner.Name} lies behind the glow"));
+    }
 }
