@@ -16,8 +16,10 @@ public static partial class MenuScene
     private static void PlaceAds(World world, Refs r)
     {
         var main = r.MainMenu;
-        main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerPosition = BannerPositions.Top, ActionType = AdHandler.ActionTypes.WhenEnabled });
+        var banner = main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerPosition = BannerPositions.Top, ActionType = AdHandler.ActionTypes.WhenEnabled });
         main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerAction = BannerActions.Hide, ActionType = AdHandler.ActionTypes.WhenDisabled });
+        // The quit dialog opens over the main menu (Escape) without hiding it.
+        r.QuitPanel.AddComponent(new HideBannerWhileShown { screenBanner = banner });
         MakeRoom(main.Transform.Find("Title")?.Object);
         MakeRoom(r.Root.Transform.Find("Wallet")?.Object);
 
