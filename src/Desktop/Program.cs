@@ -112,6 +112,9 @@ try
         var n = Math.Max(1, report.Frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"step_ms={report.StepSeconds * 1000 / n:F2} draw_ms={report.DrawSeconds * 1000 / n:F2} draw_calls={report.MeshDraws / n} triangles={report.Triangles / n} alloc_bytes_per_frame={report.BytesPerFrame} render_scale={report.RenderScale:0.##}"));
+        var measured = Math.Max(1, report.Frames - 1);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"cpu_ms_per_frame={report.CpuSeconds * 1000 / measured:F2} main_cpu_ms_per_frame={report.MainCpuSeconds * 1000 / measured:F2}"));
     }
     return report.ExitCode;
 }

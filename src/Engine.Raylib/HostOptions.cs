@@ -45,6 +45,8 @@ public sealed class HostOptions
 /// <param name="ResidentMb">Resident memory at the last frame, in MiB.</param>
 /// <param name="RenderScale">The 3D scene's render scale at the last frame.</param>
 /// <param name="ManagedMb">Memory the managed heap held at the last frame, in MiB.</param>
+/// <param name="CpuSeconds">Processor time of all the process's threads from the first frame on.</param>
+/// <param name="MainCpuSeconds">Processor time of the main thread from the first frame on (0 where unknown).</param>
 public sealed record HostReport(int ExitCode, long Frames, double Seconds, DateTime FirstFrameAt, double StepSeconds = 0,
     double DrawSeconds = 0, long MeshDraws = 0, long Triangles = 0, long BytesPerFrame = 0, double ResidentMb = 0,
-    float RenderScale = 1f, double ManagedMb = 0);
+    float RenderScale = 1f, double ManagedMb = 0, double CpuSeconds = 0, double MainCpuSeconds = 0);

@@ -3,7 +3,12 @@ using Raylib_cs;
 
 namespace Engine.Raylib;
 
-/// <summary>The one surface shader: directional light, ambient, texture with offset and scale, emission and linear fog.</summary>
+/// <summary>
+/// The surface shaders: directional light, ambient, texture with offset and scale, emission and linear fog. Light and
+/// the fog coordinate are worked out per vertex and the material's tint is folded in there, so a pixel only samples,
+/// multiplies and mixes; lit, unlit, textured and untextured surfaces each get a program of their own, because a CPU
+/// rasteriser runs both sides of a branch and pays for every varying in each triangle's set-up.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -16,118 +21,146 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uTexXform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
+        uniform vec4 uTint;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform vec2 uFogRange;
+        uniform vec3 uViewPos;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef LIT
+        out float fragFog;
+        #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 color = vertexColor * uTint;
+        #ifdef LIT
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            color.rgb *= uAmbient + uLightColor * max(dot(n, -uLightDir), 0.0);
+            // Linear in distance, clamped per pixel: exact along a triangle wherever the fog starts or ends on it.
+            float d = distance(vec3(matModel * vec4(vertexPosition, 1.0)), uViewPos);
+            fragFog = (d - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001);
+        #endif
+        #ifdef TEXTURED
             // UV (0, 0) is the first texel of the first row: textures are stored from the top, as uploaded.
             fragTexCoord = vertexTexCoord * uTexXform.xy + uTexXform.zw;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
+            fragColor = color;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 uTint;
-        uniform vec3 uEmission;
-        uniform float uLit;
-        uniform float uFog;
-        uniform vec3 uLightDir;
-        uniform vec3 uLightColor;
-        uniform vec3 uAmbient;
+        #endif
+        #ifdef LIT
+        in float fragFog;
         uniform vec3 uFogColor;
-        uniform vec2 uFogRange;
-        uniform vec3 uViewPos;
+        #endif
+        uniform vec3 uEmission;
         out vec4 finalColor;
         void main()
         {
-            vec4 baseColor = texture(texture0, fragTexCoord) * uTint * fragColor;
-            vec3 rgb = baseColor.rgb;
-            if (uLit > 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                float diffuse = max(dot(n, -uLightDir), 0.0);
-                rgb *= uAmbient + uLightColor * diffuse;
-                if (uFog > 0.5)
-                {
-                    float d = distance(fragPosition, uViewPos);
-                    float f = clamp((d - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001), 0.0, 1.0);
-                    rgb = mix(rgb, uFogColor, f);
-                }
-            }
-            finalColor = vec4(rgb + uEmission, baseColor.a);
+        #ifdef TEXTURED
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+        #else
+            vec4 c = fragColor;
+        #endif
+        #ifdef LIT
+            c.rgb = mix(c.rgb, uFogColor, clamp(fragFog, 0.0, 1.0));
+        #endif
+            finalColor = vec4(c.rgb + uEmission, c.a);
         }
         """;
 
-    private readonly int tint, emission, lit, fog, lightDir, lightColor, ambient, fogColor, fogRange, viewPos, texXform;
-
-    public LitShader()
+    /// <summary>One compiled variant and its uniform locations.</summary>
+    private sealed class Program
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        tint = Location("uTint");
-        emission = Location("uEmission");
-        lit = Location("uLit");
-        fog = Location("uFog");
-        lightDir = Location("uLightDir");
-        lightColor = Location("uLightColor");
-        ambient = Location("uAmbient");
-        fogColor = Location("uFogColor");
-        fogRange = Location("uFogRange");
-        viewPos = Location("uViewPos");
-        texXform = Location("uTexXform");
+        public Program(bool lit, bool textured)
+        {
+            var defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "");
+            Shader = Raylib_cs.Raylib.LoadShaderFromMemory(
+                VertexSource.Replace("#version 330\n", defines, StringComparison.Ordinal),
+                FragmentSource.Replace("#version 330\n", defines, StringComparison.Ordinal));
+            Tint = Location("uTint");
+            Emission = Location("uEmission");
+            TexXform = Location("uTexXform");
+            LightDir = Location("uLightDir");
+            LightColor = Location("uLightColor");
+            Ambient = Location("uAmbient");
+            FogColor = Location("uFogColor");
+            FogRange = Location("uFogRange");
+            ViewPos = Location("uViewPos");
+        }
+
+        public readonly Shader Shader;
+        public readonly int Tint, Emission, TexXform, LightDir, LightColor, Ambient, FogColor, FogRange, ViewPos;
+
+        public bool IsValid => Raylib_cs.Raylib.IsShaderValid(Shader) && Tint >= 0;
+
+        private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
     }
 
-    public Shader Shader { get; }
+    // Indexed by (lit ? 2 : 0) + (textured ? 1 : 0).
+    private readonly Program[] programs = [new(false, false), new(false, true), new(true, false), new(true, true)];
+    private Vector2 fogRange;
 
-    /// <summary>False when the driver refused the shader; raylib then uses its default one.</summary>
-    public bool IsValid => Raylib_cs.Raylib.IsShaderValid(Shader) && tint >= 0;
+    /// <summary>False when the driver refused a program; raylib's default shader is used then.</summary>
+    public bool IsValid { get; }
 
-    private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+    public LitShader() => IsValid = Array.TrueForAll(programs, p => p.IsValid);
 
     /// <summary>Per-camera values. Directions and positions are already in the backend's mirrored space.</summary>
     public void SetScene(Vector3 lightDirection, Color light, Color ambientColor, bool fogOn, Color fogCol, float fogStart, float fogEnd, Vector3 viewPosition)
     {
-        Set(lightDir, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
-        Set(lightColor, Rgb(light), ShaderUniformDataType.Vec3);
-        Set(ambient, Rgb(ambientColor), ShaderUniformDataType.Vec3);
-        Set(fogColor, Rgb(fogCol), ShaderUniformDataType.Vec3);
-        Set(fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-        Set(viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        sceneFog = fogOn;
+        // No fog: a range that never reaches 0 (the coordinate stays far below it).
+        fogRange = fogOn ? new Vector2(fogStart, fogEnd) : new Vector2(1e30f, 2e30f);
+        for (var i = 2; i < programs.Length; i++)
+        {
+            var p = programs[i];
+            Set(p.Shader, p.LightDir, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
+            Set(p.Shader, p.LightColor, Rgb(light), ShaderUniformDataType.Vec3);
+            Set(p.Shader, p.Ambient, Rgb(ambientColor), ShaderUniformDataType.Vec3);
+            Set(p.Shader, p.FogColor, Rgb(fogCol), ShaderUniformDataType.Vec3);
+            Set(p.Shader, p.FogRange, fogRange, ShaderUniformDataType.Vec2);
+            Set(p.Shader, p.ViewPos, viewPosition, ShaderUniformDataType.Vec3);
+        }
     }
 
-    private bool sceneFog;
-
-    /// <summary>Per-draw material values.</summary>
-    public void SetMaterial(Rendering.Material m)
+    /// <summary>Sets a material's values on the program that draws it and returns that program.</summary>
+    public Shader SetMaterial(Rendering.Material m, bool textured)
     {
+        var p = programs[(m.Unlit ? 0 : 2) + (textured ? 1 : 0)];
         var c = m.Color;
-        Set(tint, new Vector4(c.R, c.G, c.B, m.Transparent ? c.A : 1f), ShaderUniformDataType.Vec4);
-        Set(emission, Rgb(m.Emission), ShaderUniformDataType.Vec3);
-        Set(lit, m.Unlit ? 0f : 1f, ShaderUniformDataType.Float);
-        Set(fog, sceneFog && !m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        var s = m.TextureScale;
-        var o = m.TextureOffset;
-        Set(texXform, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
+        Set(p.Shader, p.Tint, new Vector4(c.R, c.G, c.B, m.Transparent ? c.A : 1f), ShaderUniformDataType.Vec4);
+        Set(p.Shader, p.Emission, Rgb(m.Emission), ShaderUniformDataType.Vec3);
+        if (textured)
+        {
+            var s = m.TextureScale;
+            var o = m.TextureOffset;
+            Set(p.Shader, p.TexXform, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
+        }
+        return p.Shader;
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
-    private void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
+    private static void Set<T>(Shader shader, int location, T value, ShaderUniformDataType type) where T : unmanaged
     {
         if (location >= 0)
-            Raylib_cs.Raylib.SetShaderValue(Shader, location, value, type);
+            Raylib_cs.Raylib.SetShaderValue(shader, location, value, type);
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        foreach (var p in programs)
+            Raylib_cs.Raylib.UnloadShader(p.Shader);
+    }
 }

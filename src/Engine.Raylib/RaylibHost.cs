@@ -70,7 +70,7 @@ public static class RaylibHost
         var firstFrameAt = default(DateTime);
         var exitCode = 0;
         long stepTicks = 0, drawTicks = 0, meshDraws = 0, triangles = 0, allocStart = 0, allocEnd = 0;
-        double residentMb = 0, managedMb = 0;
+        double residentMb = 0, managedMb = 0, cpuStart = 0, mainCpuStart = 0, cpuSeconds = 0, mainCpuSeconds = 0;
         Scene? trimmedScene = null;
         long trimAt = -1;
         try
@@ -126,11 +126,21 @@ public static class RaylibHost
                 {
                     firstFrameAt = DateTime.Now;
                     clock.Start();
+                    if (options.Seconds > 0)
+                    {
+                        cpuStart = ResidentSet.ProcessorSeconds();
+                        mainCpuStart = ResidentSet.ThreadProcessorSeconds();
+                    }
                 }
                 if (last || (options.Seconds > 0 && clock.Elapsed.TotalSeconds >= options.Seconds))
                     break;
             }
             allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            if (options.Seconds > 0)
+            {
+                cpuSeconds = ResidentSet.ProcessorSeconds() - cpuStart;
+                mainCpuSeconds = ResidentSet.ThreadProcessorSeconds() - mainCpuStart;
+            }
             residentMb = ResidentSet.Megabytes();
             managedMb = ResidentSet.ManagedMegabytes();
             if (options.Frames > 0 && options.Screenshot is { Length: > 0 } && !screenshots.Wrote(options.Screenshot))
@@ -147,7 +157,8 @@ public static class RaylibHost
         }
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
             (double)stepTicks / Stopwatch.Frequency, (double)drawTicks / Stopwatch.Frequency, meshDraws, triangles,
-            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale, managedMb);
+            frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale, managedMb,
+            cpuSeconds, mainCpuSeconds);
     }
 
     /// <summary>Keeps the world's screen size equal to the drawable size.</summary>

@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextDrawer text;
     private readonly List<ECamera> cameras = [];
     private Raylib_cs.Material material;
+    private readonly Shader defaultShader;
     private Transparent[] transparent = new Transparent[64];
     private int transparentCount;
     private Vector3 eye;
@@ -83,8 +84,7 @@ internal sealed class SceneRenderer : IDisposable
         textures = new TextureCache();
         text = new TextDrawer(world.Log, font);
         material = RL.LoadMaterialDefault();
-        if (shader.IsValid)
-            material.Shader = shader.Shader;
+        defaultShader = material.Shader;
     }
 
     /// <summary>The screen text drawer and its font, shared with other overlays.</summary>
@@ -355,8 +355,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (r.MeshSeenFrom(eye) is not { } mesh || !meshes.TryGet(mesh, out var gpu))
             return;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
-        shader.SetMaterial(m);
+        var texture = textures.Get(m.MainTexture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Shader = shader.IsValid ? shader.SetMaterial(m, texture.Id != textures.White.Id) : defaultShader;
         RL.DrawMesh(gpu, material, Matrix4x4.Transpose(r.Transform.LocalToWorld * Mirror));
         MeshDraws++;
         Triangles += gpu.TriangleCount;

@@ -48,7 +48,7 @@ internal sealed class TextDrawer : IDisposable
             {
                 if (font.Texture.Mipmaps <= 1)
                     RL.GenTextureMipmaps(ref font.Texture);
-                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                TextureCache.UseNearestLevel(font.Texture);
                 Font = font;
                 ownsFont = true;
                 return;

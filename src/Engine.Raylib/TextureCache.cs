@@ -85,7 +85,7 @@ internal sealed class TextureCache : IDisposable
         }
         if (source.Smooth && source.Mipmaps)
         {
-            RL.SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
+            UseNearestLevel(entry.Gpu);
         }
         else
         {
@@ -95,6 +95,17 @@ internal sealed class TextureCache : IDisposable
         entry.Smooth = source.Smooth;
         entry.Repeat = source.Repeat;
         entry.Mipmaps = source.Mipmaps;
+    }
+
+    /// <summary>
+    /// Bilinear within the nearest mipmap level: half the texel reads of blending two levels, which a CPU
+    /// rasteriser pays for in every pixel, and no visible difference on the game's soft textures.
+    /// </summary>
+    internal static void UseNearestLevel(Texture2D texture)
+    {
+        const int minFilter = 0x2801, magFilter = 0x2800, linearMipmapNearest = 0x2701, linear = 0x2601;
+        Rlgl.TextureParameters(texture.Id, minFilter, linearMipmapNearest);
+        Rlgl.TextureParameters(texture.Id, magFilter, linear);
     }
 
     public void EndFrame()

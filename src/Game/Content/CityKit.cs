@@ -46,7 +46,7 @@ public static class CityKit
 
     private static Mesh Build(int variant, bool far)
     {
-        var b = TileMeshes.Builder(far);
+        var b = TileMeshes.Builder(far, Style.HalfWidth);
         var rng = new System.Random(5100 + variant * 53);
         var crossing = HasCrossing(variant);
         if (crossing)

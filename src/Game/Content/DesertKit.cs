@@ -65,7 +65,7 @@ public static class DesertKit
 
     private static Mesh Build(int variant, bool far)
     {
-        var b = TileMeshes.Builder(far);
+        var b = TileMeshes.Builder(far, Style.HalfWidth);
         var rng = new System.Random(6100 + variant * 41);
         TrackKit.Road(b, Style, Length);
         foreach (var s in (ReadOnlySpan<int>)[-1, 1])

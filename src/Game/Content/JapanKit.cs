@@ -78,7 +78,7 @@ public static class JapanKit
 
     private static Mesh Build(int variant, bool far)
     {
-        var b = TileMeshes.Builder(far);
+        var b = TileMeshes.Builder(far, Style.HalfWidth);
         var rng = new System.Random(8300 + variant * 29);
         TrackKit.Road(b, Style, Length);
         TrackKit.Land(b, 1, Right, Length);

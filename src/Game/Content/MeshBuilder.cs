@@ -32,6 +32,12 @@ public sealed class MeshBuilder
     /// </summary>
     public float? LowestEye { get; set; }
 
+    /// <summary>
+    /// Where cameras can be (in mesh space): faces that no eye in the region sees from the front are left out.
+    /// Null keeps every face.
+    /// </summary>
+    public EyeRegion? Eyes { get; set; }
+
     public int VertexCount => vertices.Count;
     public int TriangleCount => indices.Count / 3;
 
@@ -258,6 +264,8 @@ public sealed class MeshBuilder
         var n = cross / len;
         if (LowestEye is { } eye && n.Y < -0.999f && a.Y < eye && b.Y < eye && c.Y < eye)
             return;
+        if (Eyes is { } eyes && !eyes.Sees(n, a, b, c))
+            return;
         var start = vertices.Count;
         var ax = MathF.Abs(n.X);
         var ay = MathF.Abs(n.Y);
@@ -290,6 +298,7 @@ public sealed class MeshBuilder
             indices.Add(start + i);
     }
 
+    /// <summary>The mesh so far, with corners that agree in every attribute shared.</summary>
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name)
@@ -300,7 +309,6 @@ public sealed class MeshBuilder
             Colors = [.. colors],
             Indices = [.. indices],
         };
-        mesh.Apply();
-        return mesh;
+        return MeshWelding.Weld(mesh);
     }
 }

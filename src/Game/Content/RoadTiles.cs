@@ -33,7 +33,7 @@ public static class RoadTiles
 
     private static Mesh Build(int variant, bool far)
     {
-        var b = TileMeshes.Builder(far);
+        var b = TileMeshes.Builder(far, HalfRoad, Centre);
         var rng = new System.Random(9000 + variant * 37);
         BuildRoad(b);
         BuildVerge(b, -1, rng, variant, far);
@@ -117,7 +117,8 @@ public static class RoadTiles
         {
             var c = ((int)(z / 2f) & 1) == 0 ? Palette.KerbRed : Palette.KerbWhite;
             var kx = edge + s * kerbW * 0.5f;
-            b.AddTaperedBox(new Vector3(kx, -0.01f, z + 1f), new Vector3(kerbW, 0.1f, 2f), new Vector2(kerbW - 0.08f, 2f), new Vector2(-s * 0.02f, 0f), c, faces: BoxFaces.Top | roadSide);
+            // Far away the kerb's 0.1-high side covers no pixel.
+            b.AddTaperedBox(new Vector3(kx, -0.01f, z + 1f), new Vector3(kerbW, 0.1f, 2f), new Vector2(kerbW - 0.08f, 2f), new Vector2(-s * 0.02f, 0f), c, faces: far ? BoxFaces.Top : BoxFaces.Top | roadSide);
         }
         // Gravel shoulder.
         var shoulderIn = edge + s * kerbW;
@@ -211,7 +212,7 @@ public static class RoadTiles
             var d = 16f;
             var y = GroundAt(profile, d);
             for (var z = 0f; z < Length; z += 5f)
-                b.AddBox(new Vector3(edge + s * d, y + 0.5f, z), new Vector3(0.12f, 1.0f, 0.12f), Palette.Trunk);
+                b.AddBox(new Vector3(edge + s * d, y + 0.5f, z), new Vector3(0.12f, 1.0f, 0.12f), Palette.Trunk, far ? BoxFaces.Back | roadSide : BoxFaces.Back | BoxFaces.Top | roadSide);
             for (var z = 0f; z < Length; z += 25f)
             {
                 b.AddBox(new Vector3(edge + s * d, y + 0.8f, z + 12.5f), new Vector3(0.06f, 0.08f, 25f), Palette.Trunk, beam);

@@ -19,14 +19,46 @@ public sealed class TileMeshes(Func<int, bool, Mesh> build)
     /// <summary>Round parts of far tiles keep this share of their segments.</summary>
     public const float FarDetail = 0.7f;
 
+    /// <summary>Each tile is drawn in this many sections along its length, culled and switched to far apart.</summary>
+    public const int SectionsPerTile = 4;
+
+    /// <summary>
+    /// Each section is cut again across at these distances either side of the centre line, so the scenery beside a
+    /// near section, out of a narrow view, is culled on its own.
+    /// </summary>
+    private static readonly float[] BandEdges = [14f, 30f];
+
+    /// <summary>The cells <paramref name="tile"/> is drawn in, cut once per mesh; <paramref name="centre"/> is the centre line's x.</summary>
+    public static Mesh[] Sections(ContentCache c, Mesh tile, float tileLength, float centre) =>
+        c.Get("TileSections/" + tile.Name, (tile, tileLength, centre), static a =>
+        {
+            ReadOnlySpan<float> breaks = [a.centre - BandEdges[1], a.centre - BandEdges[0], a.centre + BandEdges[0], a.centre + BandEdges[1]];
+            return MeshSections.Cells(a.tile, 0f, a.tileLength / SectionsPerTile, SectionsPerTile, breaks);
+        });
+
     private readonly ConcurrentDictionary<(int Variant, bool Far), Lazy<Mesh>> cache = new();
 
     public Mesh Near(int variant) => Get(variant, false);
 
     public Mesh Far(int variant) => Get(variant, true);
 
-    /// <summary>A builder set up for the near or far version.</summary>
-    public static MeshBuilder Builder(bool far) => new() { UvTile = 3f, LowestEye = LowestEye, Detail = far ? FarDetail : 1f };
+    /// <summary>The highest a race camera ever looks from (the high chase view sits at 3.8 over the car), with room.</summary>
+    public const float HighestEye = 8f;
+
+    /// <summary>How far beyond the carriageway's edges a camera's x may stray (chase views sit behind a car at the edge).</summary>
+    public const float EyeMargin = 3f;
+
+    /// <summary>
+    /// A builder set up for the near or far version of a tile whose carriageway is <paramref name="halfWidth"/>
+    /// either side of x = <paramref name="centre"/>; faces no race camera can see are left out.
+    /// </summary>
+    public static MeshBuilder Builder(bool far, float halfWidth, float centre = 0f) => new()
+    {
+        UvTile = 3f,
+        LowestEye = LowestEye,
+        Eyes = new EyeRegion(centre - halfWidth - EyeMargin, centre + halfWidth + EyeMargin, LowestEye, HighestEye),
+        Detail = far ? FarDetail : 1f,
+    };
 
     private Mesh Get(int variant, bool far) =>
         cache.GetOrAdd((variant, far), key => new Lazy<Mesh>(() => build(key.Variant, key.Far))).Value;

@@ -149,11 +149,21 @@ public static class RaceScene
             tile.Transform.SetParent(road.Transform, false);
             tile.Transform.LocalPosition = new Vector3(x, 0f, (i - 1) * kit.TileLength);
             var content = PlayerCars.Child(world, "Content", tile, Vector3.Zero);
-            var r = PlayerCars.Renderer(content, kit.Tile(world.Content, i), Materials.Scenery(world.Content));
-            if (kit.FarTile is { } far)
+            var near = TileMeshes.Sections(world.Content, kit.Tile(world.Content, i), kit.TileLength, kit.CentreX(track));
+            var far = kit.FarTile is { } farTile ? TileMeshes.Sections(world.Content, farTile(world.Content, i), kit.TileLength, kit.CentreX(track)) : null;
+            for (var k = 0; k < near.Length; k++)
             {
-                r.FarMesh = far(world.Content, i);
-                r.FarDistance = kit.FarDistance;
+                var farCell = far is not null && far[k].Vertices.Length > 0 ? far[k] : null;
+                if (near[k].Vertices.Length == 0 && farCell is null)
+                    continue;
+                var cell = PlayerCars.Child(world, "Cell" + k.ToString(CultureInfo.InvariantCulture), content, Vector3.Zero);
+                // A cell whose near version is empty keeps what its far one has, at every distance.
+                var r = PlayerCars.Renderer(cell, near[k].Vertices.Length > 0 ? near[k] : farCell!, Materials.Scenery(world.Content));
+                if (farCell is not null && near[k].Vertices.Length > 0)
+                {
+                    r.FarMesh = farCell;
+                    r.FarDistance = kit.FarDistance;
+                }
             }
             kit.Dress?.Invoke(world, content, i);
             tiles.Add(tile.Transform);

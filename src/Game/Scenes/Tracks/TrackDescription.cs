@@ -99,7 +99,12 @@ public sealed record RoadKit
 
     public float FarDistance { get; init; } = 100f;
     public float TileLength { get; init; } = 100f;
+
+    /// <summary>Whether tile x is relative to the track's centre line (else it is world x).</summary>
     public bool Local { get; init; } = true;
+
+    /// <summary>The centre line's x in tile space.</summary>
+    public float CentreX(TrackDescription track) => Local ? 0f : track.Centre;
 
     /// <summary>
     /// How the recycler is set up so the road reaches past <paramref name="drawDistance"/> (the end of the fog)
