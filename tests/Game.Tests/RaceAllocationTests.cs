@@ -16,10 +16,10 @@ public sealed class RaceAllocationTests
     [InlineData("Desert3")]
     public void ARaceAllocatesNothingOnceWarmedUp(string track)
     {
-        // Two identical races: pools, lists and timers that grow mid-race grow in both, while a table the runtime
-        // grows once as it recompiles hot code in the background (its cast cache) shows in one of them at most.
+        // Identical races: pools, lists and timers that grow mid-race grow in every one, while a table the runtime
+        // grows now and then as it recompiles hot code in the background (its cast cache) shows in one at most.
         var fewest = long.MaxValue;
-        for (var run = 0; run < 2 && fewest > 0; run++)
+        for (var run = 0; run < 3 && fewest > 0; run++)
             fewest = Math.Min(fewest, MeasureRace(track));
         Assert.Equal(0, fewest);
     }
