@@ -4,7 +4,8 @@ using System.Reflection;
 using Engine.Raylib;
 using Raylib_cs;
 
-// Window benchmark: frames per second, start-up to the first drawn frame and resident memory of (a) an empty raylib
+// Window benchmark: frames per second, start-up to the first drawn frame, resident memory and processor time per frame
+// (all threads: under a software renderer the rasteriser's threads do most of the work) of (a) an empty raylib
 // window drawing one text and (b) the game on each chosen scene with the accelerator held, uncapped at 1280×720.
 // Every run is its own process; rounds interleave empty and game runs so a busy machine weighs on both alike, and the
 // summary gives each figure's median with its spread (min–max) and the median of the per-round ratios.
@@ -86,7 +87,7 @@ if (empty.Count == 0)
     return 1;
 }
 Console.WriteLine();
-Console.WriteLine(F($"{"",-22}{"fps",-24}{"startup_ms",-24}{"rss_mb",-24}"));
+Console.WriteLine(F($"{"",-22}{"fps",-24}{"startup_ms",-24}{"rss_mb",-24}{"cpu_ms_per_frame",-24}"));
 Console.WriteLine(Row("empty", empty));
 var failed = false;
 foreach (var (scene, runs) in games)
@@ -103,13 +104,15 @@ foreach (var (scene, runs) in games)
     var fps = new double[n];
     var startup = new double[n];
     var rss = new double[n];
+    var cpu = new double[n];
     for (var k = 0; k < n; k++)
     {
         fps[k] = runs[k].Fps / empty[k].Fps;
         startup[k] = runs[k].StartupMs / empty[k].StartupMs;
         rss[k] = runs[k].RssMb / empty[k].RssMb;
+        cpu[k] = runs[k].CpuMs / Math.Max(empty[k].CpuMs, 1e-6);
     }
-    Console.WriteLine(F($"{"  ratio to empty",-22}{Stat(fps, "F2", "x"),-24}{Stat(startup, "F2", "x"),-24}{Stat(rss, "F2", "x"),-24}"));
+    Console.WriteLine(F($"{"  ratio to empty",-22}{Stat(fps, "F2", "x"),-24}{Stat(startup, "F2", "x"),-24}{Stat(rss, "F2", "x"),-24}{Stat(cpu, "F2", "x"),-24}"));
 }
 return failed ? 1 : 0;
 
@@ -118,7 +121,7 @@ void Record(List<Run> into, string name, Run? run)
     if (run is { } r)
     {
         into.Add(r);
-        Console.WriteLine(F($"  {name,-20} fps={r.Fps:F1} startup_ms={r.StartupMs:F0} rss_mb={r.RssMb:F1} {r.Extra}"));
+        Console.WriteLine(F($"  {name,-20} fps={r.Fps:F1} startup_ms={r.StartupMs:F0} rss_mb={r.RssMb:F1} cpu_ms_per_frame={r.CpuMs:F2} {r.Extra}"));
     }
     else
     {
@@ -155,6 +158,7 @@ Run? Child(IEnumerable<string> childArgs, bool withDataDir = false)
         }
     }
     double? fps = null, startup = null, rssMb = null;
+    var cpuMs = 0.0;
     var extra = "";
     foreach (var line in stdout.Split('\n'))
     {
@@ -166,6 +170,8 @@ Run? Child(IEnumerable<string> childArgs, bool withDataDir = false)
                 startup = double.Parse(field[11..], CultureInfo.InvariantCulture);
             else if (field.StartsWith("rss_mb=", StringComparison.Ordinal))
                 rssMb = double.Parse(field[7..], CultureInfo.InvariantCulture);
+            else if (field.StartsWith("cpu_ms_per_frame=", StringComparison.Ordinal))
+                cpuMs = double.Parse(field[17..], CultureInfo.InvariantCulture);
             else if (field.StartsWith("triangles=", StringComparison.Ordinal) || field.StartsWith("render_scale=", StringComparison.Ordinal))
                 extra += field + " ";
         }
@@ -175,7 +181,7 @@ Run? Child(IEnumerable<string> childArgs, bool withDataDir = false)
         Console.Error.WriteLine($"run failed (exit {p.ExitCode}): {string.Join(' ', childArgs)}\n{stderr.Result}");
         return null;
     }
-    return new Run(fps.Value, startup.Value, rssMb.Value, extra.TrimEnd());
+    return new Run(fps.Value, startup.Value, rssMb.Value, cpuMs, extra.TrimEnd());
 }
 
 static double? Number(string? text) =>
@@ -184,7 +190,7 @@ static double? Number(string? text) =>
 static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
 static string Row(string name, List<Run> runs) =>
-    F($"{name,-22}{Stat([.. runs.Select(r => r.Fps)], "F1", ""),-24}{Stat([.. runs.Select(r => r.StartupMs)], "F0", ""),-24}{Stat([.. runs.Select(r => r.RssMb)], "F1", ""),-24}");
+    F($"{name,-22}{Stat([.. runs.Select(r => r.Fps)], "F1", ""),-24}{Stat([.. runs.Select(r => r.StartupMs)], "F0", ""),-24}{Stat([.. runs.Select(r => r.RssMb)], "F1", ""),-24}{Stat([.. runs.Select(r => r.CpuMs)], "F2", ""),-24}");
 
 // "median (min–max)".
 static string Stat(double[] values, string format, string unit)
@@ -209,6 +215,7 @@ static int EmptyWindow(double seconds)
     long frames = 0;
     var clock = new Stopwatch();
     var startup = 0.0;
+    var cpuStart = 0.0;
     while (!Raylib.WindowShouldClose())
     {
         Raylib.BeginDrawing();
@@ -219,14 +226,17 @@ static int EmptyWindow(double seconds)
         {
             startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             clock.Start();
+            cpuStart = ResidentSet.ProcessorSeconds();
         }
         if (clock.Elapsed.TotalSeconds >= seconds)
             break;
     }
+    var cpuMs = (ResidentSet.ProcessorSeconds() - cpuStart) * 1000 / Math.Max(1, frames - 1);
     var rss = ResidentSet.Megabytes();
     Raylib.CloseWindow();
-    Console.WriteLine(F($"fps={(frames - 1) / Math.Max(clock.Elapsed.TotalSeconds, 1e-6):F1} startup_ms={startup:F0} rss_mb={rss:F1}"));
+    Console.WriteLine(F($"fps={(frames - 1) / Math.Max(clock.Elapsed.TotalSeconds, 1e-6):F1} startup_ms={startup:F0} rss_mb={rss:F1} cpu_ms_per_frame={cpuMs:F2}"));
     return 0;
 }
 
-internal readonly record struct Run(double Fps, double StartupMs, double RssMb, string Extra);
+/// <summary>One child run; CpuMs is the processor time of all its threads per frame (the rasteriser's included).</summary>
+internal readonly record struct Run(double Fps, double StartupMs, double RssMb, double CpuMs, string Extra);

@@ -75,8 +75,8 @@ public class RenderScaleTests
 
     [Theory]
     // requested (null: none), preference percent (0: none), software renderer -> adjusts, the first frame's scale
-    [InlineData(null, 0, true, true, RenderScaleGovernor.DefaultFloor)]
-    [InlineData(0f, 0, true, true, RenderScaleGovernor.DefaultFloor)]
+    [InlineData(null, 0, true, true, 1f)]
+    [InlineData(0f, 0, true, true, 1f)]
     [InlineData(null, 0, false, false, 1f)]
     [InlineData(null, 60, true, false, 0.6f)]
     [InlineData(0.5f, 60, true, false, 0.5f)]

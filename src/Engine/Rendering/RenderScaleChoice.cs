@@ -24,10 +24,10 @@ public static class RenderScaleChoice
             return null;
         }
         // Adjusting on a GPU would only ever settle at 1; the default there is plain full resolution.
-        // A software renderer starts at the floor: its first seconds at full size would all be slow frames.
-        if (softwareRenderer)
-            return new RenderScaleGovernor(start: RenderScaleGovernor.DefaultFloor);
-        return chosen == 0f ? new RenderScaleGovernor() : null;
+        // A software renderer starts at full resolution too and steps down only when frames run slow: drawing at a
+        // fraction costs a full-window pass of its own (the scale-up), so on a machine with cores to spare full
+        // resolution is the faster of the two (highway 133 fps at 1 against 97 at 0.5, measured in the window).
+        return softwareRenderer || chosen == 0f ? new RenderScaleGovernor() : null;
     }
 
     private static float? FromPreference(IPreferenceStore prefs)

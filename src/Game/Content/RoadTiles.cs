@@ -20,6 +20,9 @@ public static class RoadTiles
     /// <summary>From this distance to a tile's nearest point on, the far version is drawn.</summary>
     public const float FarDistance = TileMeshes.FarDistance;
 
+    /// <summary>Trees farther than this from the road's edge get coarse crowns in the near tile too.</summary>
+    private const float DistantTree = 30f;
+
     private static TileMeshes Meshes(ContentCache c) => c.Get("RoadTiles/Tiles", static () => new TileMeshes(Build));
 
     /// <summary>A tile as seen up close.</summary>
@@ -172,8 +175,10 @@ public static class RoadTiles
                 LampPost(b, edge + 2.1f, z);
         }
 
-        // Trees and bushes, denser away from the road.
-        var trees = 26 + rng.Next(12);
+        // Trees and bushes, denser away from the road. Those well away from it are never seen up close: even the
+        // near tile gives them the far tile's coarser crowns, and the far tile leaves out what a crown hides.
+        var trees = 21 + rng.Next(10);
+        var detail = b.Detail;
         for (var i = 0; i < trees; i++)
         {
             var d = 7f + (float)Math.Pow(rng.NextDouble(), 1.6) * 55f;
@@ -181,14 +186,16 @@ public static class RoadTiles
             var y = GroundAt(profile, d);
             var px = edge + s * d;
             var kind = rng.Next(10);
-            var scale = 0.8f + (float)rng.NextDouble() * 0.7f;
+            var scale = 0.85f + (float)rng.NextDouble() * 0.75f;
+            b.Detail = d > DistantTree ? TileMeshes.FarDetail : detail;
             if (kind < 4)
-                Pine(b, new Vector3(px, y, z), scale);
+                Pine(b, new Vector3(px, y, z), scale, far);
             else if (kind < 8)
-                RoundTree(b, new Vector3(px, y, z), scale, rng);
+                RoundTree(b, new Vector3(px, y, z), scale, rng, far);
             else
                 Bush(b, new Vector3(px, y, z), scale);
         }
+        b.Detail = detail;
         for (var i = 0; i < 6; i++)
         {
             var d = 2.2f + (float)rng.NextDouble() * 4f;
@@ -231,7 +238,6 @@ public static class RoadTiles
             var y = GroundAt(profile, d) - 2f;
             var tint = Color.Lerp(Palette.Hill, Palette.GrassDark, (float)rng.NextDouble());
             // Hills are large even far away: they keep every segment.
-            var detail = b.Detail;
             b.Detail = 1f;
             b.AddBlob(new Vector3(edge + s * d, y, z), new Vector3(r, h, r * 0.9f), 4, 9, tint, Palette.GrassDark);
             b.Detail = detail;
@@ -254,20 +260,22 @@ public static class RoadTiles
     private static void Strip(MeshBuilder b, float x0, float x1, float y0, float y1, float z0, float z1, Color color) =>
         b.AddOriented(new Vector3(x0, y0, z0), new Vector3(x0, y0, z1), new Vector3(x1, y1, z1), new Vector3(x1, y1, z0), Vector3.UnitY, color);
 
-    private static void Pine(MeshBuilder b, Vector3 at, float k)
+    /// <summary>A pine of three cones; far away their undersides, seen edge-on, are left out.</summary>
+    private static void Pine(MeshBuilder b, Vector3 at, float k, bool far)
     {
         b.AddCylinderY(at - new Vector3(0, 0.2f, 0), 0.18f * k, 0.14f * k, 1.2f * k, 5, Palette.Trunk, caps: false);
-        b.AddCylinderY(at + new Vector3(0, 0.9f * k, 0), 1.5f * k, 0f, 2.4f * k, 7, Palette.Pine);
-        b.AddCylinderY(at + new Vector3(0, 2.1f * k, 0), 1.15f * k, 0f, 2.1f * k, 7, Color.Lerp(Palette.Pine, Palette.Leaf, 0.3f));
-        b.AddCylinderY(at + new Vector3(0, 3.2f * k, 0), 0.75f * k, 0f, 1.7f * k, 6, Color.Lerp(Palette.Pine, Palette.LeafLight, 0.3f));
+        b.AddCylinderY(at + new Vector3(0, 0.9f * k, 0), 1.5f * k, 0f, 2.4f * k, 7, Palette.Pine, caps: !far);
+        b.AddCylinderY(at + new Vector3(0, 2.1f * k, 0), 1.15f * k, 0f, 2.1f * k, 7, Color.Lerp(Palette.Pine, Palette.Leaf, 0.3f), caps: !far);
+        b.AddCylinderY(at + new Vector3(0, 3.2f * k, 0), 0.75f * k, 0f, 1.7f * k, 6, Color.Lerp(Palette.Pine, Palette.LeafLight, 0.3f), caps: !far);
     }
 
-    private static void RoundTree(MeshBuilder b, Vector3 at, float k, System.Random rng)
+    /// <summary>A round crown on a trunk, half of them with a smaller second crown that only the near tile keeps.</summary>
+    private static void RoundTree(MeshBuilder b, Vector3 at, float k, System.Random rng, bool far)
     {
         b.AddCylinderY(at - new Vector3(0, 0.2f, 0), 0.2f * k, 0.15f * k, 2.0f * k, 5, Palette.Trunk, caps: false);
         var leaf = Color.Lerp(Palette.Leaf, Palette.LeafLight, (float)rng.NextDouble());
         b.AddBlob(at + new Vector3(0, 2.6f * k, 0), new Vector3(1.5f * k, 1.4f * k, 1.5f * k), 4, 7, leaf, Palette.LeafDark);
-        if (rng.Next(2) == 0)
+        if (rng.Next(2) == 0 && !far)
             b.AddBlob(at + new Vector3(0.6f * k, 3.3f * k, 0.3f * k), new Vector3(0.9f * k, 0.8f * k, 0.9f * k), 3, 6, Color.Lerp(leaf, Palette.LeafLight, 0.4f), leaf);
     }
 
