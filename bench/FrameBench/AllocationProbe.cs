@@ -2,7 +2,7 @@ using System.Diagnostics.Tracing;
 
 namespace FrameBench;
 
-/// <summary>Samples the types being allocated (one sample per ~100 KB) from the runtime's GC events.</summary>
+/// <summary>Samples the types and sizes being allocated (one sample per ~100 KB) from the runtime's GC events.</summary>
 internal sealed class AllocationProbe : EventListener
 {
     public Dictionary<string, int> Samples { get; } = [];
@@ -17,8 +17,13 @@ internal sealed class AllocationProbe : EventListener
     {
         if (e.EventName != "GCAllocationTick_V4" || e.Payload is null)
             return;
-        var index = e.PayloadNames!.IndexOf("TypeName");
-        var name = index >= 0 ? e.Payload[index]?.ToString() ?? "?" : "?";
+        var names = e.PayloadNames!;
+        var type = names.IndexOf("TypeName");
+        var size = names.IndexOf("ObjectSize");
+        var name = type >= 0 ? e.Payload[type]?.ToString() ?? "?" : "?";
+        // The size tells a one-off table apart from a type allocated every frame.
+        if (size >= 0)
+            name += " (" + e.Payload[size] + " B)";
         lock (Samples)
             Samples[name] = Samples.GetValueOrDefault(name) + 1;
     }

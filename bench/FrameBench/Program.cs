@@ -5,7 +5,7 @@ using FrameBench;
 // Default: a direct measured run that prints time and bytes per frame.
 // "--bdn" runs the BenchmarkDotNet suite instead; "--alloc-types" samples what is allocated over a long run;
 // "--histogram" prints bytes per frame by frequency; "--show-quiet" lists allocating frames that spawned nothing;
-// "--frames N" measures N frames (default 30 000) after the warm-up.
+// "--show-frames" lists every allocating frame after the run; "--frames N" measures N frames (default 30 000) after the warm-up.
 if (args.Contains("--bdn"))
 {
     BenchmarkRunner.Run<RaceFrameBenchmark>(args: args.Where(a => a != "--bdn").ToArray());
@@ -64,6 +64,7 @@ string[] Measure(string scene)
         session.Frame(i);
 
     var perFrame = new long[Frames];
+    var changedFrame = new bool[Frames];
     var quietFrameBytes = 0L;
     var gcBefore = GC.CollectionCount(0);
     var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -73,6 +74,7 @@ string[] Measure(string scene)
         var before = GC.GetAllocatedBytesForCurrentThread();
         session.Frame(600 + i);
         perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        changedFrame[i] = session.LastFrameChangedObjects;
         if (!session.LastFrameChangedObjects)
         {
             quietFrameBytes += perFrame[i];
@@ -85,6 +87,10 @@ string[] Measure(string scene)
     var gcs = GC.CollectionCount(0) - gcBefore;
 
     var allocatingFrames = perFrame.Count(b => b > 0);
+    if (args.Contains("--show-frames"))
+        for (var i = 0; i < Frames; i++)
+            if (perFrame[i] > 0)
+                Console.WriteLine($"  frame {i}: {perFrame[i]} bytes{(changedFrame[i] ? ", spawned or removed objects" : "")}");
     if (args.Contains("--histogram"))
         foreach (var g in perFrame.GroupBy(b => b).OrderByDescending(g => g.Count()).Take(12))
             Console.WriteLine($"  {g.Key} bytes: {g.Count()} frames");

@@ -187,7 +187,7 @@ internal sealed class SceneRenderer : IDisposable
         var height = MathF.Max(14f, world.Screen.Height * 0.034f);
         var size = text.Measure(notice, height);
         var pad = height * 0.6f;
-        var centre = new System.Numerics.Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.2f);
+        var centre = new System.Numerics.Vector2(world.Screen.Width * 0.5f, world.Screen.Height * world.Notices.Height);
         var box = new Rectangle(centre.X - size.X * 0.5f - pad, centre.Y - size.Y * 0.5f - pad * 0.5f, size.X + pad * 2f, size.Y + pad);
         RL.DrawRectangleRounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 230));
         text.Draw(notice, centre, TextAnchor.MiddleCenter, height, new Color(1f, 0.86f, 0.45f, 1f), 0f);
@@ -225,6 +225,10 @@ internal sealed class SceneRenderer : IDisposable
             settings.Fog && !cam.Orthographic, settings.FogColor, settings.FogStart, settings.FogEnd, position);
 
         transparentCount = 0;
+        // Opaque surfaces in a perspective view replace what is behind them: blending would only cost a read per pixel.
+        var opaqueWithoutBlending = !cam.Orthographic;
+        if (opaqueWithoutBlending)
+            Rlgl.DisableColorBlend();
         foreach (var r in world.All<Renderer>())
         {
             if (r is not MeshRenderer mr || mr.Mesh is null || mr.Material is not { } m || !mr.IsActiveAndEnabled ||
@@ -237,6 +241,8 @@ internal sealed class SceneRenderer : IDisposable
             else
                 DrawMesh(mr, m);
         }
+        if (opaqueWithoutBlending)
+            Rlgl.EnableColorBlend();
 
         EffectsDrawer.DrawTrails(world, cam);
         EffectsDrawer.DrawParticles(world, cam, camera3D);
@@ -293,12 +299,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, BackdropFarClip);
         RL.BeginMode3D(camera3D);
         shader.SetScene(Mirrored(s.LightDirection), s.LightColor, s.AmbientColor, false, s.FogColor, s.FogStart, s.FogEnd, position);
+        Rlgl.DisableColorBlend();
         foreach (var r in world.All<Renderer>())
         {
             if (r is MeshRenderer { Mesh: not null, Material: { Transparent: false } m } mr && mr.IsActiveAndEnabled &&
                 (cam.BackdropMask & (1 << mr.Owner.Layer)) != 0 && volume.Sees(mr))
                 DrawMesh(mr, m);
         }
+        Rlgl.EnableColorBlend();
         RL.EndMode3D();
         ClearDepth();
     }
@@ -320,8 +328,11 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 var s = world.RenderSettings;
                 RL.ClearBackground(MeshCache.ToBytes(s.SkyHorizonColor));
+                // The gradient covers the whole view: nothing to blend with.
+                Rlgl.DisableColorBlend();
                 RL.DrawRectangleGradientV(0, 0, viewWidth, viewHeight, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(s.SkyHorizonColor));
                 Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 break;
             case ClearMode.SolidColor:
                 Rlgl.DrawRenderBatchActive();

@@ -9,6 +9,14 @@ public sealed class Notices
     private readonly Queue<(string Text, float Seconds)> waiting = new();
     private float remaining;
 
+    public const float DefaultHeight = 0.2f;
+
+    /// <summary>
+    /// Where the message's centre sits, as a share of the screen's height from the top: under the top edge's read-outs
+    /// unless the scene (set up again from the default on every load) moves it off its own titles.
+    /// </summary>
+    public float Height { get; set; } = DefaultHeight;
+
     /// <summary>The message on screen now, or null.</summary>
     public string? Current { get; private set; }
 

@@ -18,8 +18,11 @@ public sealed class Timers
         public bool Cancelled;
     }
 
-    private readonly List<Entry> entries = [];
-    private readonly Stack<Entry> pool = new();
+    /// <summary>Entries made up front: a busy race keeps a few dozen timers at once, and adding one then allocates nothing.</summary>
+    private const int Prepared = 64;
+
+    private readonly List<Entry> entries = new(Prepared);
+    private readonly Stack<Entry> pool = new(Prepared);
     private readonly GameTime time;
     private readonly Log log;
 
@@ -27,6 +30,8 @@ public sealed class Timers
     {
         this.time = time;
         this.log = log;
+        for (var i = 0; i < Prepared; i++)
+            pool.Push(new Entry());
     }
 
     public int Count => entries.Count;

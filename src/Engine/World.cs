@@ -174,6 +174,7 @@ public sealed class World
         Tweens.Prune();
         ActiveScene = new Scene(def.Name, def.BuildIndex);
         Time.SceneLoadTime = Time.ScaledTime;
+        Notices.Height = Notices.DefaultHeight;
         BeginBuild();
         try
         {

@@ -28,7 +28,8 @@ public sealed class ZeroLengthInputTests(ITestOutputHelper output) : IDisposable
 
     private static bool IsOrange((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 70 and < 170 && p.B < 90;
 
-    private static bool IsGreen((byte R, byte G, byte B) p) => p.G > 140 && p.R < 110 && p.B < 110;
+    // RESUME's face, plain or lightened by the keyboard focus.
+    private static bool IsGreen((byte R, byte G, byte B) p) => p.G > 140 && p.G > p.R + 50 && p.G > p.B + 40;
 
     private bool Paused(XDisplay x)
     {

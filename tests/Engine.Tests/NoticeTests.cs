@@ -48,4 +48,16 @@ public sealed class NoticeTests : IDisposable
             world.Step(1f / 60f);
         Assert.Null(world.Notices.Current);
     }
+
+    [Fact]
+    public void EachSceneStartsWithNoticesAtTheDefaultHeightAndMayMoveThem()
+    {
+        var world = new World();
+        world.AddScene(new SceneDefinition("menu", 0, w => w.Notices.Height = 0.84f));
+        world.AddScene(new SceneDefinition("race", 1, _ => { }));
+        world.LoadSceneNow("menu");
+        Assert.Equal(0.84f, world.Notices.Height);
+        world.LoadSceneNow("race");
+        Assert.Equal(Notices.DefaultHeight, world.Notices.Height);
+    }
 }

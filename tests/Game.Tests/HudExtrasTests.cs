@@ -95,4 +95,48 @@ public sealed class HudExtrasTests
         Assert.Equal(1f, h.World.Time.TimeScale);
         Assert.Null(h.World.Find("PauseMenu"));
     }
+
+    [Theory]
+    [InlineData("", "resume")]
+    [InlineData("Down", "ghostToggle")]
+    [InlineData("Tab", "ghostToggle")]
+    [InlineData("Down Down", "mainmenu")]
+    [InlineData("Up", "mainmenu")]
+    [InlineData("Down Down Down", "resume")]
+    public void ThePausePanelsFocusGoesDownItsButtonsAndEnterPressesTheFocusedOne(string keys, string focused)
+    {
+        using var h = new Harness(GameBootstrap.Register).Load("highway");
+        h.StepSeconds(1f);
+        h.Tap(Key.Escape);
+        foreach (var k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var key = k switch { "Down" => Key.DownArrow, "Up" => Key.UpArrow, _ => Key.Tab };
+            h.Hold(key);
+            h.Step();
+            Assert.False(UIControl.isBrakesOn, "an arrow that moves the focus is no pedal");
+            h.Release(key);
+            h.Step();
+        }
+        var buttons = new List<MenuButton>();
+        h.World.Find("PauseMenu")!.GetComponentsInChildren(buttons);
+        Assert.Equal([focused], buttons.Where(b => b.IsHighlighted).Select(b => b.Owner.Name));
+
+        var ghostLabel = h.World.Find("ghostToggle")!.Transform.Find("label")!.Object.GetComponent<TextMesh>()!;
+        h.Tap(Key.Enter);
+        h.Step();
+        switch (focused)
+        {
+            case "resume":
+                Assert.Equal(1f, h.World.Time.TimeScale);
+                Assert.Null(h.World.Find("PauseMenu"));
+                break;
+            case "ghostToggle":
+                Assert.Equal("GHOST: OFF", ghostLabel.Text);
+                Assert.Equal(0f, h.World.Time.TimeScale);
+                break;
+            default:
+                Assert.Equal("UpdatedMenu", h.World.ActiveScene.Name);
+                break;
+        }
+    }
 }

@@ -76,12 +76,12 @@ public sealed class HudCameraFitTests
     [InlineData(1800, 700, 5f)]
     [InlineData(900, 900, 5f * 16f / 9f)]
     [InlineData(720, 1280, 5f * 16f / 9f * 1280f / 720f)]
+    [InlineData(800, 600, 5f * 16f / 9f * 600f / 800f)]
+    [InlineData(1024, 768, 5f * 16f / 9f * 768f / 1024f)]
+    [InlineData(1920, 1080, 5f)]
     public void NarrowScreensWidenTheHudSoTheTopRowStillFits(int width, int height, float expectedSize)
     {
-        using var h = new Harness(Game.GameBootstrap.Register).Load("highway");
-        h.World.Screen.Width = width;
-        h.World.Screen.Height = height;
-        h.Step(2);
+        using var h = HudLayout.At("highway", width, height);
         var cam = h.World.Find("UICamera")!.GetComponent<Camera>()!;
         Assert.Equal(expectedSize, cam.OrthographicSize, 3);
 
@@ -89,6 +89,105 @@ public sealed class HudCameraFitTests
         float X(string name) => h.World.Find(name)!.Transform.Position.X;
         Assert.True(X("ScoreGroup") + 1.85f < X("distanceInGameContainer") - 1.5f);
         Assert.True(X("distanceInGameContainer") + 1.5f < X("coinIngameCointainer") - 1.3f);
+    }
+
+    /// <summary>
+    /// The race HUD's separate pieces, each with everything it draws (the combo panels shown, as in a run), and the
+    /// controls hint's items one by one.
+    /// </summary>
+    private static List<(string Name, HudLayout.Rect Rect)> Blocks(Harness h)
+    {
+        // Shown, they place themselves at their anchors at once.
+        foreach (var combo in new[] { "OvertakesUi", "HighSpeedUi" })
+            h.World.Objects.First(o => o.Name == combo).SetActive(true);
+        var blocks = new List<(string, HudLayout.Rect)>();
+        foreach (var name in new[] { "ScoreGroup", "Speedometer", "distanceInGameContainer", "coinIngameCointainer", "changeCameraIngame",
+                     "pauseIngame", "OvertakesUi", "HighSpeedUi", "BrakePedal", "GasPedal" })
+            blocks.Add((name, HudLayout.Drawn(h, h.World.Find(name)!)));
+        var pills = HudLayout.HintPills(h);
+        for (var i = 0; i < pills.Count; i++)
+            blocks.Add(($"hint item {i}", HudLayout.OnScreen(h, pills[i])));
+        return blocks;
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void TheHudsPiecesLieOnScreenApartWithTheHintsItemsEvenlySpaced(int width, int height)
+    {
+        using var h = HudLayout.At("highway", width, height);
+        var blocks = Blocks(h);
+        HudLayout.AssertApartWithin(blocks, 0.01f * height, new HudLayout.Rect(0f, 0f, width, height));
+
+        var pills = HudLayout.HintPills(h).Select(p => HudLayout.OnScreen(h, p)).OrderBy(r => r.MinX).ToList();
+        Assert.Equal(4, pills.Count);
+        for (var i = 1; i < pills.Count; i++)
+            Assert.Equal(pills[1].MinX - pills[0].MaxX, pills[i].MinX - pills[i - 1].MaxX, 0.5f);
+        // Centred along the bottom edge, under the car.
+        Assert.Equal(width * 0.5f, (pills[0].MinX + pills[^1].MaxX) * 0.5f, 1f);
+
+        // The pause panel's dim layer and the loading cover reach every edge.
+        foreach (var (panel, cover) in new[] { ("PauseMenu", "dim"), ("loadingPanel", "cover") })
+        {
+            var shown = h.World.Objects.First(o => o.Name == panel);
+            shown.SetActive(true);
+            var r = HudLayout.OnScreen(h, shown.Transform.Find(cover)!.Object.GetComponent<MeshRenderer>()!);
+            Assert.True(r.MinX <= 0f && r.MinY <= 0f && r.MaxX >= width && r.MaxY >= height, $"{panel}'s {cover} {r} leaves part of the screen bare");
+        }
+    }
+
+    private static void Drive(Harness h, float tilt)
+    {
+        foreach (var t in h.World.Objects.Where(o => o.Tag == "trafficCar").ToList())
+            h.World.Destroy(t);
+        h.Tilt(tilt);
+        h.Step();
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1)]
+    [InlineData(1280, 720, -1)]
+    [InlineData(1024, 768, 1)]
+    [InlineData(1024, 768, -1)]
+    [InlineData(800, 600, 1)]
+    [InlineData(1920, 1080, 1)]
+    public void TheCarAtTheRoadsLimitsIsNotHiddenUnderTheHud(int width, int height, int side)
+    {
+        using var h = HudLayout.At("highway", width, height);
+        var car = Game.Race.CarController.instance!;
+        var limit = side > 0 ? Game.Race.CarController.xLimitRight : Game.Race.CarController.xLimitLeft;
+        // Steered to the limit, then straight on while the default chase camera settles; no traffic to hit.
+        for (var frame = 0; frame < 60 * 20 && MathF.Abs(car.Transform.Position.X - limit) > 0.05f; frame++)
+            Drive(h, side * 0.5f);
+        Assert.Equal(limit, car.Transform.Position.X, 0.05f);
+        for (var frame = 0; frame < 60 * 3; frame++)
+            Drive(h, 0f);
+        Assert.Equal(limit, car.Transform.Position.X, 0.1f);
+
+        var main = h.World.MainCamera!;
+        var seen = HudLayout.Drawn(h, car.Owner, main);
+        var carRect = new HudLayout.Rect(MathF.Max(seen.MinX, 0f), MathF.Max(seen.MinY, 0f), MathF.Min(seen.MaxX, width), MathF.Min(seen.MaxY, height));
+        var panels = new List<MeshRenderer>();
+        h.World.Find("InGameUI")!.GetComponentsInChildren(panels);
+        var hud = panels.Select(p => HudLayout.OnScreen(h, p)).ToList();
+        // The share of the car's box on screen that lies under a HUD panel, sampled on a grid. The box is larger than
+        // the car's outline, so a pedal may cover a corner of it without hiding any of the car.
+        var covered = 0;
+        const int n = 40;
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = 0; j < n; j++)
+            {
+                var x = carRect.MinX + (i + 0.5f) / n * (carRect.MaxX - carRect.MinX);
+                var y = carRect.MinY + (j + 0.5f) / n * (carRect.MaxY - carRect.MinY);
+                if (hud.Any(r => r.Contains(x, y)))
+                    covered++;
+            }
+        }
+        Assert.True(covered <= n * n * 3 / 100, $"{covered * 100f / (n * n):0.0} % of the car {carRect} lies under the HUD at {width}x{height}");
     }
 }
 
@@ -100,10 +199,58 @@ public sealed class MenuCameraFitTests
     [InlineData(1024, 768, 41.79f)]
     public void NarrowScreensKeepTheShowroomViewsWidth(int width, int height, float expectedFov)
     {
-        using var h = new Harness(Game.GameBootstrap.Register).Load("UpdatedMenu");
-        h.World.Screen.Width = width;
-        h.World.Screen.Height = height;
-        h.Step(2);
+        using var h = HudLayout.At("UpdatedMenu", width, height);
         Assert.Equal(expectedFov, h.World.MainCamera!.FieldOfView, 1);
+    }
+
+    private static readonly string[] CoinMenuPieces = ["title", "coin", "text", "freeCoins", "back", "goRace"];
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+
+    public void TheCoinMenusPiecesLieApartInsideItsPanel(int width, int height)
+    {
+        using var h = HudLayout.At("UpdatedMenu", width, height, Ads.AdFlowTests.Game());
+        h.StepSeconds(1f);
+        h.ClickObject("coinShop");
+        var menu = h.World.Find("InAPPMenu")!;
+        // The video offer shows once a video is ready.
+        var free = menu.Transform.Find("freeCoins")!.Object;
+        Assert.True(h.StepUntil(() => free.ActiveInHierarchy, 60 * 10), "no video came ready");
+
+        var panel = HudLayout.Drawn(h, menu.Transform.Find("bg")!.Object);
+        var pieces = CoinMenuPieces.Select(n => (Name: n, Rect: HudLayout.Drawn(h, menu.Transform.Find(n)!.Object))).ToList();
+        HudLayout.AssertApartWithin(pieces, 0.015f * height, panel);
+    }
+
+    [Theory]
+    [InlineData(800, 600, false)]
+    [InlineData(1024, 768, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1024, 768, true)]
+    public void TheEmblemsGlowStaysWholeOnScreenAndBehindTheButtons(int width, int height, bool banner)
+    {
+        using var h = HudLayout.At("UpdatedMenu", width, height, banner ? Ads.AdFlowTests.Game() : null);
+        h.StepSeconds(2f);
+        Assert.Equal(banner, BrindleScripts.AdsManager.Instance?.IsBannerShowing ?? false);
+        // At the height of its beat (it beats up to twice its size).
+        var pulse = h.World.Find("LogoPulse")!;
+        pulse.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var glow = pulse.Transform.Find("glow")!.Object.GetComponent<MeshRenderer>()!;
+        var r = HudLayout.OnScreen(h, glow);
+        var cam = h.World.Find("UICamera")!.GetComponent<Camera>()!;
+        var top = banner ? height - Game.Scenes.MenuScene.BannerRoom * height / (2f * cam.OrthographicSize) : height;
+        Assert.True(r.MinX >= 0f && r.MinY >= 0f && r.MaxX <= width && r.MaxY <= top, $"the glow {r} is cut off by the edges of ({width}, {top})");
+
+        var faces = new List<MeshRenderer>();
+        h.World.Find("Buttons")!.GetComponentsInChildren(faces);
+        Assert.NotEmpty(faces);
+        // The interface camera looks along +z: the glow lies farther than every button.
+        Assert.All(faces, f => Assert.True(f.Transform.Position.Z < glow.Transform.Position.Z, $"{f.Owner.Name} lies behind the glow"));
     }
 }

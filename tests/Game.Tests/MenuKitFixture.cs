@@ -12,11 +12,11 @@ namespace Game.Tests;
 /// <summary>The real menu scene in the headless harness, driven by taps at the screen positions of named objects and keys.</summary>
 public sealed class MenuFixture : IDisposable
 {
-    public MenuFixture(IPreferenceStore? prefs = null, string scene = MenuScene.Name, bool ads = true)
+    public MenuFixture(IPreferenceStore? prefs = null, string scene = MenuScene.Name, bool ads = true, PlatformServices? services = null)
     {
         levelSelection.levelName = "";
         SoundController.Static = null;
-        H = new Harness(GameBootstrap.Register, prefs: prefs, services: ads ? null : TestServices.WithoutAds());
+        H = new Harness(GameBootstrap.Register, prefs: prefs, services: services ?? (ads ? null : TestServices.WithoutAds()));
         H.Load(scene);
         H.Step();
     }

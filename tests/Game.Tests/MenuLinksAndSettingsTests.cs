@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Engine.Services;
 using Engine.Storage;
 using Game.Garage;
 using Game.Presentation;
@@ -18,6 +19,35 @@ public sealed class MenuLinksAndSettingsTests
         m.Tap(button);
         Assert.Equal([url], m.Opener.Opened);
         Assert.True(m.Shown("MainMenu"));
+        Assert.Null(m.World.Notices.Current);
+    }
+
+    private sealed class NoBrowser : IUrlOpener
+    {
+        public int Asked { get; private set; }
+
+        public bool Open(string url)
+        {
+            Asked++;
+            return false;
+        }
+    }
+
+    [Theory]
+    [InlineData("more")]
+    [InlineData("RateUs")]
+    public void ALinkNoBrowserCanOpenSaysSoOnScreenForAFewSeconds(string button)
+    {
+        var opener = new NoBrowser();
+        using var m = new MenuFixture(services: new PlatformServices { UrlOpener = opener });
+        m.Tap(button);
+        Assert.Equal(1, opener.Asked);
+        Assert.Equal(MenuLinks.NoBrowserNotice, m.World.Notices.Current);
+        Assert.True(m.Shown("MainMenu"));
+        // A second press while it shows does not queue it again; it goes once its seconds are up.
+        m.Tap(button);
+        m.H.StepSeconds(4.5f);
+        Assert.Null(m.World.Notices.Current);
     }
 
     [Theory]

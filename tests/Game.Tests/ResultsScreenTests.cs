@@ -44,7 +44,7 @@ public sealed class ResultsScreenTests : IDisposable
         camObj.Transform.Position = new Vector3(0f, 0f, -10f);
         var cam = camObj.AddComponent(new Camera { Orthographic = true, OrthographicSize = 5f, CullingMask = 1 << HudKit.Layer, Depth = 1f });
         var root = HudKit.Node(w, "HUD", null, Vector2.Zero);
-        ResultsPanel.Build(w, root, cam);
+        ResultsPanel.Build(w, root, cam, root.AddComponent<HudCommands>());
         new SceneObject(w, "GameController").AddComponent(new UIControl { UICamera = cam });
         var sound = HudFixture.AddSoundController(w);
         sound.CarCrashSound = HudFixture.Tone("crash", 300f, 1f);

@@ -9,9 +9,10 @@ public sealed partial class PhysicsWorld
     private readonly World world;
     private Entry[] entries = new Entry[64];
     private int entryCount;
-    private HashSet<long> touching = [];
-    private HashSet<long> touchingNow = [];
-    private readonly List<Contact> began = [];
+    // Sized for a busy race (the player's car and traffic boxes touching checkpoints and each other), so steps never grow them.
+    private HashSet<long> touching = new(64);
+    private HashSet<long> touchingNow = new(64);
+    private readonly List<Contact> began = new(16);
     private int nextContactId;
 
     internal PhysicsWorld(World world) => this.world = world;

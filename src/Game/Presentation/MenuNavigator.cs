@@ -7,11 +7,12 @@ namespace Game.Presentation;
 /// </summary>
 public sealed class MenuNavigator : Component
 {
-    private sealed class ScreenEntry(SceneObject root, Action? back, bool leftRight)
+    private sealed class ScreenEntry(SceneObject root, Action? back, bool leftRight, bool topDown)
     {
         public readonly SceneObject Root = root;
         public readonly Action? BackAction = back;
         public readonly bool LeftRight = leftRight;
+        public readonly bool TopDown = topDown;
     }
 
     public Camera? uiCamera;
@@ -27,8 +28,13 @@ public sealed class MenuNavigator : Component
 
     public MenuButton? Focused => focus >= 0 && focus < buttons.Count ? buttons[focus] : null;
 
-    /// <summary>Adds a screen; later screens lie above earlier ones. With <paramref name="leftRight"/> the arrows Left/Right move the focus too.</summary>
-    public void Register(SceneObject root, Action? back, bool leftRight = false) => screens.Add(new ScreenEntry(root, back, leftRight));
+    /// <summary>
+    /// Adds a screen; later screens lie above earlier ones. With <paramref name="leftRight"/> the arrows Left/Right move
+    /// the focus too. With <paramref name="topDown"/> the focus follows the buttons' places on the screen (top to bottom,
+    /// then left to right) instead of the order they were built in, for a screen others add buttons to.
+    /// </summary>
+    public void Register(SceneObject root, Action? back, bool leftRight = false, bool topDown = false) =>
+        screens.Add(new ScreenEntry(root, back, leftRight, topDown));
 
     /// <summary>Leaves the top screen the way its back button would; false when it has no way back.</summary>
     public bool Back()
@@ -98,9 +104,34 @@ public sealed class MenuNavigator : Component
         {
             // Hidden buttons are kept: a screen shows and hides its own buttons while it is open.
             top.Root.GetComponentsInChildren(buttons, includeInactive: true);
+            if (top.TopDown)
+                SortTopDown();
             MoveFocus(1);
         }
         lastPointer = new Vector2(float.NaN, float.NaN);
+    }
+
+    // An insertion sort: a handful of buttons, sorted when a screen opens, without a comparer allocated.
+    private void SortTopDown()
+    {
+        for (var i = 1; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            var j = i - 1;
+            while (j >= 0 && Before(b, buttons[j]))
+            {
+                buttons[j + 1] = buttons[j];
+                j--;
+            }
+            buttons[j + 1] = b;
+        }
+    }
+
+    private static bool Before(MenuButton a, MenuButton b)
+    {
+        var pa = a.Transform.Position;
+        var pb = b.Transform.Position;
+        return pa.Y != pb.Y ? pa.Y > pb.Y : pa.X < pb.X;
     }
 
     /// <summary>

@@ -4,18 +4,15 @@ namespace Game.Presentation;
 public sealed class ResultsKeys : Component
 {
     public EndScoreDisplayer? results;
-    public UIControl? controls;
+    public IMenuCommands? commands;
 
     protected override void OnFrame()
     {
-        if (results is not { ButtonsIn: true })
-            return;
-        controls ??= World.Find("GameController")?.GetComponent<UIControl>();
-        if (controls is null)
+        if (results is not { ButtonsIn: true } || commands is null)
             return;
         if (Input.GetKeyDown(Key.Enter))
-            controls.GamePlayGui("PlayAgain");
+            commands.Command("PlayAgain");
         else if (Input.GetKeyDown(Key.Escape))
-            controls.GamePlayGui("mainmenu");
+            commands.Command("mainmenu");
     }
 }

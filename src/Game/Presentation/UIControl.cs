@@ -68,12 +68,13 @@ public sealed class UIControl : Component
             ShowTexture(nitrousButtonRenderer, nitrousButton, 0);
             CarController.isDoubleSpeed -= 0.5f * Time.DeltaTime;
         }
-        if (input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.RightControl))
+        // While paused the arrows move the pause panel's focus; releases still count, so no pedal stays held.
+        if (!paused && (input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.RightControl)))
         {
             SetAccelerationPressed(true);
             ShowTexture(nitrousButtonRenderer, nitrousButton, 1);
         }
-        if (input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.Space))
+        if (!paused && (input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.Space)))
         {
             isBrakesOn = CarController.actualSpeed > 2.01f;
             ShowTexture(brakeRenderer, brakeButtonTex, 1);
@@ -88,8 +89,8 @@ public sealed class UIControl : Component
     }
 
     /// <summary>
-    /// Escape toggles the pause menu, Enter takes its first button (RESUME), and losing the window focus pauses,
-    /// while the run is going.
+    /// Escape toggles the pause menu and losing the window focus pauses, while the run is going. The pause panel's
+    /// own keyboard focus takes Enter.
     /// </summary>
     private void DesktopPause(InputState input)
     {
@@ -100,8 +101,6 @@ public sealed class UIControl : Component
             return;
         if (input.GetKeyDown(Key.Escape))
             GamePlayGui(paused ? "resume" : "pauseIngame");
-        else if (paused && input.GetKeyDown(Key.Enter))
-            GamePlayGui("resume");
         else if (lostFocus && !paused)
             GamePlayGui("pauseIngame");
     }

@@ -139,8 +139,8 @@ public sealed class GamePlayController : Component
     /// <summary>Copies of each traffic car in rotation at the busiest traffic, with those still sliding away.</summary>
     private const int PooledCarsPerKind = 3;
 
-    /// <summary>Overtakes whose two floating texts can be in the air at once.</summary>
-    private const int PooledOvertakeTexts = 8;
+    /// <summary>Overtakes whose two floating texts can be in the air at once (dense traffic passes five in 0.8 s).</summary>
+    private const int PooledOvertakes = 8;
 
     /// <summary>
     /// Builds the pooled traffic and floating texts up front, hidden, and hands them straight back to their pools,
@@ -151,7 +151,7 @@ public sealed class GamePlayController : Component
         foreach (var template in trafficCars)
             Prebuild(template, PooledCarsPerKind);
         if (SoundController.Static?.overtakesEffectTemplate is { } overtake)
-            Prebuild(overtake, PooledOvertakeTexts);
+            Prebuild(overtake, 2 * PooledOvertakes);
         if (World.Resources.Template("CheckpointTextMesh") is { } checkpoint)
             Prebuild(checkpoint, 2);
     }

@@ -48,6 +48,13 @@ public sealed class trafficCar : Component
     private static float PlayerSpeed => CarController.actualSpeed;
     private static Vector3 Player => CarController.thisPosition;
 
+    // The body comes with the car (the start hook freezes it), so a pooled car's first start mid-race adds nothing.
+    protected override void OnCreate()
+    {
+        if (GetComponent<RigidBody>() is null)
+            Owner.AddComponent<RigidBody>();
+    }
+
     protected override void OnStart()
     {
         thisTrans = Transform;

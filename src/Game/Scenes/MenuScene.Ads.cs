@@ -16,18 +16,20 @@ public static partial class MenuScene
     private static void PlaceAds(World world, Refs r)
     {
         var main = r.MainMenu;
-        main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerPosition = BannerPositions.Top, ActionType = AdHandler.ActionTypes.WhenEnabled });
+        var banner = main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerPosition = BannerPositions.Top, ActionType = AdHandler.ActionTypes.WhenEnabled });
         main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerAction = BannerActions.Hide, ActionType = AdHandler.ActionTypes.WhenDisabled });
+        // The quit dialog opens over the main menu (Escape) without hiding it.
+        r.QuitPanel.AddComponent(new HideBannerWhileShown { screenBanner = banner });
         MakeRoom(main.Transform.Find("Title")?.Object);
         MakeRoom(r.Root.Transform.Find("Wallet")?.Object);
 
         var coins = r.CoinMenu;
         // Room for the video offer between the coin and the dialog's buttons.
-        Nudge(coins, "coin", 0.18f);
-        Nudge(coins, "coinMark", 0.18f);
-        Nudge(coins, "text", 0.35f);
+        Nudge(coins, "coin", 0.25f);
+        Nudge(coins, "coinMark", 0.25f);
+        Nudge(coins, "text", 0.42f);
         var panel = FreeCoinsPanel.Build(world, r.Root, coins);
-        var free = MenuKit.Button(world, "freeCoins", coins, new Vector2(0f, -0.72f), new Vector2(4.6f, 0.62f), MenuKit.Green, "FREE COINS: WATCH A VIDEO",
+        var free = MenuKit.Button(world, "freeCoins", coins, new Vector2(0f, -0.75f), new Vector2(4.6f, 0.62f), MenuKit.Green, "FREE COINS: WATCH A VIDEO",
             () => OpenFreeCoins(coins, panel), labelHeight: 0.3f);
         // Hidden whenever the coin menu opens without a video ready.
         free.Owner.AddComponent(new AdHandler { AdType = AdTypes.Rewarded, ActionType = AdHandler.ActionTypes.None, IncludedAdNetworks = [AdNetworks.Vantor] });

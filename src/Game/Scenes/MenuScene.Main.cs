@@ -21,10 +21,11 @@ public static partial class MenuScene
         Wallet(world, r);
 
         var screen = HudKit.Node(world, "MainMenu", r.Root, Vector2.Zero);
-        var title = MenuKit.Anchored(world, "Title", screen, cam, ScreenAnchorPoint.TopLeft, new Vector2(0.6f, -1.0f));
-        // A warm glow that beats behind the emblem.
-        var pulse = HudKit.Node(world, "LogoPulse", title, new Vector2(0.55f, 0f), 0.25f);
-        HudKit.Panel(world, "glow", pulse, Vector2.Zero, new Vector2(1.2f, 1.2f), Color.FromBytes(255, 150, 40, 90), Textures.Disc(world.Content), 0f);
+        var title = MenuKit.Anchored(world, "Title", screen, cam, ScreenAnchorPoint.TopLeft, new Vector2(0.75f, -1.15f));
+        // A warm glow that beats behind the emblem, up to twice its size: far enough from the screen's edges to stay
+        // whole, and behind the buttons it may reach.
+        var pulse = HudKit.Node(world, "LogoPulse", title, new Vector2(0.55f, 0f), 0.45f);
+        HudKit.Panel(world, "glow", pulse, Vector2.Zero, new Vector2(1.0f, 1.0f), Color.FromBytes(255, 150, 40, 90), Textures.Disc(world.Content), 0f);
         pulse.AddComponent<LightChangeMenu>();
         HudKit.Panel(world, "emblem", title, new Vector2(0.55f, 0f), new Vector2(1.3f, 1.3f), Color.White, MenuArt.Emblem(world.Content), 0.2f);
         HudKit.Text(world, "name", title, new Vector2(1.45f, 0.12f), "LANESHIFT", 0.95f, Color.White, TextAnchor.MiddleLeft, outline: 2.5f);

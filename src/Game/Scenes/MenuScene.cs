@@ -44,6 +44,8 @@ public static partial class MenuScene
 
     public static void Build(World world)
     {
+        // The title sits at the top: notices go to the open floor below the car.
+        world.Notices.Height = 0.84f;
         Lighting(world);
         Showroom(world);
         MenuCamera(world);

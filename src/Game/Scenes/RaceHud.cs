@@ -38,6 +38,9 @@ public static class RaceHud
         public required SceneObject Loading;
     }
 
+    /// <summary>A quad larger than the HUD camera's view on every screen shape (it widens on narrow screens).</summary>
+    private static readonly Vector2 ScreenCover = new(200f, 60f);
+
     private static readonly Color PanelDark = new(0.05f, 0.07f, 0.1f);
     private static readonly Color Gold = Color.FromBytes(218, 184, 42);
     private static readonly Color LabelGrey = new(0.82f, 0.86f, 0.92f);
@@ -86,11 +89,12 @@ public static class RaceHud
         _ = camButton;
         var pause = HudKit.Button(world, "pauseIngame", topRight, new Vector2(-0.85f, -0.8f), new Vector2(1.0f, 0.9f), Color.FromBytes(230, 120, 30), "II", 0.44f);
 
-        // Speedometer, bottom centre.
-        var speedo = Anchored(world, "Speedometer", ui, cam, ScreenAnchorPoint.BottomRight, new Vector2(-3.7f, 1.05f));
-        HudKit.Panel(world, "bg", speedo, Vector2.Zero, new Vector2(3.4f, 1.7f), PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
-        var speed = HudKit.ShadowText(world, "speedText", speedo, new Vector2(0f, 0.18f), "0", 1.0f, Gold);
-        var kmh = HudKit.Text(world, "textKmh", speedo, new Vector2(0f, -0.55f), "km/h", 0.34f, Gold, outline: 1f);
+        // Speed, top left under the score: the bottom corners are the car's at the road's limits.
+        var speedo = Anchored(world, "Speedometer", ui, cam, ScreenAnchorPoint.TopLeft, new Vector2(2.05f, -2.2f));
+        HudKit.Panel(world, "bg", speedo, Vector2.Zero, new Vector2(3.7f, 1.2f), PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
+        HudKit.Text(world, "label", speedo, new Vector2(-1.6f, 0.3f), "SPEED", 0.26f, LabelGrey, TextAnchor.MiddleLeft);
+        var speed = HudKit.ShadowText(world, "speedText", speedo, new Vector2(-1.6f, -0.14f), "0", 0.62f, Gold, TextAnchor.MiddleLeft);
+        var kmh = HudKit.Text(world, "textKmh", speedo, new Vector2(1.6f, -0.2f), "km/h", 0.3f, Gold, TextAnchor.MiddleRight, outline: 1f);
 
         // Combo and high-speed panels under the distance.
         var overtakesUi = Anchored(world, "OvertakesUi", ui, cam, ScreenAnchorPoint.Top, new Vector2(-2.2f, -2.1f));
@@ -105,29 +109,23 @@ public static class RaceHud
         var high = HudKit.ShadowText(world, "highSpeedText", highUi, new Vector2(1.1f, 0f), "", 0.42f, Color.White);
         highUi.SetActive(false);
 
-        // Pedals: brake bottom left, accelerator bottom right.
+        // Pedals: brake bottom left, accelerator bottom right, small and low in the corners (the car drives there at
+        // the road's limits), each named beside it on the inner side.
         var pedals = HudKit.Node(world, "NitrousUiParent", ui, Vector2.Zero);
-        var brakeObj = Anchored(world, "BrakePedal", pedals, cam, ScreenAnchorPoint.BottomLeft, new Vector2(1.1f, 1.5f));
-        var brake = HudKit.Panel(world, "graphic", brakeObj, Vector2.Zero, new Vector2(1.3f, 2.2f), Color.White, Textures.Pedal(world.Content, false, false), 0.4f);
-        HudKit.Text(world, "label", brakeObj, new Vector2(0f, -1.35f), "BRAKE", 0.26f, Color.White, outline: 1.5f);
-        var gasObj = Anchored(world, "GasPedal", pedals, cam, ScreenAnchorPoint.BottomRight, new Vector2(-1.1f, 1.5f));
-        var gas = HudKit.Panel(world, "graphic", gasObj, Vector2.Zero, new Vector2(1.3f, 2.2f), Color.White, Textures.Pedal(world.Content, true, false), 0.4f);
-        HudKit.Text(world, "label", gasObj, new Vector2(0f, -1.35f), "GAS", 0.26f, Color.White, outline: 1.5f);
+        var brake = Pedal(world, "BrakePedal", pedals, cam, ScreenAnchorPoint.BottomLeft, false, "BRAKE");
+        var gas = Pedal(world, "GasPedal", pedals, cam, ScreenAnchorPoint.BottomRight, true, "GAS");
 
-        // Along the bottom edge, below the car in every camera, and behind every panel.
-        var hint = Anchored(world, "ControlsHint", ui, cam, ScreenAnchorPoint.Bottom, new Vector2(0f, 0.42f));
-        hint.Transform.LocalPosition = new Vector3(0f, 0f, ControlsHint.Depth);
-        var hintText = HudKit.Text(world, "text", hint, Vector2.Zero, "LEFT/RIGHT steer    UP gas    DOWN brake    ESC pause",
-            0.25f, Color.White, outline: 1.5f);
-        hint.AddComponent(new ControlsHint { text = hintText });
+        ControlsHintRow(world, ui, cam);
 
+        var commands = root.AddComponent<HudCommands>();
         var pauseMenu = BuildPauseMenu(world, root);
-        var (endPanel, gameOver) = ResultsPanel.Build(world, root, cam);
+        root.AddComponent(new MenuNavigator { uiCamera = cam }).Register(pauseMenu, null, topDown: true);
+        var (endPanel, gameOver) = ResultsPanel.Build(world, root, cam, commands);
         // Shown when the run ends; what it holds is up to the ads.
         var adsPanel = HudKit.Node(world, "AdsPanel", root, Vector2.Zero, -0.6f);
         adsPanel.SetActive(false);
         var loading = HudKit.Node(world, "loadingPanel", root, Vector2.Zero, -1f);
-        HudKit.Panel(world, "cover", loading, Vector2.Zero, new Vector2(60f, 12f), new Color(0.03f, 0.04f, 0.06f, 0.94f), null, 0.2f);
+        HudKit.Panel(world, "cover", loading, Vector2.Zero, ScreenCover, new Color(0.03f, 0.04f, 0.06f, 0.94f), null, 0.2f);
         HudKit.Text(world, "label", loading, Vector2.Zero, "LOADING...", 0.6f, Color.White, outline: 2f, z: -0.1f);
         loading.SetActive(false);
 
@@ -158,6 +156,79 @@ public static class RaceHud
         };
     }
 
+    private static readonly string[] HintItems = ["LEFT/RIGHT  steer", "UP  gas", "DOWN  brake", "ESC  pause"];
+
+    private const float HintTextHeight = 0.28f;
+    private const float HintPad = 0.22f;
+
+    /// <summary>The gap between two items of the controls hint, in HUD units.</summary>
+    public const float HintGap = 0.3f;
+
+    /// <summary>
+    /// The controls hint along the bottom edge, below the car and behind every panel: one dark pill per control,
+    /// each as wide as its text, with equal gaps between them, the row centred under the car.
+    /// </summary>
+    private static void ControlsHintRow(World world, SceneObject ui, Camera cam)
+    {
+        var hint = Anchored(world, "ControlsHint", ui, cam, ScreenAnchorPoint.Bottom, new Vector2(0f, 0.45f));
+        hint.Transform.LocalPosition = new Vector3(0f, 0f, ControlsHint.Depth);
+        Span<float> widths = stackalloc float[HintItems.Length];
+        var texts = new TextMesh[HintItems.Length];
+        var total = HintGap * (HintItems.Length - 1);
+        for (var i = 0; i < HintItems.Length; i++)
+        {
+            texts[i] = HudKit.Text(world, "text", hint, Vector2.Zero, HintItems[i], HintTextHeight, Color.White, outline: 1f, z: -0.05f);
+            widths[i] = TextWidth(HintItems[i], HintTextHeight) + 2f * HintPad;
+            total += widths[i];
+        }
+        var x = -total * 0.5f;
+        for (var i = 0; i < HintItems.Length; i++)
+        {
+            var at = new Vector2(x + widths[i] * 0.5f, 0f);
+            HudKit.Panel(world, "pill", hint, at, new Vector2(widths[i], HintTextHeight + 0.24f), new Color(0.05f, 0.07f, 0.1f, 0.6f),
+                Textures.RoundedPanel(world.Content), 0f);
+            texts[i].Transform.LocalPosition = new Vector3(at.X, at.Y, -0.05f);
+            x += widths[i] + HintGap;
+        }
+        hint.AddComponent<ControlsHint>();
+    }
+
+    /// <summary>
+    /// About how wide the HUD's bold sans font draws <paramref name="text"/> at a line height of <paramref name="height"/>
+    /// (the glyph advances of the bold sans faces the window loads, by kind of character).
+    /// </summary>
+    public static float TextWidth(string text, float height)
+    {
+        var em = 0f;
+        foreach (var c in text)
+        {
+            em += c switch
+            {
+                ' ' => 0.30f,
+                'I' or 'i' or 'j' or 'l' or 't' or 'f' or 'r' or '/' => 0.37f,
+                'M' or 'W' or 'm' or 'w' => 0.86f,
+                >= 'A' and <= 'Z' => 0.66f,
+                >= '0' and <= '9' => 0.60f,
+                >= 'a' and <= 'z' => 0.56f,
+                _ => 0.45f,
+            } + 0.01f;
+        }
+        return em * height;
+    }
+
+    public static readonly Vector2 PedalSize = new(0.8f, 1.33f);
+
+    private static MeshRenderer Pedal(World world, string name, SceneObject parent, Camera cam, ScreenAnchorPoint corner, bool gas, string label)
+    {
+        var inward = corner == ScreenAnchorPoint.BottomLeft ? 1f : -1f;
+        var at = new Vector2(inward * (PedalSize.X * 0.5f + 0.25f), PedalSize.Y * 0.5f + 0.12f);
+        var o = Anchored(world, name, parent, cam, corner, at);
+        var graphic = HudKit.Panel(world, "graphic", o, Vector2.Zero, PedalSize, Color.White, Textures.Pedal(world.Content, gas, false), 0.4f);
+        HudKit.Text(world, "label", o, new Vector2(inward * (PedalSize.X * 0.5f + 0.15f), 0.3f - at.Y), label, 0.26f, Color.White,
+            inward > 0f ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, outline: 1.5f);
+        return graphic;
+    }
+
     private static SceneObject Anchored(World world, string name, SceneObject parent, Camera cam, ScreenAnchorPoint point, Vector2 offset)
     {
         var o = HudKit.Node(world, name, parent, Vector2.Zero);
@@ -173,14 +244,14 @@ public static class RaceHud
     private static SceneObject BuildPauseMenu(World world, SceneObject root)
     {
         var menu = HudKit.Node(world, "PauseMenu", root, Vector2.Zero, -0.5f);
-        HudKit.Panel(world, "dim", menu, Vector2.Zero, new Vector2(60f, 12f), new Color(0f, 0f, 0f, 0.45f), null, 0.8f);
+        HudKit.Panel(world, "dim", menu, Vector2.Zero, ScreenCover, new Color(0f, 0f, 0f, 0.45f), null, 0.8f);
         HudKit.Panel(world, "bg", menu, Vector2.Zero, new Vector2(5.8f, 6.4f), new Color(0.08f, 0.1f, 0.14f), Textures.RoundedCard(world.Content), 0.5f);
         HudKit.Text(world, "title", menu, new Vector2(0f, 2.4f), "PAUSED", 0.7f, Color.White, outline: 2f);
         HudKit.Panel(world, "rule", menu, new Vector2(0f, 1.85f), new Vector2(4.2f, 0.05f), new Color(1f, 1f, 1f, 0.18f), null, 0.45f);
         // No restart here: "PlayAgain" keeps the time scale, so a restart from the pause would start frozen.
-        HudKit.Button(world, "resume", menu, new Vector2(0f, 0.95f), new Vector2(4.2f, 1.05f), Color.FromBytes(40, 170, 70), "RESUME");
-        HudKit.Button(world, "mainmenu", menu, new Vector2(0f, -1.55f), new Vector2(4.2f, 1.0f), Color.FromBytes(220, 110, 30), "MAIN MENU");
-        HudKit.Text(world, "hint", menu, new Vector2(0f, -2.65f), "ESC  resume", 0.24f, new Color(0.75f, 0.8f, 0.88f, 0.75f));
+        MenuKit.Button(world, "resume", menu, new Vector2(0f, 0.95f), new Vector2(4.2f, 1.05f), Color.FromBytes(40, 170, 70), "RESUME");
+        MenuKit.Button(world, "mainmenu", menu, new Vector2(0f, -1.55f), new Vector2(4.2f, 1.0f), Color.FromBytes(220, 110, 30), "MAIN MENU");
+        HudKit.Text(world, "hint", menu, new Vector2(0f, -2.65f), "ENTER  select      ESC  resume", 0.24f, new Color(0.75f, 0.8f, 0.88f, 0.75f));
         menu.SetActive(false);
         return menu;
     }

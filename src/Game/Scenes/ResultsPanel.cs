@@ -23,7 +23,7 @@ public static class ResultsPanel
     private const float ValueX = 1.15f;
     private const float CashX = 3.15f;
 
-    public static (SceneObject Menu, TextMesh GameOver) Build(World world, SceneObject root, Camera hudCamera)
+    public static (SceneObject Menu, TextMesh GameOver) Build(World world, SceneObject root, Camera hudCamera, IMenuCommands commands)
     {
         var menu = HudKit.Node(world, Name, root, Vector2.Zero, -0.5f);
         var anchor = menu.AddComponent(new ScreenAnchor { hudCamera = hudCamera, anchor = ScreenAnchorPoint.Right, offset = new Vector2(-4f, 0f) });
@@ -84,7 +84,7 @@ public static class ResultsPanel
             mainMenuButton = mainMenu,
             NewSticker = sticker,
         });
-        menu.AddComponent(new ResultsKeys { results = results });
+        menu.AddComponent(new ResultsKeys { results = results, commands = commands });
         menu.SetActive(false);
         return (menu, gameOver);
     }

@@ -154,6 +154,35 @@ public class AdFlowTests
     }
 
     [Theory]
+    [InlineData("Escape", "Escape")]
+    [InlineData("Quit", "QuitNo")]
+    [InlineData("Escape", "QuitNo")]
+    public void NoBannerIsDrawnOverTheQuitDialogAndItComesBackWhenTheDialogCloses(string open, string close)
+    {
+        using var h = Game();
+        h.Load("UpdatedMenu");
+        h.StepSeconds(1f);
+        var banners = h.World.Services.AdScreen.Banners;
+        Assert.Contains(banners, b => b.IsShowing);
+
+        void Press(string what)
+        {
+            if (what == "Escape")
+                h.Tap(Key.Escape);
+            else
+                h.ClickObject(what);
+            h.StepSeconds(0.5f);
+        }
+        Press(open);
+        Assert.NotNull(h.World.Find("QuitPanel"));
+        Assert.DoesNotContain(banners, b => b.IsShowing);
+        Press(close);
+        Assert.Null(h.World.Find("QuitPanel"));
+        Assert.NotNull(h.World.Find("MainMenu"));
+        Assert.Contains(banners, b => b.IsShowing);
+    }
+
+    [Theory]
     [InlineData(3.5f, 1)]
     [InlineData(1f, 0)]
     public void SplashInterstitialShowsOnlyWhileTheSplashIsUp(float splashSeconds, int shown)
