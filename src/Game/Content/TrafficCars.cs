@@ -24,7 +24,7 @@ public static class TrafficCars
     /// <summary>A vehicle's body (near and far), its size, lamp place and axles.</summary>
     private readonly record struct Vehicle(Mesh Mesh, Mesh Far, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Mesh Far, Vector3 At)[] Axles);
 
-    /// <summary>The vehicle meshes built for one world (its scenes build them on the main thread).</summary>
+    /// <summary>The vehicle meshes built for one world (by its scenes on the main thread, or by the warm-up before them).</summary>
     private static Dictionary<string, Vehicle> Built(ContentCache c) =>
         c.Get("TrafficCars/Meshes", static () => new Dictionary<string, Vehicle>(StringComparer.Ordinal));
 
@@ -125,6 +125,14 @@ public static class TrafficCars
         b.AddBox(Vector3.Zero, new Vector3(0.12f, 0.09f, 0.05f), Color.White, far ? BoxFaces.Back : BoxFaces.All & ~BoxFaces.Front);
         return b.Build(far ? "SignalLampFar" : "SignalLamp");
     });
+
+    /// <summary>Builds every vehicle's meshes into <paramref name="c"/> ahead of the scene (start-up warm-up); returns how many.</summary>
+    public static int BuildMeshes(ContentCache c)
+    {
+        foreach (var name in Names)
+            _ = MeshOf(c, name);
+        return Names.Length;
+    }
 
     private static Vehicle MeshOf(ContentCache c, string name)
     {

@@ -4,8 +4,9 @@ using Game.Scenes.Tracks;
 namespace Game.Scenes;
 
 /// <summary>
-/// Builds the procedural content a scene needs first (sounds, road tiles, backdrop, HUD textures) on worker threads,
-/// into the cache the world is then given, so the window can open meanwhile. Wait for the task before the scene is built.
+/// Builds the procedural content a scene needs first (sounds, road tiles, traffic, backdrop, HUD textures) on worker
+/// threads, into the cache the world is then given, so the window can open meanwhile. Wait for the task before the
+/// scene is built.
 /// </summary>
 public static class ContentWarmUp
 {
@@ -24,6 +25,11 @@ public static class ContentWarmUp
                 if (road!.FarTile is { } far)
                     Quietly(() => TileMeshes.Sections(content, far(content, i), road.TileLength, road.CentreX(track!)));
             }),
+            () =>
+            {
+                if (track is not null)
+                    Quietly(() => TrafficCars.BuildMeshes(content));
+            },
             () =>
             {
                 if (track?.Backdrop is { } backdrop)
