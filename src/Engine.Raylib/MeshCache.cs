@@ -21,6 +21,9 @@ internal sealed class MeshCache : IDisposable
 
     private readonly Dictionary<EMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EMesh> evict = [];
+
+    // Entries of evicted meshes, for the next new mesh: a mesh drawn again after a while costs no garbage.
+    private readonly Stack<Entry> spare = new();
     private long frame;
 
     public int UploadCount { get; private set; }
@@ -30,7 +33,9 @@ internal sealed class MeshCache : IDisposable
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry { Version = int.MinValue };
+            entry = spare.TryPop(out var reused) ? reused : new Entry();
+            entry.Version = int.MinValue;
+            entry.Valid = false;
             entries[mesh] = entry;
         }
         entry.LastUsed = frame;
@@ -59,7 +64,9 @@ internal sealed class MeshCache : IDisposable
             var entry = entries[mesh];
             if (entry.Valid)
                 RL.UnloadMesh(entry.Gpu);
+            entry.Gpu = default;
             entries.Remove(mesh);
+            spare.Push(entry);
         }
         evict.Clear();
     }

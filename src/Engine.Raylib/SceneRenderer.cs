@@ -30,6 +30,8 @@ internal sealed class SceneRenderer : IDisposable
     private Raylib_cs.Material material;
     private readonly Shader defaultShader;
     private Transparent[] transparent = new Transparent[64];
+    private Opaque[] opaque = new Opaque[256];
+    private int opaqueCount;
     private int transparentCount;
     private Vector3 eye;
     private RenderTexture2D target;
@@ -239,8 +241,9 @@ internal sealed class SceneRenderer : IDisposable
             if (m.Transparent)
                 Queue(mr, volume);
             else
-                DrawMesh(mr, m);
+                QueueOpaque(mr, volume);
         }
+        DrawOpaqueNearFirst();
         if (opaqueWithoutBlending)
             Rlgl.EnableColorBlend();
 
@@ -328,11 +331,17 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 var s = world.RenderSettings;
                 RL.ClearBackground(MeshCache.ToBytes(s.SkyHorizonColor));
-                // The gradient covers the whole view: nothing to blend with.
-                Rlgl.DisableColorBlend();
-                RL.DrawRectangleGradientV(0, 0, viewWidth, viewHeight, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(s.SkyHorizonColor));
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
+                // The gradient runs from the top of the view to its bottom, but only the part above the horizon (and
+                // a little below, for the ground's far edge) is ever seen; it is opaque, so nothing to blend with.
+                var band = Math.Clamp((int)MathF.Ceiling((1f - cam.HorizonHeight()) * 0.5f * viewHeight + viewHeight * 0.03f), 0, viewHeight);
+                if (band > 0)
+                {
+                    var bottom = Color.Lerp(s.SkyTopColor, s.SkyHorizonColor, (float)band / Math.Max(1, viewHeight));
+                    Rlgl.DisableColorBlend();
+                    RL.DrawRectangleGradientV(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                }
                 break;
             case ClearMode.SolidColor:
                 Rlgl.DrawRenderBatchActive();
@@ -352,6 +361,47 @@ internal sealed class SceneRenderer : IDisposable
         item = default;
         item.Order = transparentCount++;
         return ref item;
+    }
+
+    /// <summary>An opaque mesh and its view depth, drawn nearest first.</summary>
+    private struct Opaque
+    {
+        public MeshRenderer Mesh;
+        public float Depth;
+    }
+
+    private void QueueOpaque(MeshRenderer r, in ViewVolume volume)
+    {
+        if (opaqueCount == opaque.Length)
+            Array.Resize(ref opaque, opaque.Length * 2);
+        r.GetWorldBounds(out var min, out var max);
+        opaque[opaqueCount].Mesh = r;
+        opaque[opaqueCount++].Depth = volume.Depth((min + max) * 0.5f);
+    }
+
+    /// <summary>
+    /// Nearest first, so the depth test turns away the pixels of whatever lies behind before they are shaded.
+    /// Insertion sort: the order barely changes from frame to frame.
+    /// </summary>
+    private void DrawOpaqueNearFirst()
+    {
+        for (var i = 1; i < opaqueCount; i++)
+        {
+            var item = opaque[i];
+            var j = i - 1;
+            while (j >= 0 && opaque[j].Depth > item.Depth)
+            {
+                opaque[j + 1] = opaque[j];
+                j--;
+            }
+            opaque[j + 1] = item;
+        }
+        for (var i = 0; i < opaqueCount; i++)
+        {
+            DrawMesh(opaque[i].Mesh, opaque[i].Mesh.Material!);
+            opaque[i] = default;
+        }
+        opaqueCount = 0;
     }
 
     private void Queue(MeshRenderer r, in ViewVolume volume)

@@ -21,6 +21,9 @@ internal sealed class TextureCache : IDisposable
 
     private readonly Dictionary<ETexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<ETexture> evict = [];
+
+    // Entries of evicted textures, for the next new texture: one drawn again after a while costs no garbage.
+    private readonly Stack<Entry> spare = new();
     private long frame;
 
     public TextureCache()
@@ -43,7 +46,8 @@ internal sealed class TextureCache : IDisposable
             return White;
         if (!entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry { Version = int.MinValue };
+            entry = spare.TryPop(out var reused) ? reused : new Entry();
+            entry.Version = int.MinValue;
             entries[texture] = entry;
         }
         entry.LastUsed = frame;
@@ -118,9 +122,12 @@ internal sealed class TextureCache : IDisposable
                 evict.Add(texture);
         foreach (var texture in evict)
         {
-            if (entries[texture].Gpu.Id != 0)
-                RL.UnloadTexture(entries[texture].Gpu);
+            var entry = entries[texture];
+            if (entry.Gpu.Id != 0)
+                RL.UnloadTexture(entry.Gpu);
+            entry.Gpu = default;
             entries.Remove(texture);
+            spare.Push(entry);
         }
         evict.Clear();
     }

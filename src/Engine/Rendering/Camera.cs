@@ -80,4 +80,27 @@ public sealed class Camera : Component
         var z = MathF.Abs(v.Z) < 1e-5f ? 1e-5f : v.Z;
         return new Vector3((v.X / (z * tan * Aspect) + 1f) * 0.5f * w, (v.Y / (z * tan) + 1f) * 0.5f * h, v.Z);
     }
+
+    /// <summary>
+    /// The lowest height on screen (−1 bottom … 1 top) where the horizon, the far edge of level ground, crosses a
+    /// perspective view; everything below it is ground. −1 when the view looks too steeply for a horizon, or is
+    /// orthographic.
+    /// </summary>
+    public float HorizonHeight()
+    {
+        if (Orthographic)
+            return -1f;
+        var t = Transform;
+        var f = t.Forward;
+        var r = t.Right;
+        var u = t.Up;
+        var tanY = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var tanX = tanY * Aspect;
+        if (u.Y < 0.05f)
+            return -1f;
+        // The view ray through (x, y) is f + x·tanX·r + y·tanY·u; it is level where its y is 0. Lowest at a side edge.
+        var left = -(f.Y - tanX * r.Y) / (tanY * u.Y);
+        var right = -(f.Y + tanX * r.Y) / (tanY * u.Y);
+        return Math.Clamp(MathF.Min(left, right), -1f, 1f);
+    }
 }
