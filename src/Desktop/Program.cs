@@ -98,6 +98,8 @@ try
         {
             warmUp.Wait();
             world.LoadSceneNow(options.Scene);
+            // The scene's start-up hooks run here too, while the window opens, so the first frame only draws.
+            world.Step(0f);
         },
     });
     if (bench && report.Frames > 1)

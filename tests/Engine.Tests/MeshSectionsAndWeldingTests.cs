@@ -60,27 +60,6 @@ public class MeshSectionsAndWeldingTests
     }
 
     [Fact]
-    public void CellsCutEachSectionAcrossXByTheTriangleCentre()
-    {
-        var mesh = Triangles(5f, 30f, 30f);
-        // Move the second triangle to x 10.2 and the third to x -3.8 (centres 10.5 and -3.5).
-        for (var k = 3; k < 6; k++)
-            mesh.Vertices[k].X += 10.2f;
-        for (var k = 6; k < 9; k++)
-            mesh.Vertices[k].X -= 3.8f;
-        mesh.Apply();
-
-        var cells = MeshSections.Cells(mesh, 0f, 25f, 2, [0f, 10f]);
-
-        Assert.Equal(6, cells.Length);
-        Assert.Equal([0, 1, 0, 1, 0, 1], cells.Select(c => Drawn(c).Count));
-        var all = Drawn(mesh);
-        Assert.Equal(all[0], Drawn(cells[1])[0]); // section 0, band 0..10
-        Assert.Equal(all[2], Drawn(cells[3])[0]); // section 1, below 0
-        Assert.Equal(all[1], Drawn(cells[5])[0]); // section 1, from 10 on
-    }
-
-    [Fact]
     public void WeldingSharesOnlyCornersThatAgreeInEveryAttribute()
     {
         // A quad as two triangles emitted apart, plus a third triangle on the same spot in another colour.

@@ -67,7 +67,7 @@ public sealed class WorldContentTests : IDisposable
         using var h = new Harness(GameBootstrap.Register, content: content).Load("highway");
         h.Step(3);
         Assert.Same(content, h.World.Content);
-        Assert.Contains(TileMeshes.Sections(content, RoadTiles.Tile(content, 0), RoadTiles.Length, RoadTiles.Centre)[2], ContentOf(h.World));
+        Assert.Contains(TileMeshes.Sections(content, RoadTiles.Tile(content, 0), RoadTiles.Length)[0], ContentOf(h.World));
         Assert.Same(SoundBank.Get(content, "bgAmbience"), SoundBank.Get(h.World.Content, "bgAmbience"));
     }
 }

@@ -11,30 +11,20 @@ public static class MeshSections
     /// each triangle goes whole to the section holding its centre (the first and last sections take what lies
     /// before and after). Sections left empty come back with no vertices.
     /// </summary>
-    public static Mesh[] AlongZ(Mesh mesh, float z0, float length, int count) => Cells(mesh, z0, length, count, []);
-
-    /// <summary>
-    /// As <see cref="AlongZ"/>, with each section cut again across x at <paramref name="xBreaks"/> (ascending):
-    /// cell (section s, band b) is at index s × (breaks + 1) + b, band 0 lying below the first break.
-    /// </summary>
-    public static Mesh[] Cells(Mesh mesh, float z0, float length, int count, ReadOnlySpan<float> xBreaks)
+    public static Mesh[] AlongZ(Mesh mesh, float z0, float length, int count)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
         var v = mesh.Vertices;
         var indices = mesh.Indices.Length > 0 ? mesh.Indices : Sequence(v.Length);
-        var bands = xBreaks.Length + 1;
-        var builders = new Section[count * bands];
+        var builders = new Section[count];
         for (var i = 0; i < builders.Length; i++)
             builders[i] = new Section(mesh);
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
-            var centre = (v[indices[t]] + v[indices[t + 1]] + v[indices[t + 2]]) / 3f;
-            var s = Math.Clamp((int)MathF.Floor((centre.Z - z0) / length), 0, count - 1);
-            var b = 0;
-            while (b < xBreaks.Length && centre.X >= xBreaks[b])
-                b++;
-            builders[s * bands + b].Add(indices[t], indices[t + 1], indices[t + 2]);
+            var centre = (v[indices[t]].Z + v[indices[t + 1]].Z + v[indices[t + 2]].Z) / 3f;
+            var s = Math.Clamp((int)MathF.Floor((centre - z0) / length), 0, count - 1);
+            builders[s].Add(indices[t], indices[t + 1], indices[t + 2]);
         }
         var result = new Mesh[builders.Length];
         for (var i = 0; i < result.Length; i++)

@@ -22,19 +22,10 @@ public sealed class TileMeshes(Func<int, bool, Mesh> build)
     /// <summary>Each tile is drawn in this many sections along its length, culled and switched to far apart.</summary>
     public const int SectionsPerTile = 4;
 
-    /// <summary>
-    /// Each section is cut again across at these distances either side of the centre line, so the scenery beside a
-    /// near section, out of a narrow view, is culled on its own.
-    /// </summary>
-    private static readonly float[] BandEdges = [14f, 30f];
-
-    /// <summary>The cells <paramref name="tile"/> is drawn in, cut once per mesh; <paramref name="centre"/> is the centre line's x.</summary>
-    public static Mesh[] Sections(ContentCache c, Mesh tile, float tileLength, float centre) =>
-        c.Get("TileSections/" + tile.Name, (tile, tileLength, centre), static a =>
-        {
-            ReadOnlySpan<float> breaks = [a.centre - BandEdges[1], a.centre - BandEdges[0], a.centre + BandEdges[0], a.centre + BandEdges[1]];
-            return MeshSections.Cells(a.tile, 0f, a.tileLength / SectionsPerTile, SectionsPerTile, breaks);
-        });
+    /// <summary>The sections <paramref name="tile"/> is drawn in, cut once per mesh.</summary>
+    public static Mesh[] Sections(ContentCache c, Mesh tile, float tileLength) =>
+        c.Get("TileSections/" + tile.Name, (tile, tileLength),
+            static a => MeshSections.AlongZ(a.tile, 0f, a.tileLength / SectionsPerTile, SectionsPerTile));
 
     private readonly ConcurrentDictionary<(int Variant, bool Far), Lazy<Mesh>> cache = new();
 

@@ -21,9 +21,9 @@ public static class ContentWarmUp
             () => Parallel.ForEach(SoundBank.Ids, id => Quietly(() => SoundBank.Get(content, id))),
             () => Parallel.For(0, tiles, i =>
             {
-                Quietly(() => TileMeshes.Sections(content, road!.Tile(content, i), road.TileLength, road.CentreX(track!)));
+                Quietly(() => TileMeshes.Sections(content, road!.Tile(content, i), road.TileLength));
                 if (road!.FarTile is { } far)
-                    Quietly(() => TileMeshes.Sections(content, far(content, i), road.TileLength, road.CentreX(track!)));
+                    Quietly(() => TileMeshes.Sections(content, far(content, i), road.TileLength));
             }),
             () =>
             {

@@ -149,15 +149,15 @@ public static class RaceScene
             tile.Transform.SetParent(road.Transform, false);
             tile.Transform.LocalPosition = new Vector3(x, 0f, (i - 1) * kit.TileLength);
             var content = PlayerCars.Child(world, "Content", tile, Vector3.Zero);
-            var near = TileMeshes.Sections(world.Content, kit.Tile(world.Content, i), kit.TileLength, kit.CentreX(track));
-            var far = kit.FarTile is { } farTile ? TileMeshes.Sections(world.Content, farTile(world.Content, i), kit.TileLength, kit.CentreX(track)) : null;
+            var near = TileMeshes.Sections(world.Content, kit.Tile(world.Content, i), kit.TileLength);
+            var far = kit.FarTile is { } farTile ? TileMeshes.Sections(world.Content, farTile(world.Content, i), kit.TileLength) : null;
             for (var k = 0; k < near.Length; k++)
             {
                 var farCell = far is not null && far[k].Vertices.Length > 0 ? far[k] : null;
                 if (near[k].Vertices.Length == 0 && farCell is null)
                     continue;
-                var cell = PlayerCars.Child(world, "Cell" + k.ToString(CultureInfo.InvariantCulture), content, Vector3.Zero);
-                // A cell whose near version is empty keeps what its far one has, at every distance.
+                var cell = PlayerCars.Child(world, "Section" + k.ToString(CultureInfo.InvariantCulture), content, Vector3.Zero);
+                // A section whose near version is empty keeps what its far one has, at every distance.
                 var r = PlayerCars.Renderer(cell, near[k].Vertices.Length > 0 ? near[k] : farCell!, Materials.Scenery(world.Content));
                 if (farCell is not null && near[k].Vertices.Length > 0)
                 {

@@ -103,9 +103,6 @@ public sealed record RoadKit
     /// <summary>Whether tile x is relative to the track's centre line (else it is world x).</summary>
     public bool Local { get; init; } = true;
 
-    /// <summary>The centre line's x in tile space.</summary>
-    public float CentreX(TrackDescription track) => Local ? 0f : track.Centre;
-
     /// <summary>
     /// How the recycler is set up so the road reaches past <paramref name="drawDistance"/> (the end of the fog)
     /// ahead of the camera. The recycler tracks a point <see cref="RoadRing.Lead"/> ahead of the camera: it shows a
