@@ -13,45 +13,80 @@ public class RenderScaleTests
         return g.Scale;
     }
 
+    /// <summary>
+    /// Frames from a machine whose frame time has a fixed part and a part that shrinks with the pixels drawn (the
+    /// square of the scale); returns the scale at the end.
+    /// </summary>
+    private static float Drive(RenderScaleGovernor g, float fixedMs, float pixelMs, float seconds)
+    {
+        for (var t = 0f; t < seconds;)
+        {
+            var dt = (fixedMs + pixelMs * g.Scale * g.Scale) / 1000f;
+            g.Update(dt);
+            t += dt;
+        }
+        return g.Scale;
+    }
+
     [Fact]
-    public void SlowFramesStepDownToTheFloorAndNoFurther()
+    public void WherePixelsCostSlowFramesStepDownToTheFloorAndNoFurther()
     {
         var g = new RenderScaleGovernor(floor: 0.5f);
-        Assert.Equal(0.9f, Run(g, 40f, 0.55f), 3);
-        Assert.Equal(0.5f, Run(g, 40f, 10f), 3);
+        // 15 fps at full resolution: after the first seconds the first step goes straight to 0.7, then 0.1 at a time.
+        Assert.Equal(1f, Drive(g, 5f, 60f, RenderScaleGovernor.SettleSeconds), 3);
+        Assert.Equal(RenderScaleGovernor.FirstStep, Drive(g, 5f, 60f, 0.55f), 3);
+        Assert.Equal(0.5f, Drive(g, 5f, 60f, 10f), 3);
+    }
+
+    [Fact]
+    public void AStepDownThatBuysNoSpeedIsTakenBackAndNotTriedForAWhile()
+    {
+        var g = new RenderScaleGovernor(floor: 0.5f);
+        Assert.Equal(RenderScaleGovernor.FirstStep, Run(g, 40f, RenderScaleGovernor.SettleSeconds + 0.55f), 3);
+        // 40 fps at any scale: the smaller picture is given back at the next look.
+        Assert.Equal(1f, Run(g, 40f, 0.5f), 3);
+        // About a minute on, it looks again (the machine may have changed) and gives it back again.
+        var t = 0f;
+        while (g.Update(1f / 40f) >= 1f && t < 120f)
+            t += 1f / 40f;
+        Assert.InRange(t, 59f, 61f);
+        Assert.Equal(RenderScaleGovernor.FirstStep, g.Scale, 3);
+        Assert.Equal(1f, Run(g, 40f, 0.6f), 3);
     }
 
     [Fact]
     public void HeadroomStepsBackUpAfterAWhileAndHoldsAtFull()
     {
         var g = new RenderScaleGovernor();
-        Run(g, 30f, 5f);
+        Drive(g, 5f, 60f, 5f);
         Assert.Equal(0.5f, g.Scale, 3);
-        // Steady 60 fps: the first try up waits a few seconds, then one step per try.
-        Assert.Equal(0.5f, Run(g, 60f, 2f), 3);
-        Assert.Equal(1f, Run(g, 60f, 30f), 3);
-        Assert.Equal(1f, Run(g, 60f, 5f), 3);
+        // The load goes: 60 fps and more at every scale. The first try up waits a few seconds, then one step per try.
+        Assert.Equal(0.5f, Drive(g, 5f, 10f, 2f), 3);
+        Assert.Equal(1f, Drive(g, 5f, 10f, 30f), 3);
+        Assert.Equal(1f, Drive(g, 5f, 10f, 5f), 3);
     }
 
     [Fact]
     public void AFailedStepUpWaitsLongerBeforeTheNextTry()
     {
         var g = new RenderScaleGovernor();
-        Run(g, 30f, 0.6f);
-        Assert.Equal(0.9f, g.Scale, 3);
-        // The machine manages 60 fps at 0.9 but not at 1.
+        // 30 fps at full resolution, 45 above 0.75 and 60 at 0.7 or below.
+        static float Frame(float scale) => scale >= 1f ? 1f / 30f : scale > 0.75f ? 1f / 45f : 1f / 60f;
+        for (var t = 0f; t < RenderScaleGovernor.SettleSeconds + 0.6f; t += Frame(g.Scale))
+            g.Update(Frame(g.Scale));
+        Assert.Equal(RenderScaleGovernor.FirstStep, g.Scale, 3);
         var ups = 0;
         var last = g.Scale;
-        for (var t = 0f; t < 40f; t += 1f / 60f)
+        for (var t = 0f; t < 40f; t += Frame(g.Scale))
         {
-            g.Update(g.Scale > 0.95f ? 1f / 45f : 1f / 60f);
+            g.Update(Frame(g.Scale));
             if (g.Scale > last)
                 ups++;
             last = g.Scale;
         }
         // Waits of 6, 12 and 24 s after the first 3: four tries in 40 s rather than one every few seconds.
         Assert.InRange(ups, 2, 4);
-        Assert.Equal(0.9f, g.Scale, 3);
+        Assert.Equal(RenderScaleGovernor.FirstStep, g.Scale, 3);
     }
 
     [Fact]
