@@ -416,6 +416,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (r.MeshSeenFrom(eye) is not { } mesh || !meshes.TryGet(mesh, out var gpu))
             return;
+        if (r.FarMaterial is { } farMaterial && ReferenceEquals(mesh, r.FarMesh))
+            m = farMaterial;
         var texture = textures.Get(m.MainTexture);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Shader = shader.IsValid ? shader.SetMaterial(m, texture.Id != textures.White.Id) : defaultShader;

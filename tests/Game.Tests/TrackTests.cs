@@ -173,4 +173,26 @@ public sealed class TrackTests
             Assert.True(Vector3.Distance(near.BoundsMin, far.BoundsMin) + Vector3.Distance(near.BoundsMax, far.BoundsMax) < 1f, $"tile {variant} bounds differ");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void FarRoadSectionsDrawUntexturedAtTheTexturesAverageBrightness(string name)
+    {
+        using var run = new Run(name);
+        var sections = 0;
+        foreach (var r in run.H.World.All<Engine.Rendering.Renderer>())
+        {
+            if (r is not Engine.Rendering.MeshRenderer { FarMesh: not null } mr || mr.Owner.Transform.Parent?.Object.Name != "Content")
+                continue;
+            sections++;
+            var near = mr.Material!;
+            var far = mr.FarMaterial!;
+            Assert.NotNull(near.MainTexture);
+            Assert.Null(far.MainTexture);
+            Assert.Equal(near.Transparent, far.Transparent);
+            Assert.Equal(near.Unlit, far.Unlit);
+            Assert.Equal(Game.Content.Textures.Mean(near.MainTexture!), far.Color);
+        }
+        Assert.True(sections >= 8, $"{name}: {sections} road sections with a far version");
+    }
 }

@@ -39,6 +39,12 @@ public sealed class MeshRenderer : Renderer
 
     public float FarDistance { get; set; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// Drawn with <see cref="FarMesh"/> instead of the renderer's material (null: the same), e.g. without a detail
+    /// texture too fine to show that far. It must be as transparent or opaque as the material.
+    /// </summary>
+    public Material? FarMaterial { get; set; }
+
     /// <summary>The mesh to draw for an eye at <paramref name="eye"/>: the far one from its distance on.</summary>
     public Mesh? MeshSeenFrom(Vector3 eye)
     {

@@ -10,6 +10,13 @@ public static class Materials
     /// <summary>Lit vertex colours with the detail grain (road tiles, terrain).</summary>
     public static Material Scenery(ContentCache c) => c.Get("Materials/Scenery", c, static c => new Material("Scenery") { MainTexture = Textures.Detail(c) });
 
+    /// <summary>
+    /// Scenery far away: the detail texture's grain is finer than a pixel there, so its average brightness as a tint
+    /// stands in for it and no pixel samples it.
+    /// </summary>
+    public static Material SceneryFar(ContentCache c) =>
+        c.Get("Materials/SceneryFar", c, static c => new Material("SceneryFar") { Color = Textures.Mean(Textures.Detail(c)) });
+
     /// <summary>Lit vertex colours (car trim, traffic bodies, props).</summary>
     public static Material VertexLit(ContentCache c) => c.Get("Materials/VertexLit", static () => new Material("VertexLit"));
 

@@ -26,6 +26,22 @@ public static class Textures
         return c.Get(PedalKeys[i], i, static i => MakePedal(i >= 2, (i & 1) == 1));
     }
 
+    /// <summary>The average colour of a texture's pixels.</summary>
+    public static Color Mean(Texture2D t)
+    {
+        double r = 0, g = 0, b = 0, a = 0;
+        var p = t.Pixels;
+        for (var i = 0; i + 3 < p.Length; i += 4)
+        {
+            r += p[i];
+            g += p[i + 1];
+            b += p[i + 2];
+            a += p[i + 3];
+        }
+        var n = Math.Max(1, p.Length / 4) * 255.0;
+        return new Color((float)(r / n), (float)(g / n), (float)(b / n), (float)(a / n));
+    }
+
     private static Texture2D MakeDetail()
     {
         const int n = 128;

@@ -163,6 +163,7 @@ public static class RaceScene
                 {
                     r.FarMesh = farCell;
                     r.FarDistance = kit.FarDistance;
+                    r.FarMaterial = Materials.SceneryFar(world.Content);
                 }
             }
             kit.Dress?.Invoke(world, content, i);
