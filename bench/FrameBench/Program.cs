@@ -5,7 +5,8 @@ using FrameBench;
 // Default: a direct measured run that prints time and bytes per frame.
 // "--bdn" runs the BenchmarkDotNet suite instead; "--alloc-types" samples what is allocated over a long run;
 // "--histogram" prints bytes per frame by frequency; "--show-quiet" lists allocating frames that spawned nothing;
-// "--show-frames" lists every allocating frame after the run; "--frames N" measures N frames (default 30 000) after the warm-up.
+// "--show-frames" lists every allocating frame after the run; "--frames N" measures N frames (default 30 000) after the
+// warm-up (600 frames, then bursts of 50 with pauses until the JIT has settled).
 if (args.Contains("--bdn"))
 {
     BenchmarkRunner.Run<RaceFrameBenchmark>(args: args.Where(a => a != "--bdn").ToArray());
@@ -60,8 +61,22 @@ string[] Measure(string scene)
 {
     var Frames = int.TryParse(ArgValue("--frames"), out var f) && f > 0 ? f : 30000;
     using var session = new RaceSession(scene: scene);
-    for (var i = 0; i < 600; i++)
-        session.Frame(i);
+    var first = 0;
+    for (; first < 600; first++)
+        session.Frame(first);
+    // Then until the JIT has settled: tiered compilation recompiles hot code on a background thread a while after it
+    // first ran, and the runtime's own tables grow with it. Short bursts with pauses give it that while without
+    // racing on (a race over about 33 000 physics steps grows the ghost record once, which is not a steady frame).
+    var compiled = -1L;
+    for (var quiet = 0; quiet < 3 && first < 2600;)
+    {
+        for (var k = 0; k < 50; k++)
+            session.Frame(first++);
+        Thread.Sleep(100);
+        var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+        quiet = now == compiled ? quiet + 1 : 0;
+        compiled = now;
+    }
 
     var perFrame = new long[Frames];
     var changedFrame = new bool[Frames];
@@ -72,7 +87,7 @@ string[] Measure(string scene)
     for (var i = 0; i < Frames; i++)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        session.Frame(600 + i);
+        session.Frame(first + i);
         perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         changedFrame[i] = session.LastFrameChangedObjects;
         if (!session.LastFrameChangedObjects)
