@@ -205,7 +205,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawCamera(ECamera cam)
     {
-        Clear(cam);
+        // An overlay camera that clears only depth needs that clear only for opaque meshes of its own: with none, its
+        // meshes and texts are drawn back to front without writing depth, so the depth test would always pass, and
+        // both the full-window clear and the test are left out.
+        var overlayWithoutDepth = cam.Orthographic && cam.Clear == ClearMode.DepthOnly;
+        if (!overlayWithoutDepth)
+            Clear(cam);
         var settings = world.RenderSettings;
         var volume = ViewVolume.Of(cam);
         var t = cam.Transform;
@@ -242,6 +247,18 @@ internal sealed class SceneRenderer : IDisposable
                 Queue(mr, volume);
             else
                 QueueOpaque(mr, volume);
+        }
+        if (overlayWithoutDepth)
+        {
+            if (opaqueCount > 0)
+            {
+                ClearDepth();
+                overlayWithoutDepth = false;
+            }
+            else
+            {
+                Rlgl.DisableDepthTest();
+            }
         }
         DrawOpaqueNearFirst();
         if (opaqueWithoutBlending)
@@ -281,6 +298,8 @@ internal sealed class SceneRenderer : IDisposable
                     {
                         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
                         RL.BeginMode3D(camera3D);
+                        if (overlayWithoutDepth)
+                            Rlgl.DisableDepthTest();
                         in3D = true;
                     }
                     DrawMesh(mr, mr.Material!);
