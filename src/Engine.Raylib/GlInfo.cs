@@ -28,6 +28,35 @@ public static class GlInfo
         }
     }
 
+    private static unsafe delegate* unmanaged<double, double, void> depthRange;
+    private static bool depthRangeLooked;
+
+    /// <summary>
+    /// Maps the depth of what is drawn next into [near, far] of the depth buffer (glDepthRange); false when GL cannot
+    /// be reached, and then nothing changes.
+    /// </summary>
+    public static unsafe bool DepthRange(double near, double far)
+    {
+        if (!depthRangeLooked)
+        {
+            depthRangeLooked = true;
+            try
+            {
+                if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib) &&
+                    NativeLibrary.TryGetExport(lib, "glad_glDepthRange", out var slot))
+                    depthRange = *(delegate* unmanaged<double, double, void>*)slot;
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+            {
+                depthRange = null;
+            }
+        }
+        if (depthRange == null)
+            return false;
+        depthRange(near, far);
+        return true;
+    }
+
     /// <summary>Turns multisampled rasterisation off (glDisable(GL_MULTISAMPLE)); false when GL cannot be reached.</summary>
     public static unsafe bool DisableMultisample()
     {

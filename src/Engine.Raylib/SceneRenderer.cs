@@ -32,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private Transparent[] transparent = new Transparent[64];
     private Opaque[] opaque = new Opaque[256];
     private int opaqueCount;
+    private bool backdropRanged;
     private int transparentCount;
     private Vector3 eye;
     private RenderTexture2D target;
@@ -311,11 +312,25 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (in3D)
             RL.EndMode3D();
+        if (backdropRanged)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlInfo.DepthRange(0.0, 1.0);
+            backdropRanged = false;
+        }
     }
 
-    /// <summary>Opaque meshes of the backdrop layers with a far clip of their own, then a depth clear.</summary>
+    /// <summary>The share of the depth buffer the backdrop layers are drawn into, behind everything else.</summary>
+    private const double BackdropDepth = 0.999;
+
+    /// <summary>
+    /// Opaque meshes of the backdrop layers with a far clip of their own, into the far end of the depth buffer so the
+    /// scene after them (drawn into the rest) covers them without a depth clear; where the depth range cannot be set,
+    /// the depth is cleared instead.
+    /// </summary>
     private void DrawBackdrop(ECamera cam, Camera3D camera3D, Vector3 position)
     {
+        var ranged = GlInfo.DepthRange(BackdropDepth, 1.0);
         var s = world.RenderSettings;
         var volume = ViewVolume.Of(cam, BackdropFarClip);
         Rlgl.SetClipPlanes(cam.NearClip, BackdropFarClip);
@@ -330,7 +345,16 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.EnableColorBlend();
         RL.EndMode3D();
-        ClearDepth();
+        if (ranged)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlInfo.DepthRange(0.0, BackdropDepth);
+            backdropRanged = true;
+        }
+        else
+        {
+            ClearDepth();
+        }
     }
 
     private static void ClearDepth()
