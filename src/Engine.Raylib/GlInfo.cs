@@ -10,17 +10,25 @@ public static class GlInfo
     /// <summary>The GL_RENDERER string of the current context, or null when it cannot be read.</summary>
     public static unsafe string? Renderer()
     {
+        var getString = (delegate* unmanaged<uint, byte*>)GladFunction("glad_glGetString");
+        if (getString == null)
+            return null;
+        var text = getString(GlRenderer);
+        return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
+    }
+
+    /// <summary>
+    /// The GL function raylib's loader holds in the named pointer (glad_glXxx), or null when the library does not
+    /// export it or it was not loaded.
+    /// </summary>
+    private static unsafe void* GladFunction(string slotName)
+    {
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib))
-                return null;
-            if (!NativeLibrary.TryGetExport(lib, "glad_glGetString", out var slot))
-                return null;
-            var getString = *(delegate* unmanaged<uint, byte*>*)slot;
-            if (getString == null)
-                return null;
-            var text = getString(GlRenderer);
-            return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
+            return NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib) &&
+                   NativeLibrary.TryGetExport(lib, slotName, out var slot)
+                ? *(void**)slot
+                : null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
@@ -40,16 +48,7 @@ public static class GlInfo
         if (!depthRangeLooked)
         {
             depthRangeLooked = true;
-            try
-            {
-                if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib) &&
-                    NativeLibrary.TryGetExport(lib, "glad_glDepthRange", out var slot))
-                    depthRange = *(delegate* unmanaged<double, double, void>*)slot;
-            }
-            catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
-            {
-                depthRange = null;
-            }
+            depthRange = (delegate* unmanaged<double, double, void>)GladFunction("glad_glDepthRange");
         }
         if (depthRange == null)
             return false;
@@ -60,21 +59,11 @@ public static class GlInfo
     /// <summary>Turns multisampled rasterisation off (glDisable(GL_MULTISAMPLE)); false when GL cannot be reached.</summary>
     public static unsafe bool DisableMultisample()
     {
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib) ||
-                !NativeLibrary.TryGetExport(lib, "glad_glDisable", out var slot))
-                return false;
-            var disable = *(delegate* unmanaged<uint, void>*)slot;
-            if (disable == null)
-                return false;
-            disable(0x809D);
-            return true;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
-        {
+        var disable = (delegate* unmanaged<uint, void>)GladFunction("glad_glDisable");
+        if (disable == null)
             return false;
-        }
+        disable(0x809D);
+        return true;
     }
 
     /// <summary>

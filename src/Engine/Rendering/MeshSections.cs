@@ -80,14 +80,6 @@ public static class MeshSections
         }
 
         /// <summary>The used entries of a per-vertex array; an array the source leaves empty stays empty.</summary>
-        private T[] Pick<T>(T[] all)
-        {
-            if (all.Length != source.Vertices.Length)
-                return [];
-            var picked = new T[used.Count];
-            for (var i = 0; i < picked.Length; i++)
-                picked[i] = all[used[i]];
-            return picked;
-        }
+        private T[] Pick<T>(T[] all) => all.Length == source.Vertices.Length ? MeshWelding.Pick(all, used) : [];
     }
 }

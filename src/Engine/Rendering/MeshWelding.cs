@@ -46,7 +46,8 @@ public static class MeshWelding
         return result;
     }
 
-    private static T[] Pick<T>(T[] all, List<int> first)
+    /// <summary>The entries of <paramref name="all"/> at the given indices, in their order.</summary>
+    internal static T[] Pick<T>(T[] all, List<int> first)
     {
         var picked = new T[first.Count];
         for (var i = 0; i < picked.Length; i++)
