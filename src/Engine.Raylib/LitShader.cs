@@ -150,6 +150,18 @@ internal sealed class LitShader : IDisposable
         return p.Shader;
     }
 
+    /// <summary>
+    /// The unlit untextured program set to pass vertex colours through, for raylib's own shape drawing: its default
+    /// shader samples a white texture for every pixel.
+    /// </summary>
+    public Shader VertexColors()
+    {
+        var p = programs[0];
+        Set(p.Shader, p.Tint, Vector4.One, ShaderUniformDataType.Vec4);
+        Set(p.Shader, p.Emission, Vector3.Zero, ShaderUniformDataType.Vec3);
+        return p.Shader;
+    }
+
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     private static void Set<T>(Shader shader, int location, T value, ShaderUniformDataType type) where T : unmanaged

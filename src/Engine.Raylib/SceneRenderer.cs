@@ -381,8 +381,12 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     var bottom = Color.Lerp(s.SkyTopColor, s.SkyHorizonColor, (float)band / Math.Max(1, viewHeight));
                     Rlgl.DisableColorBlend();
+                    if (shader.IsValid)
+                        RL.BeginShaderMode(shader.VertexColors());
                     RL.DrawRectangleGradientV(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
                     Rlgl.DrawRenderBatchActive();
+                    if (shader.IsValid)
+                        RL.EndShaderMode();
                     Rlgl.EnableColorBlend();
                 }
                 break;

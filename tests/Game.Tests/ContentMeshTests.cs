@@ -100,4 +100,21 @@ public sealed class ContentMeshTests
         }
         Assert.Equal(2, fronts);
     }
+
+    [Theory]
+    [InlineData(float.NegativeInfinity, 48)]
+    [InlineData(2.2f, 48)]
+    [InlineData(2.3f, 40)]
+    [InlineData(3.01f, 24)]
+    [InlineData(3.72f, 8)]
+    [InlineData(4.01f, 0)]
+    public void BlobFacesBuriedWhollyBelowAHeightAreLeftOut(float buriedBelow, int triangles)
+    {
+        // Four rings of eight segments around y 3, radius 1: the rings reach up to y 4, 3.71, 3 and 2.29; the caps
+        // are a triangle per segment, the middle rings two.
+        var b = new MeshBuilder();
+        b.AddBlob(new Vector3(0f, 3f, 0f), Vector3.One, 4, 8, Color.White, buriedBelow: buriedBelow);
+        var mesh = b.Build("blob");
+        Assert.Equal(triangles, mesh.Indices.Length / 3);
+    }
 }

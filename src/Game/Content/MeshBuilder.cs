@@ -203,8 +203,13 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>A faceted ball (bushes, tree crowns): latitude rings with flat faces.</summary>
-    public void AddBlob(Vector3 center, Vector3 radii, int rings, int segments, Color color, Color? bottomColor = null)
+    /// <summary>
+    /// A faceted ball (bushes, tree crowns): latitude rings with flat faces. Faces wholly below
+    /// <paramref name="buriedBelow"/> (before placement: a hill sunk into ground at least that high under it) are
+    /// left out.
+    /// </summary>
+    public void AddBlob(Vector3 center, Vector3 radii, int rings, int segments, Color color, Color? bottomColor = null,
+        float buriedBelow = float.NegativeInfinity)
     {
         rings = Math.Min(rings, Math.Max(2, Kept(rings)));
         segments = Kept(segments);
@@ -222,6 +227,8 @@ public sealed class MeshBuilder
                 var p10 = center + Sphere(v1, u0) * radii;
                 var p11 = center + Sphere(v1, u1) * radii;
                 var outward = Sphere((v0 + v1) * 0.5f, (u0 + u1) * 0.5f);
+                if (MathF.Max(MathF.Max(p00.Y, p01.Y), MathF.Max(p10.Y, p11.Y)) < buriedBelow)
+                    continue;
                 if (r == 0)
                     AddOrientedTriangle(p00, p11, p10, outward, shade);
                 else if (r == rings - 1)

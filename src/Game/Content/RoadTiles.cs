@@ -239,7 +239,8 @@ public static class RoadTiles
             var tint = Color.Lerp(Palette.Hill, Palette.GrassDark, (float)rng.NextDouble());
             // Hills are large even far away: they keep every segment.
             b.Detail = 1f;
-            b.AddBlob(new Vector3(edge + s * d, y, z), new Vector3(r, h, r * 0.9f), 4, 9, tint, Palette.GrassDark);
+            // The ground rises away from the road, so under the hill it is nowhere lower than at its near edge.
+            b.AddBlob(new Vector3(edge + s * d, y, z), new Vector3(r, h, r * 0.9f), 4, 9, tint, Palette.GrassDark, GroundAt(profile, d - r));
             b.Detail = detail;
         }
     }
