@@ -56,6 +56,23 @@ public static class GlInfo
         return true;
     }
 
+    private static unsafe delegate* unmanaged<void> flush;
+    private static bool flushLooked;
+
+    /// <summary>Hands the commands issued so far to the driver (glFlush); false when GL cannot be reached.</summary>
+    public static unsafe bool Flush()
+    {
+        if (!flushLooked)
+        {
+            flushLooked = true;
+            flush = (delegate* unmanaged<void>)GladFunction("glad_glFlush");
+        }
+        if (flush == null)
+            return false;
+        flush();
+        return true;
+    }
+
     /// <summary>Turns multisampled rasterisation off (glDisable(GL_MULTISAMPLE)); false when GL cannot be reached.</summary>
     public static unsafe bool DisableMultisample()
     {

@@ -59,7 +59,7 @@ public static class RaylibHost
         if (options.FullScreen)
             ToggleFullScreen(world);
 
-        var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale };
+        var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
         var ads = new AdOverlayDrawer(world, renderer.Text);
         var audio = new AudioOutput(world);
         var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };

@@ -44,6 +44,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Share of the window's resolution that perspective cameras render at (1: full).</summary>
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Hands a perspective view's nearest third of opaque meshes to the driver before the rest is issued. A CPU
+    /// rasteriser starts shading only what it has been handed, so its threads then work on the largest surfaces
+    /// while the main thread sets up the remaining triangles, instead of waiting for the whole frame.
+    /// </summary>
+    public bool FlushEarly { get; set; }
+
     /// <summary>A transparent mesh or a text (with its screen anchor and pixel height), drawn back to front.</summary>
     private struct Transparent
     {
@@ -261,7 +268,7 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DisableDepthTest();
             }
         }
-        DrawOpaqueNearFirst();
+        DrawOpaqueNearFirst(FlushEarly && !cam.Orthographic);
         if (opaqueWithoutBlending)
             Rlgl.EnableColorBlend();
 
@@ -430,7 +437,7 @@ internal sealed class SceneRenderer : IDisposable
     /// Nearest first, so the depth test turns away the pixels of whatever lies behind before they are shaded.
     /// Insertion sort: the order barely changes from frame to frame.
     /// </summary>
-    private void DrawOpaqueNearFirst()
+    private void DrawOpaqueNearFirst(bool flushEarly)
     {
         for (var i = 1; i < opaqueCount; i++)
         {
@@ -443,8 +450,16 @@ internal sealed class SceneRenderer : IDisposable
             }
             opaque[j + 1] = item;
         }
+        // A third measured best on the tracks: earlier leaves the threads too little to start on, later leaves the
+        // main thread too little to overlap; a second hand-over costs more than it gains.
+        var handOver = flushEarly ? opaqueCount / 3 : -1;
         for (var i = 0; i < opaqueCount; i++)
         {
+            if (i == handOver && i > 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlInfo.Flush();
+            }
             DrawMesh(opaque[i].Mesh, opaque[i].Mesh.Material!);
             opaque[i] = default;
         }
