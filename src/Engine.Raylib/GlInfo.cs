@@ -36,8 +36,19 @@ public static class GlInfo
         }
     }
 
-    private static unsafe delegate* unmanaged<double, double, void> depthRange;
-    private static bool depthRangeLooked;
+    private static unsafe void* depthRange, flush;
+    private static bool depthRangeLooked, flushLooked;
+
+    /// <summary>A function pointer looked up once, on its first use (raylib's loader fills the slots with the window).</summary>
+    private static unsafe void* Once(ref void* function, ref bool looked, string slotName)
+    {
+        if (!looked)
+        {
+            looked = true;
+            function = GladFunction(slotName);
+        }
+        return function;
+    }
 
     /// <summary>
     /// Maps the depth of what is drawn next into [near, far] of the depth buffer (glDepthRange); false when GL cannot
@@ -45,31 +56,20 @@ public static class GlInfo
     /// </summary>
     public static unsafe bool DepthRange(double near, double far)
     {
-        if (!depthRangeLooked)
-        {
-            depthRangeLooked = true;
-            depthRange = (delegate* unmanaged<double, double, void>)GladFunction("glad_glDepthRange");
-        }
-        if (depthRange == null)
+        var f = (delegate* unmanaged<double, double, void>)Once(ref depthRange, ref depthRangeLooked, "glad_glDepthRange");
+        if (f == null)
             return false;
-        depthRange(near, far);
+        f(near, far);
         return true;
     }
-
-    private static unsafe delegate* unmanaged<void> flush;
-    private static bool flushLooked;
 
     /// <summary>Hands the commands issued so far to the driver (glFlush); false when GL cannot be reached.</summary>
     public static unsafe bool Flush()
     {
-        if (!flushLooked)
-        {
-            flushLooked = true;
-            flush = (delegate* unmanaged<void>)GladFunction("glad_glFlush");
-        }
-        if (flush == null)
+        var f = (delegate* unmanaged<void>)Once(ref flush, ref flushLooked, "glad_glFlush");
+        if (f == null)
             return false;
-        flush();
+        f();
         return true;
     }
 
