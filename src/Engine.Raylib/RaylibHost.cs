@@ -20,7 +20,15 @@ public static class RaylibHost
     public static HostReport Run(World world, HostOptions options)
     {
         var log = world.Log;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.NativeLog is { } nativeLog)
+        {
+            RaylibTrace.Route(nativeLog);
+            AlsaMessages.Route(line => nativeLog(LogLevel.Info, line));
+        }
+        else
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling halves the frame rate of a CPU rasteriser; ask for it only where a GPU may exist.
         var msaa = options.Msaa && !GlInfo.SoftwareLikely();
@@ -47,9 +55,11 @@ public static class RaylibHost
             log.Error("Could not open a window (no display or no OpenGL 3.3)");
             return new HostReport(1, 0, 0, default);
         }
+        WindowIcon.Set(options.Icon);
         // Rethrows what the load threw. The world is the main thread's again from here on.
         loading.GetAwaiter().GetResult();
         var gl = GlInfo.Renderer();
+        log.Info($"OpenGL renderer: {gl ?? "unknown"}");
         if (msaa && GlInfo.IsSoftware(gl) && GlInfo.DisableMultisample())
             log.Info($"Software OpenGL ({gl}); multisampling off");
         var governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, GlInfo.IsSoftware(gl), out var fixedScale);
@@ -124,6 +134,7 @@ public static class RaylibHost
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)
                 {
+                    options.AfterFirstFrame?.Invoke();
                     firstFrameAt = DateTime.Now;
                     clock.Start();
                     if (options.Seconds > 0)
