@@ -30,6 +30,10 @@ public static class RaylibHost
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         var flags = ConfigFlags.ResizableWindow;
+        var display = DisplayPreferences.Read(world.Prefs);
+        // Taken when the window opens; a change shows from the next launch.
+        if (display.HighDpi)
+            flags |= ConfigFlags.HighDpiWindow;
         // Multisampling halves the frame rate of a CPU rasteriser; ask for it only where a GPU may exist.
         var msaa = options.Msaa && !GlInfo.SoftwareLikely();
         if (options.Msaa && !msaa)
@@ -65,11 +69,11 @@ public static class RaylibHost
         var governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, GlInfo.IsSoftware(gl), out var fixedScale);
         log.Info(governor is null ? $"Render scale {fixedScale:0.##}" : "Render scale adjusts to hold 60 fps");
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.Uncapped ? 0 : 60);
         if (options.FullScreen)
             ToggleFullScreen(world);
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
+        ApplyFrameCapAndText(world, options, display, renderer);
         var ads = new AdOverlayDrawer(world, renderer.Text);
         var audio = new AudioOutput(world);
         var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
@@ -94,6 +98,14 @@ public static class RaylibHost
                     RequestDevScreenshot(world);
                 ApplyRequestedResolution(world);
                 ApplyDisplaySettings(world);
+                if (world.Services.Display.TakePreferencesReload())
+                {
+                    display = DisplayPreferences.Read(world.Prefs);
+                    ApplyFrameCapAndText(world, options, display, renderer);
+                    governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, GlInfo.IsSoftware(gl), out fixedScale);
+                    if (governor is null)
+                        renderer.RenderScale = fixedScale;
+                }
                 SyncScreen(world);
 
                 var dt = frames == 0 ? 0f : RL.GetFrameTime();
@@ -206,6 +218,16 @@ public static class RaylibHost
             else
                 RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
+    }
+
+    /// <summary>The frame cap (unless the run is uncapped) and the text size from the display preferences.</summary>
+    private static void ApplyFrameCapAndText(World world, HostOptions options, DisplayPreferences display, SceneRenderer renderer)
+    {
+        var fps = options.Uncapped ? 0 : display.TargetFps(RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()));
+        RL.SetTargetFPS(fps);
+        world.Log.Info(fps == 0 ? "No frame cap" : $"Frame cap {fps} fps");
+        renderer.Text.Scale = display.LargeText ? DisplayPreferences.LargeTextScale : 1f;
+        renderer.Text.MinimumPixels = display.LargeText ? DisplayPreferences.LargeTextMinimumPixels : 0f;
     }
 
     private static void ApplyRequestedResolution(World world)

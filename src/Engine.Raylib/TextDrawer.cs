@@ -63,6 +63,14 @@ internal sealed class TextDrawer : IDisposable
 
     public Font Font { get; }
 
+    /// <summary>Every text's height is multiplied by this (the player's text size).</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>No text is drawn smaller than this many pixels (0: no floor).</summary>
+    public float MinimumPixels { get; set; }
+
+    private float Pixels(float pixelHeight) => MathF.Max(pixelHeight * Scale, MinimumPixels);
+
     /// <summary>
     /// Latin-1 (printable ASCII and U+00A0-U+00FF, for names and translations) and the few other signs the game
     /// writes; each glyph costs atlas build time.
@@ -88,6 +96,7 @@ internal sealed class TextDrawer : IDisposable
     {
         if (text.Length == 0 || pixelHeight < 1f || color.A <= 0.004f)
             return;
+        pixelHeight = Pixels(pixelHeight);
         Encode(text);
         var spacing = pixelHeight * 0.01f;
         fixed (byte* p = utf8)
@@ -109,6 +118,7 @@ internal sealed class TextDrawer : IDisposable
     /// <summary>The size in pixels of <paramref name="text"/> drawn at <paramref name="pixelHeight"/>.</summary>
     public unsafe Vector2 Measure(ReadOnlySpan<char> text, float pixelHeight)
     {
+        pixelHeight = Pixels(pixelHeight);
         Encode(text);
         fixed (byte* p = utf8)
             return RL.MeasureTextEx(Font, (sbyte*)p, pixelHeight, pixelHeight * 0.01f);

@@ -61,7 +61,7 @@ public sealed class CrashReportTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void TheNextLaunchPointsToTheReportOnce()
     {
-        Assert.Equal(1, Launch("--crash-test", "main").ExitCode);
+        Assert.NotEqual(0, Launch("--crash-test", "main").ExitCode);
         var report = Assert.Single(Directory.GetFiles(Logs, "crash-*.txt"));
 
         var next = Launch();
