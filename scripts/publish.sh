@@ -24,11 +24,14 @@ notices() {
   cp src/Engine.Raylib/Fonts/DejaVu-LICENSE.txt "$1/licenses/"
 }
 
+# A restore for one runtime adds a section for it to every lock file; publishing keeps those copies in obj/ so the
+# committed lock files stay as the build and tests use them.
 for rid in "${rids[@]}"; do
   name=Laneshift-$version-$rid
   files=$work/$rid
   dotnet publish src/Desktop/Desktop.csproj -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:IconFolder="$icons" -o "$files"
+    -p:PublishReadyToRun=true -p:DebugType=none -p:IconFolder="$icons" -o "$files" \
+    -p:NuGetLockFilePath=obj/publish-packages.lock.json
   stage=$work/stage/$name
   rm -rf "$stage"
   mkdir -p "$stage"

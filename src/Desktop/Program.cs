@@ -92,7 +92,7 @@ try
     if (untoldCrash is not null)
     {
         log.Info($"The last run stopped on an error; its report: {untoldCrash}");
-        world.Notices.Show($"Laneshift stopped on an error last time. The report is {untoldCrash}", 12f);
+        world.Notices.Show($"Laneshift stopped on an error last time. Its report:\n{untoldCrash}", 12f);
     }
 
     var bench = options.BenchSeconds > 0;
