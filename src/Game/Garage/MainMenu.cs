@@ -25,6 +25,9 @@ public sealed class MainMenu : Component, IMenuCommands
     /// <summary>The car models of the menu, by car index.</summary>
     public List<SceneObject> carMeshObj = [];
 
+    /// <summary>The scenes of the tracks, whose high scores the first run sets.</summary>
+    public string[] trackScenes = [];
+
     public int carIndex;
     public string wheelSetName = "";
 
@@ -34,7 +37,7 @@ public sealed class MainMenu : Component, IMenuCommands
     protected override void OnStart()
     {
         if (!FirstRunSetup.IsComplete(Prefs))
-            FirstRunSetup.SetupAllCarsForTheFirstTime(Prefs, ModelNames());
+            FirstRunSetup.SetupAllCarsForTheFirstTime(Prefs, ModelNames(), trackScenes);
         carIndex = Prefs.GetInt("selectedCarIndex", 0);
         for (var i = 0; i < CarCatalogue.RatedCars && i < carMeshObj.Count; i++)
             FitChosenWheels(i);

@@ -200,6 +200,7 @@ public static class RaceScene
             trafficCars = track.Traffic(world),
             playerCars = RaceRigs(track, track.PlayerCars(world)),
             playerObj = placeholder,
+            trackLimits = TrackCatalog.Limits,
             trafficCarY = track.TrafficY,
             TrafficLimit = track.TrafficLimit,
             SpawnsPerSecond = 1f,
