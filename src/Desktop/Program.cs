@@ -7,6 +7,8 @@ using Engine.Raylib;
 using Engine.Storage;
 using Game.Content;
 using Game.Garage;
+using TestAds;
+using TestAds.Raylib;
 
 var parsed = CommandLine.Parse(args);
 if (!parsed.Ok)
@@ -95,6 +97,7 @@ try
         Seconds = options.BenchSeconds,
         HoldAccelerator = bench,
         RenderScale = options.RenderScale,
+        Overlays = [new AdOverlayDrawer(TestAdNetworks.Of(world.Services).Screen)],
         Load = () =>
         {
             warmUp.Wait();

@@ -34,6 +34,9 @@ public sealed class HostOptions
     /// "RenderScale" preference (percent, 0 or none for the default: adjusting on a software renderer, 1 on a GPU).
     /// </summary>
     public float? RenderScale { get; init; }
+
+    /// <summary>Drawn over everything else, in this order, every frame.</summary>
+    public IReadOnlyList<IWindowOverlay> Overlays { get; init; } = [];
 }
 
 /// <summary>What a run did, for benchmarks and the exit code.</summary>

@@ -60,7 +60,6 @@ public static class RaylibHost
             ToggleFullScreen(world);
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
-        var ads = new AdOverlayDrawer(world, renderer.Text);
         var audio = new AudioOutput(world);
         var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
         input.HookWindowEvents(log);
@@ -101,7 +100,9 @@ public static class RaylibHost
 
                 RL.BeginDrawing();
                 renderer.Draw();
-                ads.Draw(RL.IsWindowFocused());
+                var focused = RL.IsWindowFocused();
+                for (var i = 0; i < options.Overlays.Count; i++)
+                    options.Overlays[i].Draw(renderer.Text, focused);
                 var t2 = Stopwatch.GetTimestamp();
                 screenshots.Serve(world.Screen.ScreenshotRequests);
                 RL.EndDrawing();
@@ -151,7 +152,6 @@ public static class RaylibHost
             clock.Stop();
             input.Unhook();
             audio.Dispose();
-            ads.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
         }

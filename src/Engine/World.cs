@@ -558,7 +558,7 @@ public sealed class World
     /// </summary>
     public void Step(float rawDeltaSeconds)
     {
-        // A full-window ad pauses the world as a phone app is paused under it.
+        // A frame gate (such as a full-window overlay) holds the world as a phone app is paused under it.
         if (Services.BeginFrame(this, rawDeltaSeconds))
         {
             Input.EndFrame();

@@ -52,7 +52,7 @@ public abstract partial class InhouseAdsHandlerBase : Component
     protected override void OnStart()
     {
         HideAllAdButtons();
-        configFileUrl ??= Services.PromotionUrl;
+        configFileUrl ??= PromotionSettings.Of(Services).Url;
         if (string.IsNullOrEmpty(configFileUrl) || Services.DataFolder is null)
         {
             if (!offLineLogged)

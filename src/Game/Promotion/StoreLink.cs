@@ -48,7 +48,7 @@ public static class StoreLink
     /// <summary>Opens the store page; false, with one log line, when the link is refused or nothing opened it.</summary>
     public static bool Open(PlatformServices services, Log log, string storeLink)
     {
-        var address = ToWebAddress(storeLink, services.StorePageTemplate, out var reason);
+        var address = ToWebAddress(storeLink, PromotionSettings.Of(services).StorePageTemplate, out var reason);
         if (address is null)
         {
             log.Warning("MoreAppsPage: store link refused (" + reason + "): " + HttpClientHttp.Printable(storeLink));

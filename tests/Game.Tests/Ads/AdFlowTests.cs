@@ -3,7 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Services;
-using Engine.Services.Ads;
+using TestAds;
 using Engine.Testing;
 using Game.Garage;
 using Game.Race;
@@ -20,7 +20,7 @@ public class AdFlowTests
         RaceFixture.ResetStatics();
         HudFixture.ResetStatics();
         var services = AdsFixture.AdsOn();
-        foreach (var s in new[] { services.AdNetworkASettings, services.AdNetworkBSettings })
+        foreach (var s in new[] { TestAdNetworks.Of(services).SettingsA, TestAdNetworks.Of(services).SettingsB })
         {
             s.LoadLatency = 0.2;
             s.Viewer = TestAdViewer.WatchesToEnd;
@@ -52,9 +52,9 @@ public class AdFlowTests
         OpenFreeCoins(h);
         Assert.True(Named(h, "VidPnl").ActiveInHierarchy);
         h.ClickObject("watchVideo");
-        Assert.True(h.World.Services.AdScreen.IsOverlayUp);
+        Assert.True(TestAdNetworks.Of(h.World.Services).Screen.IsOverlayUp);
         h.StepSeconds(AdScreen.RewardedSeconds + 0.5f);
-        Assert.False(h.World.Services.AdScreen.IsOverlayUp);
+        Assert.False(TestAdNetworks.Of(h.World.Services).Screen.IsOverlayUp);
         Assert.Equal(120 + paid, h.Prefs.GetInt(TotalCoins.Key, 0));
         Assert.Equal(120 + paid, TotalCoins.staticInstance!.totalCoins);
         Assert.Equal(text, Named(h, "ResultTxtBar").GetComponent<TextMesh>()!.Text);
@@ -99,7 +99,7 @@ public class AdFlowTests
         OpenFreeCoins(h);
         var result = Named(h, "ResultTxtBar").GetComponent<TextMesh>()!;
         h.ClickObject("watchVideo");
-        var screen = h.World.Services.AdScreen;
+        var screen = TestAdNetworks.Of(h.World.Services).Screen;
         Assert.True(h.StepUntil(() => !screen.IsOverlayUp, 60 * 10));
         // The video has ended; its result is on its way when the player leaves.
         h.Load("AdShowcase");
@@ -127,8 +127,8 @@ public class AdFlowTests
             h.ClickObject("coinShop");
             h.Step(2);
             Assert.False(Named(h, "freeCoins").ActiveSelf);
-            Assert.Empty(h.World.Services.AdScreen.Banners);
-            Assert.Equal(0, h.World.Services.AdScreen.OverlaysOpened);
+            Assert.Empty(TestAdNetworks.Of(h.World.Services).Screen.Banners);
+            Assert.Equal(0, TestAdNetworks.Of(h.World.Services).Screen.OverlaysOpened);
         }
     }
 
@@ -162,7 +162,7 @@ public class AdFlowTests
         using var h = Game();
         h.Load("UpdatedMenu");
         h.StepSeconds(1f);
-        var banners = h.World.Services.AdScreen.Banners;
+        var banners = TestAdNetworks.Of(h.World.Services).Screen.Banners;
         Assert.Contains(banners, b => b.IsShowing);
 
         void Press(string what)
@@ -197,7 +197,7 @@ public class AdFlowTests
             h.PointerUp(new System.Numerics.Vector2(640, 360));
         }
         h.StepSeconds(6f);
-        Assert.Equal(shown, h.World.Services.AdScreen.OverlaysOpened);
+        Assert.Equal(shown, TestAdNetworks.Of(h.World.Services).Screen.OverlaysOpened);
         Assert.Equal(shown, h.Log.Count("delegateShowInterstitialSplash = ShowAdmobInterstitialSplash"));
     }
 
@@ -205,7 +205,7 @@ public class AdFlowTests
     public void NoAdInterruptsTwentyRunsAndTheMenuPacesItsInterstitials()
     {
         using var h = Game();
-        var screen = h.World.Services.AdScreen;
+        var screen = TestAdNetworks.Of(h.World.Services).Screen;
         var menuFramesUnderOverlay = 0;
         var frozenFrames = 0;
         for (var run = 0; run < 20; run++)

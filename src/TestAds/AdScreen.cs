@@ -1,6 +1,8 @@
 using Engine.Input;
+using Engine;
+using Engine.Services;
 
-namespace Engine.Services.Ads;
+namespace TestAds;
 
 public enum AdOverlayKind
 {
