@@ -561,6 +561,7 @@ public sealed class World
         // A full-window ad pauses the world as a phone app is paused under it.
         if (Services.BeginFrame(this, rawDeltaSeconds))
         {
+            Input.TakeHeld();
             Input.EndFrame();
             return;
         }
