@@ -606,7 +606,11 @@ public sealed class World
         }
         ReturnRetired();
         if (pendingLoad is not null)
+        {
             ApplySceneLoad();
+            // The new scene starts before it is first drawn, so that frame already shows what its starts spawn.
+            RunStarts();
+        }
         Audio.FrameEnded(Time.UnscaledDeltaTime);
         Input.EndFrame();
     }

@@ -23,8 +23,8 @@ public static partial class MenuScene
         var d = MenuKit.Dialog(world, "InAPPMenu", r.Root, new Vector2(8.4f, 5.8f), "GET MORE COINS", z: -0.8f);
         HudKit.Panel(world, "coin", d, new Vector2(0f, 0.75f), new Vector2(1.2f, 1.2f), Color.FromBytes(250, 200, 40), Textures.Disc(world.Content), 0.3f);
         HudKit.Text(world, "coinMark", d, new Vector2(0f, 0.75f), "$", 0.8f, Color.FromBytes(150, 100, 10));
-        HudKit.Text(world, "text", d, new Vector2(0f, -0.45f), "Every run pays its cash into your wallet.", 0.32f, MenuKit.LabelGrey);
-        var coins = d.AddComponent(new CoinMenu { fallback = r.MainMenu });
+        var text = HudKit.Text(world, "text", d, new Vector2(0f, -0.45f), "Every run pays its cash into your wallet.", 0.32f, MenuKit.LabelGrey);
+        var coins = d.AddComponent(new CoinMenu { fallback = r.MainMenu, message = text });
         MenuKit.Button(world, "back", d, new Vector2(-2.0f, -1.85f), new Vector2(3.2f, 1.0f), MenuKit.Orange, "BACK", coins.Back, labelHeight: 0.4f);
         MenuKit.Button(world, "goRace", d, new Vector2(2.0f, -1.85f), new Vector2(3.2f, 1.0f), MenuKit.Green, "GO RACE", coins.GoRace, labelHeight: 0.4f);
         d.SetActive(false);

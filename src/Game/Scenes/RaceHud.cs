@@ -190,7 +190,19 @@ public static class RaceHud
             texts[i].Transform.LocalPosition = new Vector3(at.X, at.Y, -0.05f);
             x += widths[i] + HintGap;
         }
+        PassHint(world, hint);
         hint.AddComponent<ControlsHint>();
+    }
+
+    public const string PassHintText = "PASS CLOSE TO CARS ABOVE 100 KM/H FOR OVERTAKE CASH";
+
+    /// <summary>One line above the controls: how overtakes are earned, which no control says.</summary>
+    private static void PassHint(World world, SceneObject hint)
+    {
+        var line = HudKit.Node(world, "PassHint", hint, new Vector2(0f, HintTextHeight + 0.24f + 0.14f));
+        HudKit.Panel(world, "pill", line, Vector2.Zero, new Vector2(TextWidth(PassHintText, HintTextHeight) + 2f * HintPad, HintTextHeight + 0.24f),
+            new Color(0.05f, 0.07f, 0.1f, 0.6f), Textures.RoundedPanel(world.Content), 0f);
+        HudKit.Text(world, "passHint", line, Vector2.Zero, PassHintText, HintTextHeight, MenuKit.Gold, outline: 1f, z: -0.05f);
     }
 
     /// <summary>
