@@ -124,6 +124,11 @@ public static class RaceHud
         // Shown when the run ends; what it holds is up to the ads.
         var adsPanel = HudKit.Node(world, "AdsPanel", root, Vector2.Zero, -0.6f);
         adsPanel.SetActive(false);
+        // In front of the results card, behind the loading cover.
+        var flash = HudKit.Node(world, "CrashFlash", root, Vector2.Zero, -0.9f);
+        var flashCover = HudKit.Panel(world, "cover", flash, Vector2.Zero, ScreenCover, new Color(1f, 0.93f, 0.8f, 0f), null, 0f);
+        flashCover.Owner.SetActive(false);
+        flash.AddComponent(new CrashFlash { cover = flashCover });
         var loading = HudKit.Node(world, "loadingPanel", root, Vector2.Zero, -1f);
         HudKit.Panel(world, "cover", loading, Vector2.Zero, ScreenCover, new Color(0.03f, 0.04f, 0.06f, 0.94f), null, 0.2f);
         HudKit.Text(world, "label", loading, Vector2.Zero, "LOADING...", 0.6f, Color.White, outline: 2f, z: -0.1f);
