@@ -561,6 +561,7 @@ public sealed class World
         // A frame gate (such as a full-window overlay) holds the world as a phone app is paused under it.
         if (Services.BeginFrame(this, rawDeltaSeconds))
         {
+            Input.TakeHeld();
             Input.EndFrame();
             return;
         }
@@ -605,7 +606,11 @@ public sealed class World
         }
         ReturnRetired();
         if (pendingLoad is not null)
+        {
             ApplySceneLoad();
+            // The new scene starts before it is first drawn, so that frame already shows what its starts spawn.
+            RunStarts();
+        }
         Audio.FrameEnded(Time.UnscaledDeltaTime);
         Input.EndFrame();
     }

@@ -130,7 +130,7 @@ public sealed class AdScreen
             return true;
         if (input.GetKeyDown(Key.Escape))
             return Close(AdOverlayEnd.ClosedEarly);
-        if (input.PointerUp)
+        if (input.PointerReleased)
         {
             var p = input.PointerPosition;
             if (CloseRect(ScreenWidth, ScreenHeight).ContainsBottomUp(p.X, p.Y, ScreenHeight))
