@@ -1,9 +1,9 @@
 namespace Game.Presentation;
 
 /// <summary>
-/// Desktop conventions over the menu screens: the button under the mouse is highlighted, Up/Down (and Tab) move a
-/// keyboard focus, Enter confirms the focused button, and <see cref="Back"/> leaves the top screen. The top screen is the
-/// last registered screen that is shown.
+/// Desktop conventions over the menu screens: the button under the mouse is highlighted, Up/Down (and Tab, the d-pad
+/// and the left stick) move a focus, confirm (Enter, the pad's A) presses the focused button, and <see cref="Back"/>
+/// leaves the top screen. The top screen is the last registered screen that is shown.
 /// </summary>
 public sealed class MenuNavigator : Component
 {
@@ -27,6 +27,9 @@ public sealed class MenuNavigator : Component
     public SceneObject? TopScreen => top?.Root;
 
     public MenuButton? Focused => focus >= 0 && focus < buttons.Count ? buttons[focus] : null;
+
+    /// <summary>While set, keys and buttons do not move the focus or confirm (a screen is waiting for a key to bind).</summary>
+    public bool Suspended { get; set; }
 
     /// <summary>
     /// Adds a screen; later screens lie above earlier ones. With <paramref name="leftRight"/> the arrows Left/Right move
@@ -54,11 +57,13 @@ public sealed class MenuNavigator : Component
         KeepFocusShown();
         Hover();
         var input = Input;
-        if (input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.Tab) || (top.LeftRight && input.GetKeyDown(Key.RightArrow)))
+        if (Suspended)
+            return;
+        if (input.NavPressed(NavDirection.Down) || input.NavPressed(NavDirection.Next) || (top.LeftRight && input.NavPressed(NavDirection.Right)))
             MoveFocus(1);
-        else if (input.GetKeyDown(Key.UpArrow) || (top.LeftRight && input.GetKeyDown(Key.LeftArrow)))
+        else if (input.NavPressed(NavDirection.Up) || (top.LeftRight && input.NavPressed(NavDirection.Left)))
             MoveFocus(-1);
-        else if (input.GetKeyDown(Key.Enter))
+        else if (input.ActionDown(InputAction.Confirm))
             Confirm();
     }
 
