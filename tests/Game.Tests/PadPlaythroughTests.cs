@@ -167,4 +167,23 @@ public sealed class PadPlaythroughTests : IDisposable
         Press(p, "QuitYes", NavDirection.Right);
         Assert.True(h.World.Services.Lifetime.IsQuitting);
     }
+
+    [Fact]
+    public void TheFreeCoinsVideoIsAnsweredByPad()
+    {
+        var p = new PadPlayer(h);
+        h.Pad().Connect();
+        h.Load("UpdatedMenu");
+        var start = h.Prefs.GetInt("TotalCoins", 0);
+        Press(p, "Play");
+        Assert.True(h.StepUntil(() => h.World.Find("garageFreeCoins") is not null, 600), "no video became ready");
+        Press(p, "garageFreeCoins");
+        Press(p, "watchVideo");
+        Assert.True(h.StepUntil(() => h.World.Services.AdScreen.Overlay is not null, 120), "the video did not start");
+        Assert.True(h.StepUntil(() => h.World.Services.AdScreen.Overlay is null, 60 * 120), "the video never ended");
+        Press(p, "collectCoins");
+        h.StepSeconds(0.5f);
+        Assert.Equal(start + 3000, h.Prefs.GetInt("TotalCoins", 0));
+        Assert.NotNull(h.World.Find("CarSelection"));
+    }
 }
