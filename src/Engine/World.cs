@@ -90,6 +90,9 @@ public sealed class World
 
     public GameTime Time { get; }
     public InputState Input { get; }
+
+    /// <summary>The devices behind <see cref="Input"/>; the window or a test feeds them and applies them before each step.</summary>
+    public InputDevices Devices { get; } = new();
     public Log Log { get; }
     public GameRandom Random { get; }
     public IPreferenceStore Prefs { get; }

@@ -23,7 +23,7 @@ public readonly record struct Touch(int Id, Vector2 Position, TouchPhase Phase);
 /// Input as the game reads it during a frame. Screen positions are pixels with the origin at the bottom-left.
 /// The backend (or a test) writes it before each frame; pressed and released flags last one frame.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly bool[] held = new bool[(int)Key.Count];
     private readonly bool[] pressed = new bool[(int)Key.Count];
@@ -50,7 +50,7 @@ public sealed class InputState
     private bool pointerHeld;
 
     /// <summary>The button went up this frame, also when the world does not see it (for whatever took the input).</summary>
-    internal bool PointerReleased { get; private set; }
+    public bool PointerReleased { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
     public Vector2 PointerPosition { get; private set; }
@@ -124,5 +124,6 @@ public sealed class InputState
         PointerReleased = false;
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
+        EndDeviceFrame();
     }
 }

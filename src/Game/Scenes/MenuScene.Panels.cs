@@ -69,7 +69,9 @@ public static partial class MenuScene
         panel.vsyncText = ToggleRow("vsync", "VSYNC", panel.ToggleVSync);
         panel.reducedMotionText = ToggleRow("reducedMotion", "REDUCED MOTION", panel.ToggleReducedMotion);
         panel.backgroundMuteText = ToggleRow("backgroundMute", "MUTE IN BACKGROUND", panel.ToggleBackgroundMute);
-        MenuKit.Button(world, "back", d, new Vector2(0f, -3.85f), new Vector2(3.2f, 0.85f), MenuKit.Orange, "BACK",
+        MenuKit.Button(world, "controls", d, new Vector2(-1.75f, -3.85f), new Vector2(3.2f, 0.85f), MenuKit.Blue, "CONTROLS",
+            () => ShowOnly(r.Settings, r.Controls), labelHeight: 0.4f);
+        MenuKit.Button(world, "back", d, new Vector2(1.75f, -3.85f), new Vector2(3.2f, 0.85f), MenuKit.Orange, "BACK",
             () => ShowOnly(r.Settings, r.MainMenu), labelHeight: 0.4f);
         d.SetActive(false);
         r.Settings = d;

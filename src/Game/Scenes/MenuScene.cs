@@ -39,6 +39,7 @@ public static partial class MenuScene
         public SceneObject QuitPanel = null!;
         public SceneObject CoinMenu = null!;
         public SceneObject Settings = null!;
+        public SceneObject Controls = null!;
         public TextMesh Coins = null!;
     }
 
@@ -57,6 +58,7 @@ public static partial class MenuScene
         BuildTrackSelection(world, refs);
         BuildCoinMenu(world, refs);
         BuildSettings(world, refs);
+        BuildControls(world, refs);
         BuildQuitPanel(world, refs);
         BuildLoading(world, refs);
         Wire(refs);
@@ -185,6 +187,7 @@ public static partial class MenuScene
         nav.Register(r.TrackSelection, () => tracks.Command("back"), leftRight: true);
         nav.Register(r.CoinMenu, () => CloseCoinMenu(r));
         nav.Register(r.Settings, () => ShowOnly(r.Settings, r.MainMenu), leftRight: true);
+        nav.Register(r.Controls, () => ShowOnly(r.Controls, r.Settings), grid: true);
         nav.Register(r.QuitPanel, menu.QuitNoFunc, leftRight: true);
         nav.Register(r.Loading, null);
     }
