@@ -7,6 +7,8 @@ using Engine.Raylib;
 using Engine.Storage;
 using Game.Content;
 using Game.Garage;
+using TestAds;
+using TestAds.Raylib;
 
 var parsed = CommandLine.Parse(args);
 if (!parsed.Ok)
@@ -109,8 +111,9 @@ try
         HoldAccelerator = bench,
         RenderScale = options.RenderScale,
         NativeLog = logWriter.Write,
-        Icon = [Game.Content.MenuArt.EmblemImage(32), Game.Content.MenuArt.EmblemImage(64), Game.Content.MenuArt.EmblemImage(128)],
+        Icon = [MenuArt.EmblemImage(32), MenuArt.EmblemImage(64), MenuArt.EmblemImage(128)],
         AfterFirstFrame = options.CrashTest is { } where ? () => CrashTest.Throw(where) : null,
+        Overlays = [new AdOverlayDrawer(TestAdNetworks.Of(world.Services).Screen)],
         Load = () =>
         {
             warmUp.Wait();

@@ -43,6 +43,9 @@ public sealed class HostOptions
 
     /// <summary>Runs on the main thread once the first frame is shown.</summary>
     public Action? AfterFirstFrame { get; init; }
+
+    /// <summary>Drawn over everything else, in this order, every frame.</summary>
+    public IReadOnlyList<IWindowOverlay> Overlays { get; init; } = [];
 }
 
 /// <summary>What a run did, for benchmarks and the exit code.</summary>

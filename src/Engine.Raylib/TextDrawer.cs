@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>Draws screen-space text with one large TTF font, through a reused UTF-8 buffer (no per-call marshalling).</summary>
-internal sealed class TextDrawer : IDisposable
+public sealed class TextDrawer : IDisposable
 {
     private const int FontBaseSize = 96;
 
@@ -27,7 +27,7 @@ internal sealed class TextDrawer : IDisposable
     }
 
     /// <summary>Builds the font's atlas on a worker (or takes the early build); pass the task to the constructor on the GL thread.</summary>
-    public static Task<FontAtlas?> Prepare() => Interlocked.Exchange(ref early, null) ?? Build();
+    internal static Task<FontAtlas?> Prepare() => Interlocked.Exchange(ref early, null) ?? Build();
 
     private static Task<FontAtlas?> Build() => Task.Run(() => FontAtlas.Build(FontData(), FontBaseSize, Codepoints()));
 
@@ -40,7 +40,7 @@ internal sealed class TextDrawer : IDisposable
         return data;
     }
 
-    public TextDrawer(Log log, Task<FontAtlas?>? prepared = null)
+    internal TextDrawer(Log log, Task<FontAtlas?>? prepared = null)
     {
         var atlas = (prepared ?? Prepare()).Result;
         if (atlas is not null)

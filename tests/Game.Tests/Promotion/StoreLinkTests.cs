@@ -22,7 +22,7 @@ public sealed class StoreLinkTests
         var opener = new RecordingUrlOpener();
         var log = new Log();
 
-        var opened = StoreLink.Open(new PlatformServices { UrlOpener = opener, StorePageTemplate = Template }, log, StoreLink.GetUrl(id));
+        var opened = StoreLink.Open(new PlatformServices { UrlOpener = opener }.With(new PromotionSettings { StorePageTemplate = Template }), log, StoreLink.GetUrl(id));
 
         Assert.True(opened);
         Assert.Equal(["https://store.example/details?id=" + id], opener.Opened);
@@ -42,7 +42,7 @@ public sealed class StoreLinkTests
         var opener = new RecordingUrlOpener();
         var log = new Log();
 
-        var opened = StoreLink.Open(new PlatformServices { UrlOpener = opener, StorePageTemplate = Template }, log, StoreLink.GetUrl(id));
+        var opened = StoreLink.Open(new PlatformServices { UrlOpener = opener }.With(new PromotionSettings { StorePageTemplate = Template }), log, StoreLink.GetUrl(id));
 
         Assert.False(opened);
         Assert.Empty(opener.Opened);

@@ -1,4 +1,7 @@
-namespace Engine.Services.Ads;
+using Engine;
+using Engine.Services;
+
+namespace TestAds;
 
 public enum TestVideoResult
 {

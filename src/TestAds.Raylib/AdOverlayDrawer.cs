@@ -1,17 +1,18 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
+using Engine.Raylib;
 using Engine.Rendering;
-using Engine.Services.Ads;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
-namespace Engine.Raylib;
+namespace TestAds.Raylib;
 
 /// <summary>
 /// Draws what the test ad networks put in the window, over everything else: banner strips with a labelled test creative,
 /// and the full-window interstitial or rewarded overlay with its countdown and close control.
 /// </summary>
-internal sealed class AdOverlayDrawer : IDisposable
+public sealed class AdOverlayDrawer : IWindowOverlay
 {
     private const int MaxCountdown = 60;
 
@@ -25,17 +26,15 @@ internal sealed class AdOverlayDrawer : IDisposable
     private static readonly RColor CloseFace = new(230, 230, 235, 255);
 
     private readonly AdScreen screen;
-    private readonly TextDrawer text;
+    private TextDrawer text = null!;
     private readonly string[] closesIn = new string[MaxCountdown + 1];
     private readonly string[] rewardIn = new string[MaxCountdown + 1];
     private string bannerLabel = "";
     private int labelWidth = -1, labelHeight = -1;
 
-    /// <param name="text">The scene renderer's text drawer: one font atlas serves both.</param>
-    public AdOverlayDrawer(World world, TextDrawer text)
+    public AdOverlayDrawer(AdScreen screen)
     {
-        screen = world.Services.AdScreen;
-        this.text = text;
+        this.screen = screen;
         for (var i = 0; i <= MaxCountdown; i++)
         {
             closesIn[i] = "Ad closes in " + i.ToString(CultureInfo.InvariantCulture);
@@ -44,8 +43,10 @@ internal sealed class AdOverlayDrawer : IDisposable
     }
 
     /// <summary>Call inside the frame's drawing, after the scene.</summary>
-    public void Draw(bool focused)
+    /// <param name="text">The scene renderer's text drawer: one font atlas serves both.</param>
+    public void Draw(TextDrawer text, bool focused)
     {
+        this.text = text;
         var w = RL.GetRenderWidth();
         var h = RL.GetRenderHeight();
         var banners = screen.Banners;
@@ -118,10 +119,5 @@ internal sealed class AdOverlayDrawer : IDisposable
         RL.DrawLineEx(c + new Vector2(-arm, arm), c + new Vector2(arm, -arm), thick, Badge);
         var hint = rewarded ? "Close: skip the reward (Esc)" : "Close (Esc)";
         text.Draw(hint, new Vector2(close.X - 12, close.Y + close.Height * 0.5f), TextAnchor.MiddleRight, unit * 0.03f, Color.White, 1.5f);
-    }
-
-    public void Dispose()
-    {
-        // The text drawer belongs to the scene renderer.
     }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Engine;
 using Engine.Input;
 using Engine.Services;
-using Engine.Services.Ads;
+using TestAds;
 using Engine.Testing;
 
-namespace Engine.Tests;
+namespace TestAds.Tests;
 
 public class AdNetworkTests
 {
@@ -12,16 +13,16 @@ public class AdNetworkTests
     {
         public int Frames;
 
-        protected internal override void OnFrame() => Frames++;
+        protected override void OnFrame() => Frames++;
     }
 
     private static (Harness H, PlatformServices S) Make(Action<TestAdNetworkSettings>? a = null, Action<TestAdNetworkSettings>? b = null)
     {
         var s = new PlatformServices();
-        s.AdNetworkASettings.Enabled = true;
-        s.AdNetworkBSettings.Enabled = true;
-        a?.Invoke(s.AdNetworkASettings);
-        b?.Invoke(s.AdNetworkBSettings);
+        TestAdNetworks.Of(s).SettingsA.Enabled = true;
+        TestAdNetworks.Of(s).SettingsB.Enabled = true;
+        a?.Invoke(TestAdNetworks.Of(s).SettingsA);
+        b?.Invoke(TestAdNetworks.Of(s).SettingsB);
         return (new Harness(services: s), s);
     }
 
@@ -69,7 +70,7 @@ public class AdNetworkTests
     {
         var (h, s) = Make(a => { a.FillInterstitials = fill; a.LoadLatency = 0.5; });
         using var _ = h;
-        var ad = s.AdNetworkA.CreateInterstitial(Unit);
+        var ad = TestAdNetworks.Of(s).NetworkA.CreateInterstitial(Unit);
         var events = new List<string>();
         ad.OnAdLoaded += () => events.Add("loaded");
         ad.OnAdFailedToLoad += m => events.Add("failed " + m);
@@ -86,7 +87,7 @@ public class AdNetworkTests
     {
         var (h, s) = Make();
         using var _ = h;
-        var ad = s.AdNetworkA.CreateInterstitial("ca-app-pub-123/456");
+        var ad = TestAdNetworks.Of(s).NetworkA.CreateInterstitial("ca-app-pub-123/456");
         string? failed = null;
         ad.OnAdFailedToLoad += m => failed = m;
         ad.LoadAd(TestAdNetworkA.CreateRequest());
@@ -100,13 +101,13 @@ public class AdNetworkTests
         var (h, s) = Make(a => a.LoadLatency = 0);
         using var _ = h;
         var counter = new SceneObject(h.World).AddComponent<FrameCounter>();
-        var ad = s.AdNetworkA.CreateInterstitial(Unit);
+        var ad = TestAdNetworks.Of(s).NetworkA.CreateInterstitial(Unit);
         var closed = 0;
         ad.OnAdClosed += () => closed++;
         ad.LoadAd(TestAdNetworkA.CreateRequest());
         h.Step(2);
         ad.Show();
-        Assert.True(s.AdScreen.IsOverlayUp);
+        Assert.True(TestAdNetworks.Of(s).Screen.IsOverlayUp);
         var before = counter.Frames;
         var timeBefore = h.World.Time.TimeSinceStart;
         h.StepSeconds(2f);
@@ -114,16 +115,16 @@ public class AdNetworkTests
         Assert.Equal(timeBefore, h.World.Time.TimeSinceStart);
 
         h.World.Input.HasFocus = false;
-        var left = s.AdScreen.Overlay!.Remaining;
-        s.AdScreen.HoldsFrame(h.World.Input, h.World.Screen, 10f);
-        Assert.Equal(left, s.AdScreen.Overlay!.Remaining);
+        var left = TestAdNetworks.Of(s).Screen.Overlay!.Remaining;
+        TestAdNetworks.Of(s).Screen.HoldsFrame(h.World.Input, h.World.Screen, 10f);
+        Assert.Equal(left, TestAdNetworks.Of(s).Screen.Overlay!.Remaining);
         h.World.Input.HasFocus = true;
 
         // A click away from the close control and a held key do nothing; Escape closes.
         h.Click(new Vector2(640, 360));
-        Assert.True(s.AdScreen.IsOverlayUp);
+        Assert.True(TestAdNetworks.Of(s).Screen.IsOverlayUp);
         h.Tap(Key.Escape);
-        Assert.False(s.AdScreen.IsOverlayUp);
+        Assert.False(TestAdNetworks.Of(s).Screen.IsOverlayUp);
         h.Step();
         Assert.Equal(1, closed);
         Assert.True(counter.Frames > before);
@@ -135,22 +136,22 @@ public class AdNetworkTests
     {
         var (h, s) = Make(a => a.LoadLatency = 0);
         using var _ = h;
-        var ad = s.AdNetworkA.CreateInterstitial(Unit);
+        var ad = TestAdNetworks.Of(s).NetworkA.CreateInterstitial(Unit);
         ad.LoadAd(TestAdNetworkA.CreateRequest());
         h.Step(2);
         ad.Show();
         var r = AdScreen.CloseRect(h.World.Screen.Width, h.World.Screen.Height);
         h.Click(new Vector2(r.X + r.Width / 2f, h.World.Screen.Height - (r.Y + r.Height / 2f)));
-        Assert.False(s.AdScreen.IsOverlayUp);
+        Assert.False(TestAdNetworks.Of(s).Screen.IsOverlayUp);
 
-        var again = s.AdNetworkA.CreateInterstitial(Unit);
+        var again = TestAdNetworks.Of(s).NetworkA.CreateInterstitial(Unit);
         again.LoadAd(TestAdNetworkA.CreateRequest());
         h.Step(2);
         again.Show();
         h.StepSeconds(AdScreen.InterstitialSeconds - 0.1f);
-        Assert.True(s.AdScreen.IsOverlayUp);
+        Assert.True(TestAdNetworks.Of(s).Screen.IsOverlayUp);
         h.StepSeconds(0.2f);
-        Assert.False(s.AdScreen.IsOverlayUp);
+        Assert.False(TestAdNetworks.Of(s).Screen.IsOverlayUp);
     }
 
     [Theory]
@@ -161,7 +162,7 @@ public class AdNetworkTests
     {
         var (h, s) = Make(a => { a.Viewer = viewer; a.ShowFails = showFails; a.LoadLatency = 0.1; });
         using var _ = h;
-        var ad = s.AdNetworkA.CreateRewarded(Unit);
+        var ad = TestAdNetworks.Of(s).NetworkA.CreateRewarded(Unit);
         var events = new List<string>();
         ad.OnAdOpening += () => events.Add("opening");
         ad.OnUserEarnedReward += (type, amount) => events.Add($"reward {type} {amount}");
@@ -180,7 +181,7 @@ public class AdNetworkTests
     {
         var (h, s) = Make(a => a.LoadLatency = 0.3);
         using var _ = h;
-        var banner = s.AdNetworkA.CreateBanner(Unit, TestBannerSize.Adaptive, TestAdPosition.Bottom);
+        var banner = TestAdNetworks.Of(s).NetworkA.CreateBanner(Unit, TestBannerSize.Adaptive, TestAdPosition.Bottom);
         var loaded = 0;
         banner.OnAdLoaded += () => loaded++;
         banner.LoadAd(TestAdNetworkA.CreateRequest());
@@ -198,7 +199,7 @@ public class AdNetworkTests
         Assert.Equal(0, banner.Rect.Y);
         banner.Destroy();
         Assert.False(banner.IsShowing);
-        Assert.Empty(s.AdScreen.Banners);
+        Assert.Empty(TestAdNetworks.Of(s).Screen.Banners);
     }
 
     [Fact]
@@ -206,7 +207,7 @@ public class AdNetworkTests
     {
         var (h, s) = Make(b: b => b.LoadLatency = 0.5);
         using var _ = h;
-        var net = s.AdNetworkB;
+        var net = TestAdNetworks.Of(s).NetworkB;
         var results = new List<TestVideoResult>();
         net.Show(TestAdNetworkB.RewardedPlacement, results.Add);
         h.Step();
@@ -242,16 +243,16 @@ public class AdNetworkTests
     {
         var (h, s) = Make(a => a.Enabled = false, b => b.Enabled = false);
         using var _ = h;
-        var ad = s.AdNetworkA.CreateRewarded(Unit);
+        var ad = TestAdNetworks.Of(s).NetworkA.CreateRewarded(Unit);
         var events = 0;
         ad.OnAdLoaded += () => events++;
         ad.OnAdFailedToLoad += _ => events++;
         ad.LoadAd(TestAdNetworkA.CreateRequest());
-        s.AdNetworkB.Initialize("1234567", true);
+        TestAdNetworks.Of(s).NetworkB.Initialize("1234567", true);
         h.StepSeconds(5f);
         Assert.Equal(0, events);
         Assert.False(ad.IsLoaded());
-        Assert.False(s.AdNetworkB.IsReady());
+        Assert.False(TestAdNetworks.Of(s).NetworkB.IsReady());
         Assert.Equal(0, s.Scheduler.Pending);
     }
 }

@@ -1,4 +1,4 @@
-namespace Engine.Services.Ads;
+namespace TestAds;
 
 /// <summary>Who watches a full-window test ad: the player (input), or a scripted viewer in tests.</summary>
 public enum TestAdViewer
