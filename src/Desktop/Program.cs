@@ -21,6 +21,12 @@ var options = parsed.Options!;
 if (options.Help)
 {
     Console.WriteLine(CommandLine.Help);
+    Console.WriteLine($"Log files and crash reports on this machine: {LogFolder.Resolve(options.LogDir)}");
+    return 0;
+}
+if (options.Version)
+{
+    Console.WriteLine($"Laneshift {AppVersion.Full}");
     return 0;
 }
 
@@ -29,12 +35,6 @@ var content = new ContentCache();
 var warmUp = Game.Scenes.ContentWarmUp.Start(options.Scene, content);
 RaylibHost.PrepareFont();
 var log = new Log();
-log.AddSink(static e => Console.Error.WriteLine(e.Level switch
-{
-    LogLevel.Warning => "[warn] " + e.Message,
-    LogLevel.Error => "[error] " + e.Message,
-    _ => "[info] " + e.Message,
-}));
 
 // Scenes are looked up before anything touches the data folder.
 var catalogue = new World();
@@ -62,6 +62,14 @@ switch (DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockError
 }
 
 using var heldLock = folderLock;
+var logFolder = LogFolder.Resolve(options.LogDir);
+// Looked up before this launch can write a report of its own.
+var untoldCrash = CrashReporter.TakeUntold(logFolder);
+using var logWriter = LogWriter.Open(logFolder, options.Verbose, Console.Error, DateTime.UtcNow);
+log.AddSink(e => logWriter.Write(e.Level, e.Message));
+log.Info($"Laneshift {AppVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; log files and crash reports in {logFolder}");
+var crashes = new CrashReporter(logFolder, logWriter, args, static () => GlInfo.LastRenderer);
+crashes.Install();
 try
 {
     var world = new World(new WorldOptions
@@ -83,6 +91,11 @@ try
         carSelection.carTransformName = CarDefinitions.All[car].Model;
     }
     log.Info($"Data folder: {dataDir}");
+    if (untoldCrash is not null)
+    {
+        log.Info($"The last run stopped on an error; its report: {untoldCrash}");
+        world.Notices.Show($"Laneshift stopped on an error last time. Its report:\n{untoldCrash}", 12f);
+    }
 
     var bench = options.BenchSeconds > 0;
     var report = RaylibHost.Run(world, new HostOptions
@@ -98,6 +111,9 @@ try
         HoldAccelerator = bench,
         RenderScale = options.RenderScale,
         Overlays = [new AdOverlayDrawer(TestAdNetworks.Of(world.Services).Screen)],
+        NativeLog = logWriter.Write,
+        Icon = [Game.Content.MenuArt.EmblemImage(32), Game.Content.MenuArt.EmblemImage(64), Game.Content.MenuArt.EmblemImage(128)],
+        AfterFirstFrame = options.CrashTest is { } where ? () => CrashTest.Throw(where) : null,
         Load = () =>
         {
             warmUp.Wait();
@@ -127,6 +143,7 @@ try
 catch (Exception ex)
 {
     log.Error($"Laneshift stopped: {ex}");
+    crashes.Report(ex, "on the main thread");
     return 1;
 }
 

@@ -20,8 +20,20 @@ public static class RaylibHost
     public static HostReport Run(World world, HostOptions options)
     {
         var log = world.Log;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.NativeLog is { } nativeLog)
+        {
+            RaylibTrace.Route(nativeLog);
+            AlsaMessages.Route(line => nativeLog(LogLevel.Info, line));
+        }
+        else
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         var flags = ConfigFlags.ResizableWindow;
+        var display = DisplayPreferences.Read(world.Prefs);
+        // Taken when the window opens; a change shows from the next launch.
+        if (display.HighDpi)
+            flags |= ConfigFlags.HighDpiWindow;
         // Multisampling halves the frame rate of a CPU rasteriser; ask for it only where a GPU may exist.
         var msaa = options.Msaa && !GlInfo.SoftwareLikely();
         if (options.Msaa && !msaa)
@@ -47,19 +59,21 @@ public static class RaylibHost
             log.Error("Could not open a window (no display or no OpenGL 3.3)");
             return new HostReport(1, 0, 0, default);
         }
+        WindowIcon.Set(options.Icon);
         // Rethrows what the load threw. The world is the main thread's again from here on.
         loading.GetAwaiter().GetResult();
         var gl = GlInfo.Renderer();
+        log.Info($"OpenGL renderer: {gl ?? "unknown"}");
         if (msaa && GlInfo.IsSoftware(gl) && GlInfo.DisableMultisample())
             log.Info($"Software OpenGL ({gl}); multisampling off");
         var governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, GlInfo.IsSoftware(gl), out var fixedScale);
         log.Info(governor is null ? $"Render scale {fixedScale:0.##}" : "Render scale adjusts to hold 60 fps");
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.Uncapped ? 0 : 60);
         if (options.FullScreen)
             ToggleFullScreen(world);
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
+        ApplyFrameCapAndText(world, options, display, renderer);
         var audio = new AudioOutput(world);
         world.Devices.HoldAccelerator = options.HoldAccelerator;
         var input = new InputPoller(world.Devices);
@@ -88,6 +102,14 @@ public static class RaylibHost
                     RequestDevScreenshot(world);
                 ApplyRequestedResolution(world);
                 ApplyDisplaySettings(world);
+                if (world.Services.Display.TakePreferencesReload())
+                {
+                    display = DisplayPreferences.Read(world.Prefs);
+                    ApplyFrameCapAndText(world, options, display, renderer);
+                    governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, GlInfo.IsSoftware(gl), out fixedScale);
+                    if (governor is null)
+                        renderer.RenderScale = fixedScale;
+                }
                 SyncScreen(world);
                 if (governor is not null)
                     renderer.RenderScale = governor.Update(dt);
@@ -127,6 +149,7 @@ public static class RaylibHost
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)
                 {
+                    options.AfterFirstFrame?.Invoke();
                     firstFrameAt = DateTime.Now;
                     clock.Start();
                     if (options.Seconds > 0)
@@ -198,6 +221,16 @@ public static class RaylibHost
             else
                 RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
+    }
+
+    /// <summary>The frame cap (unless the run is uncapped) and the text size from the display preferences.</summary>
+    private static void ApplyFrameCapAndText(World world, HostOptions options, DisplayPreferences display, SceneRenderer renderer)
+    {
+        var fps = options.Uncapped ? 0 : display.TargetFps(RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()));
+        RL.SetTargetFPS(fps);
+        world.Log.Info(fps == 0 ? "No frame cap" : $"Frame cap {fps} fps");
+        renderer.Text.Scale = display.LargeText ? DisplayPreferences.LargeTextScale : 1f;
+        renderer.Text.MinimumPixels = display.LargeText ? DisplayPreferences.LargeTextMinimumPixels : 0f;
     }
 
     private static void ApplyRequestedResolution(World world)

@@ -196,6 +196,13 @@ internal sealed class SceneRenderer : IDisposable
             return;
         var height = MathF.Max(14f, world.Screen.Height * 0.034f);
         var size = text.Measure(notice, height);
+        // A long one (a file's path) shrinks to fit the window's width.
+        var room = world.Screen.Width * 0.94f;
+        if (size.X > room)
+        {
+            height *= room / size.X;
+            size = text.Measure(notice, height);
+        }
         var pad = height * 0.6f;
         var centre = new System.Numerics.Vector2(world.Screen.Width * 0.5f, world.Screen.Height * world.Notices.Height);
         var box = new Rectangle(centre.X - size.X * 0.5f - pad, centre.Y - size.Y * 0.5f - pad * 0.5f, size.X + pad * 2f, size.Y + pad);
