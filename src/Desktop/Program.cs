@@ -59,11 +59,13 @@ switch (DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockError
 }
 
 using var heldLock = folderLock;
+// Saves are written on a thread of their own, so none holds up a frame; each first checks the folder is still ours.
+var prefs = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log, background: true) { SaveGuard = folderLock!.LostProblem };
 try
 {
     var world = new World(new WorldOptions
     {
-        Prefs = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log),
+        Prefs = prefs,
         Seed = options.Seed,
         Log = log,
         ScreenWidth = options.Width,
@@ -124,6 +126,10 @@ catch (Exception ex)
 {
     log.Error($"Laneshift stopped: {ex}");
     return 1;
+}
+finally
+{
+    prefs.Flush();
 }
 
 static void RegisterScenes(World world)

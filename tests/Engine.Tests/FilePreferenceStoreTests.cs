@@ -48,28 +48,46 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
     }
 
     [Fact]
-    public void DeferredChangesReachTheDiskOnceTheOutermostDeferralEnds()
+    public void ATransactionReachesTheDiskInOneWriteAtItsCommitAndIsRolledBackWithoutOne()
     {
         var store = new FilePreferenceStore(PrefsPath, null);
-        store.SetInt("before", 1);
-        var outer = store.DeferSaving();
-        using (store.DeferSaving())
+        store.SetInt("TotalCoins", 5000);
+        store.SetInt("owned", 0);
+        SaveTicket ticket;
+        using (var purchase = store.BeginTransaction())
         {
-            store.SetInt("a", 2);
-            store.SetString("s", "x");
-            store.DeleteKey("before");
+            store.SetInt("owned", 1);
+            using (store.BeginTransaction())
+            {
+                store.SetInt("TotalCoins", 3000);
+                store.SetString("colour", "Red");
+            }
+            Assert.Equal(5000, new FilePreferenceStore(PrefsPath, null).GetInt("TotalCoins"));
+            ticket = purchase.Commit();
         }
-        Assert.Equal(1, new FilePreferenceStore(PrefsPath, null).GetInt("before"));
-        outer.Dispose();
-        outer.Dispose();
+        Assert.Equal(SaveOutcome.Failed, ticket.Outcome);
+        Assert.Equal(5000, store.GetInt("TotalCoins"));
+        Assert.Equal(0, store.GetInt("owned"));
+        Assert.False(store.HasKey("colour"));
 
+        using (var purchase = store.BeginTransaction())
+        {
+            store.SetInt("owned", 1);
+            store.SetInt("TotalCoins", 3000);
+            store.DeleteKey("owned");
+            store.SetInt("owned", 1);
+            ticket = purchase.Commit();
+        }
+        Assert.Equal(SaveOutcome.Saved, ticket.Outcome);
         var again = new FilePreferenceStore(PrefsPath, null);
-        Assert.False(again.HasKey("before"));
-        Assert.Equal(2, again.GetInt("a"));
-        Assert.Equal("x", again.GetString("s"));
-        // Saving is immediate again.
-        store.SetInt("after", 3);
-        Assert.Equal(3, new FilePreferenceStore(PrefsPath, null).GetInt("after"));
+        Assert.Equal(3000, again.GetInt("TotalCoins"));
+        Assert.Equal(1, again.GetInt("owned"));
+
+        // Undone in memory (a purchase whose write failed), except where a later change owns the key.
+        store.SetInt("TotalCoins", 2500);
+        ticket.Undo();
+        Assert.Equal(0, store.GetInt("owned"));
+        Assert.Equal(2500, store.GetInt("TotalCoins"));
     }
 
     [Fact]

@@ -1,0 +1,121 @@
+using System.Text.Json;
+
+namespace Engine.Storage;
+
+public sealed partial class FilePreferenceStore
+{
+    private readonly List<(long Sequence, SaveTicket Ticket)> waiting = [];
+    private readonly int killAfterWrites;
+    private int writesDone;
+    private long requested;
+    private bool failing;
+
+    /// <summary>What one write did, handed from the writing thread to the main thread.</summary>
+    internal readonly record struct WriteResult(long Sequence, string? Error, string? KeptAside, string? Stop);
+
+    private void Save(SaveTicket? ticket)
+    {
+        if (SaveProblem is not null)
+        {
+            ticket?.Resolve(SaveOutcome.Failed);
+            return;
+        }
+        var sequence = ++requested;
+        if (ticket is not null)
+            waiting.Add((sequence, ticket));
+        Serialize();
+        if (writer is null)
+            Settle(Write(sequence, buffer.WrittenSpan));
+        else
+            writer.Post(sequence, buffer.WrittenSpan.ToArray());
+    }
+
+    private void Serialize()
+    {
+        buffer.ResetWrittenCount();
+        using var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteStartObject(IntsProperty);
+        foreach (var (k, v) in values.Ints)
+            json.WriteNumber(k, v);
+        json.WriteEndObject();
+        json.WriteStartObject(StringsProperty);
+        foreach (var (k, v) in values.Strings)
+            json.WriteString(k, v);
+        json.WriteEndObject();
+        foreach (var (name, raw) in otherSections)
+        {
+            json.WritePropertyName(name);
+            json.WriteRawValue(raw, skipInputValidation: true);
+        }
+        json.WriteEndObject();
+    }
+
+    /// <summary>One save, on whichever thread writes. Touches nothing the main thread uses but the bytes it is given.</summary>
+    private WriteResult Write(long sequence, ReadOnlySpan<byte> bytes)
+    {
+        if (SaveGuard?.Invoke() is { } stop)
+            return new WriteResult(sequence, null, null, stop);
+        string? keptAside = null;
+        try
+        {
+            if (originalToKeep is { } original)
+            {
+                keptAside = AtomicFile.AsidePathFor(Path);
+                AtomicFile.Write(keptAside, original);
+                originalToKeep = null;
+            }
+            AtomicFile.Write(Path, bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new WriteResult(sequence, ex.Message, null, null);
+        }
+        if (killAfterWrites > 0 && Interlocked.Increment(ref writesDone) == killAfterWrites)
+            System.Diagnostics.Process.GetCurrentProcess().Kill();
+        return new WriteResult(sequence, null, keptAside, null);
+    }
+
+    /// <summary>On the main thread: logs the write's outcome, tells the player what they must know, settles tickets.</summary>
+    private void Settle(WriteResult result)
+    {
+        if (result.Stop is { } stop)
+        {
+            BlockSaving($"Preferences \"{Path}\" are no longer saved: {stop}", stop);
+            ResolveWaiting(long.MaxValue, SaveOutcome.Failed);
+            return;
+        }
+        if (result.KeptAside is { } aside)
+        {
+            Log?.Warning($"Preferences \"{Path}\": the file as read, with the values that were dropped, is kept as \"{aside}\"");
+            notices.Enqueue($"Some saved values could not be read; the original file was kept as {aside}");
+        }
+        if (result.Error is { } error)
+        {
+            Log?.Error($"Could not save preferences \"{Path}\": {error}");
+            if (!failing)
+                notices.Enqueue("Progress could not be saved (" + error + "). The game keeps trying.");
+            failing = true;
+            ResolveWaiting(result.Sequence, SaveOutcome.Failed);
+            return;
+        }
+        if (failing)
+        {
+            failing = false;
+            Log?.Info($"Preferences \"{Path}\" saved again");
+            notices.Enqueue("Progress is saved again.");
+        }
+        ResolveWaiting(result.Sequence, SaveOutcome.Saved);
+    }
+
+    private void ResolveWaiting(long upTo, SaveOutcome outcome)
+    {
+        for (var i = waiting.Count - 1; i >= 0; i--)
+        {
+            if (waiting[i].Sequence > upTo)
+                continue;
+            waiting[i].Ticket.Resolve(outcome);
+            waiting.RemoveAt(i);
+        }
+    }
+}
