@@ -11,7 +11,6 @@ var parsed = CommandLine.Parse(args);
 if (!parsed.Ok)
 {
     Console.Error.WriteLine($"Laneshift: {parsed.Error}");
-    Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
 var options = parsed.Options!;
@@ -38,23 +37,27 @@ var catalogue = new World();
 RegisterScenes(catalogue);
 if (!catalogue.HasScene(options.Scene))
 {
-    Console.Error.WriteLine($"Laneshift: unknown scene \"{options.Scene}\"");
-    Console.Error.WriteLine(CommandLine.Usage);
+    Console.Error.WriteLine($"Laneshift: unknown scene \"{CommandLine.Printable(options.Scene)}\"");
+    return 2;
+}
+if (options.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } shotProblem)
+{
+    Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(shotProblem)}");
     return 2;
 }
 var dataDir = DataFolder.TryResolveAndCreate(options.DataDir, out var folderError);
 if (dataDir is null)
 {
-    Console.Error.WriteLine($"Laneshift: {folderError}");
+    Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(folderError)}");
     return 2;
 }
 switch (DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockError))
 {
     case DataFolderLock.Outcome.HeldByAnotherProcess:
-        Console.Error.WriteLine($"Laneshift: {lockError}");
+        Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(lockError)}");
         return 3;
     case DataFolderLock.Outcome.Unusable:
-        Console.Error.WriteLine($"Laneshift: {lockError}");
+        Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(lockError)}");
         return 2;
 }
 
