@@ -199,25 +199,7 @@ public static class CommandLine
     private static Result Failed(string error) => new(null, Printable(error));
 
     /// <summary>The text with control characters written as escapes, so an echoed value cannot drive the terminal.</summary>
-    public static string Printable(string text)
-    {
-        var clean = true;
-        foreach (var c in text)
-            clean &= !char.IsControl(c) && c is not ('\u2028' or '\u2029') && !IsBidiControl(c);
-        if (clean)
-            return text;
-        var sb = new System.Text.StringBuilder(text.Length + 16);
-        foreach (var c in text)
-        {
-            if (char.IsControl(c) || c is '\u2028' or '\u2029' || IsBidiControl(c))
-                sb.Append(c <= 0xFF ? $"\\x{(int)c:x2}" : $"\\u{(int)c:x4}");
-            else
-                sb.Append(c);
-        }
-        return sb.ToString();
-    }
-
-    private static bool IsBidiControl(char c) => c is (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069') or '\u200E' or '\u200F' or '\u061C';
+    public static string Printable(string text) => Engine.Services.HttpClientHttp.Printable(text);
 
     /// <summary>
     /// False for text the system's encoding could not hold: bytes that were not valid (decoded as U+FFFD) or a lone

@@ -82,7 +82,7 @@ public class OptionsTests
     [InlineData("--frames 1 --screenshot a.jpg", "--screenshot needs a file name ending in .png")]
     [InlineData("--width 8192 --height 8192", "more than 7680x4320")]
     [InlineData("--width 16384 --height 100", "--width needs a whole number from 64 to 8192")]
-    [InlineData("--car \u001b[2J", "--car needs a whole number from 0 to 5, not \"\\x1b[2J\"")]
+    [InlineData("--car \u001b[2J", "--car needs a whole number from 0 to 5, not \"\\u001b[2J\"")]
     public void BadOptionsAreReportedNotThrown(string line, string message)
     {
         var r = CommandLine.Parse(line.Split(' '));

@@ -135,7 +135,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [InlineData("--bogus", "unknown option")]
     [InlineData("--car 9", "--car needs a whole number")]
     [InlineData("--scene nowhere", "unknown scene")]
-    [InlineData("--scene \u001b[31mred", "unknown scene \"\\x1b[31mred\"")]
+    [InlineData("--scene \u001b[31mred", "unknown scene \"\\u001b[31mred\"")]
     [InlineData("--data-dir --dev", "--data-dir needs a value")]
     [InlineData("--frames 1 --screenshot /nonexistent-folder/x.png", "needs an existing folder")]
     [InlineData("--frames 1 --screenshot shot.jpg", "ending in .png")]

@@ -71,6 +71,15 @@ public static class SafeFile
         }
     }
 
+    /// <summary>Why a read gave no bytes, as a short phrase for a log line.</summary>
+    public static string Describe(Result result, string error, long maxBytes) => result switch
+    {
+        Result.Missing => "no such file",
+        Result.NotRegular => "not a regular file",
+        Result.TooLarge => "file larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes",
+        _ => error,
+    };
+
     /// <summary>A read-only handle opened without waiting for a writer (null: not a file that can be opened so).</summary>
     private static SafeFileHandle? OpenForReading(string path)
     {
