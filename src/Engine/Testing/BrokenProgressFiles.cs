@@ -27,9 +27,9 @@ public static class BrokenProgressFiles
         ("invalid UTF-8 in a string", [.. "{\"ints\":{\"TotalCoins\":15},\"strings\":{\"Car0Color\":\""u8, 0xFF, 0xFE, .. "\"}}"u8], Damage.Unparseable),
         ("invalid UTF-8 in a key", [.. "{\"ints\":{\"TotalCoins\":15,\""u8, 0xC3, 0x28, .. "\":1}}"u8], Damage.Unparseable),
         ("larger than a progress file can be", Encoding.UTF8.GetBytes("{\"ints\":{\"TotalCoins\":15},\"strings\":{\"pad\":\"" + new string('p', 2 << 20) + "\"}}"), Damage.Unparseable),
-        ("balance quoted", "{\"ints\":{\"TotalCoins\":\"123456\",\"InitialCarsSetupComplete\":1}}"u8.ToArray(), Damage.ValuesDropped),
-        ("balance past the int range", "{\"ints\":{\"TotalCoins\":2147483648,\"InitialCarsSetupComplete\":1}}"u8.ToArray(), Damage.ValuesDropped),
+        ("balance quoted", "{\"ints\":{\"TotalCoins\":\"123456\"}}"u8.ToArray(), Damage.ValuesDropped),
+        ("balance past the int range", "{\"ints\":{\"TotalCoins\":2147483648}}"u8.ToArray(), Damage.ValuesDropped),
         ("every integer quoted", "{\"ints\":{\"TotalCoins\":\"5000\",\"InitialCarsSetupComplete\":\"1\",\"iscar1Purchased\":\"1\"}}"u8.ToArray(), Damage.ValuesDropped),
-        ("fraction where an int belongs", "{\"ints\":{\"TotalCoins\":1.5,\"InitialCarsSetupComplete\":1}}"u8.ToArray(), Damage.ValuesDropped),
+        ("fraction where an int belongs", "{\"ints\":{\"TotalCoins\":1.5}}"u8.ToArray(), Damage.ValuesDropped),
     ];
 }
