@@ -448,23 +448,7 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
     /// <summary>The StoreProbe console program, built beside this test assembly by the project reference.</summary>
     private static class StoreProbe
     {
-        public static string Locate()
-        {
-            // bin/Engine.Tests/debug → bin/StoreProbe/debug (artifacts layout), or
-            // tests/Engine.Tests/bin/Debug/net10.0 → tests/StoreProbe/bin/Debug/net10.0 (project layout).
-            var parts = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar).Split(Path.DirectorySeparatorChar);
-            var at = Array.LastIndexOf(parts, "Engine.Tests");
-            if (at >= 0)
-            {
-                parts[at] = "StoreProbe";
-                var candidate = Path.Combine(string.Join(Path.DirectorySeparatorChar, parts), "StoreProbe.dll");
-                if (File.Exists(candidate))
-                    return candidate;
-            }
-            var beside = Path.Combine(AppContext.BaseDirectory, "StoreProbe.dll");
-            Assert.True(File.Exists(beside), $"StoreProbe.dll not found from {AppContext.BaseDirectory}");
-            return beside;
-        }
+        public static string Locate() => SiblingProgram.Locate("StoreProbe", "Engine.Tests");
 
         /// <summary>Starts the probe, kills it <paramref name="afterFirstAck"/> after its first acknowledged write, and returns every value it acknowledged.</summary>
         public static List<int> RunAndKill(string probe, string prefsPath, TimeSpan afterFirstAck)
