@@ -60,7 +60,7 @@ public sealed class GarageKillTests(ITestOutputHelper output) : IDisposable
     {
         var worth = 0;
         var owned = new List<string>();
-        var models = Game.Content.PlayerCars.Names;
+        var models = Game.Content.CarDefinitions.Models;
         for (var i = 0; i < CarCatalogue.RatedCars; i++)
         {
             var m = models[i];
