@@ -53,12 +53,10 @@ public static class GhostFiles
     {
         if (inFlight.TryGetValue(recordPath, out var staged))
         {
-            if (staged.Ticket.Outcome == SaveOutcome.Pending)
+            // Still on its way, or failed: then the staged file stays for the next start to judge by what reached the disk.
+            if (staged.Ticket.Outcome != SaveOutcome.Saved)
                 return;
             inFlight.Remove(recordPath);
-            // A failed write leaves the staged file for the next start to judge by what reached the disk.
-            if (staged.Ticket.Outcome == SaveOutcome.Failed)
-                return;
         }
         var folder = Path.GetDirectoryName(recordPath);
         if (folder is null || !Directory.Exists(folder))
