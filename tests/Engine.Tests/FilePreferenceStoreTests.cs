@@ -356,12 +356,13 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
         Assert.Equal(42, store.GetInt("TotalCoins"));
         Assert.StartsWith("Progress could not be saved", store.TakeNotice());
         store.SetString("levelName", "City");
-        Assert.Equal(2, log.Entries.Count);
+        Assert.Single(log.Entries);
         Assert.Equal("City", store.GetString("levelName"));
-        // Told once; the next save that works says so and writes the whole store.
+        // Told and logged once; the next save that works says so and writes the whole store.
         Assert.Null(store.TakeNotice());
         Directory.Delete(PrefsPath + ".tmp", recursive: true);
-        store.SetInt("other", 1);
+        // Tried again without any new change (as the game does every few seconds and as it ends).
+        store.Flush();
         Assert.Equal("Progress is saved again.", store.TakeNotice());
         var again = new FilePreferenceStore(PrefsPath, null);
         Assert.Equal((42, "City"), (again.GetInt("TotalCoins"), again.GetString("levelName")));

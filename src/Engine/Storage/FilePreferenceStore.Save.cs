@@ -9,6 +9,12 @@ public sealed partial class FilePreferenceStore
     private int writesDone;
     private long requested;
     private bool failing;
+    private string? lastError;
+
+    /// <summary>While saves fail, the whole store is tried again this often even if nothing changes.</summary>
+    private const int RetryMilliseconds = 5000;
+
+    private long retryAt;
 
     /// <summary>What one write did, handed from the writing thread to the main thread.</summary>
     internal readonly record struct WriteResult(long Sequence, string? Error, string? KeptAside, string? Stop);
@@ -92,20 +98,34 @@ public sealed partial class FilePreferenceStore
         }
         if (result.Error is { } error)
         {
-            Log?.Error($"Could not save preferences \"{Path}\": {error}");
+            // One line per cause, however often it is tried again.
+            if (error != lastError)
+                Log?.Error($"Could not save preferences \"{Path}\": {error}");
+            lastError = error;
             if (!failing)
                 notices.Enqueue("Progress could not be saved (" + error + "). The game keeps trying.");
             failing = true;
+            retryAt = Environment.TickCount64 + RetryMilliseconds;
             ResolveWaiting(result.Sequence, SaveOutcome.Failed);
             return;
         }
         if (failing)
         {
             failing = false;
+            lastError = null;
             Log?.Info($"Preferences \"{Path}\" saved again");
             notices.Enqueue("Progress is saved again.");
         }
         ResolveWaiting(result.Sequence, SaveOutcome.Saved);
+    }
+
+    /// <summary>While saves fail, writes the whole store again now and then, so a disk that has room again gets it.</summary>
+    private void RetryIfDue(bool now)
+    {
+        if (!failing || SaveProblem is not null || values.InTransaction || (!now && Environment.TickCount64 < retryAt))
+            return;
+        retryAt = long.MaxValue;
+        Save(null);
     }
 
     private void ResolveWaiting(long upTo, SaveOutcome outcome)

@@ -105,14 +105,23 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
         if (writer is not null)
             while (writer.TryTakeResult(out var result))
                 Settle(result);
+        RetryIfDue(now: false);
         return notices.TryDequeue(out var notice) ? notice : null;
     }
 
-    /// <summary>Waits until every save asked for so far has been written (or has failed) and settles it.</summary>
+    /// <summary>
+    /// Waits until every save asked for so far has been written (or has failed) and settles it; after failed saves,
+    /// tries the whole store once more first (the game calls it as it ends).
+    /// </summary>
     public void Flush()
     {
-        writer?.WaitIdle();
-        while (writer is not null && writer.TryTakeResult(out var result))
-            Settle(result);
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            writer?.WaitIdle();
+            while (writer is not null && writer.TryTakeResult(out var result))
+                Settle(result);
+            if (attempt == 0)
+                RetryIfDue(now: true);
+        }
     }
 }
