@@ -18,7 +18,8 @@ public sealed class DataFolderTests : IDisposable
         }
     }
 
-    public static TheoryData<string> UnusableFolders() => ["a file", "inside a file", "a name too long"];
+    public static TheoryData<string> UnusableFolders() =>
+        OperatingSystem.IsWindows() ? ["a file", "inside a file", "a name too long"] : ["a file", "inside a file", "a name too long", "a named pipe for the lock"];
 
     private string Fixture(string kind)
     {
@@ -28,8 +29,17 @@ public sealed class DataFolderTests : IDisposable
         {
             "a file" => file,
             "inside a file" => Path.Combine(file, "Laneshift"),
+            "a named pipe for the lock" => PipeForTheLock(),
             _ => Path.Combine(dir, new string('n', 300)),
         };
+    }
+
+    private string PipeForTheLock()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(data, DataFolderLock.FileName)]))
+            mkfifo.WaitForExit();
+        return data;
     }
 
     [Theory]
