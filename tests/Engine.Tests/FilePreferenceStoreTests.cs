@@ -389,16 +389,19 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
         var log = new Log();
         var store = new FilePreferenceStore(PrefsPath, log, background: true);
         SaveTicket ticket;
+        var side = Path.Combine(dir, "data", "record.new-1");
         using (var purchase = store.BeginTransaction())
         {
             store.SetInt("TotalCoins", 100);
             store.SetInt("owned", 1);
+            purchase.WriteFileFirst(side, [1, 2, 3]);
             ticket = purchase.Commit();
         }
         for (var i = 0; i < 200; i++)
             store.SetInt("counter", i);
         store.Flush();
         Assert.Equal(SaveOutcome.Saved, ticket.Outcome);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(side));
         var again = new FilePreferenceStore(PrefsPath, null);
         Assert.Equal((100, 1, 199), (again.GetInt("TotalCoins"), again.GetInt("owned"), again.GetInt("counter")));
 

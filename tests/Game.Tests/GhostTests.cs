@@ -205,6 +205,20 @@ public sealed class GhostTests : IDisposable
         Assert.Equal(["highway.ghost"], Directory.GetFiles(Path.GetDirectoryName(RecordPath)!).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void AGhostThatCannotBeWrittenCostsOnlyItselfNotTheCash()
+    {
+        File.WriteAllText(Path.Combine(data, "ghosts"), "a file where the folder belongs");
+        var h = Drive(3f);
+        var cash = GamePlayController.totalCash;
+        var saved = new Engine.Storage.FilePreferenceStore(Path.Combine(h.DataDir, "prefs.json"), null);
+        Assert.True(h.Log.Contains("could not be written"));
+        Close(h);
+
+        Assert.True(cash > 0);
+        Assert.Equal(cash, saved.GetInt("TotalCoins"));
+    }
+
     /// <summary>A kill between staging a new best and the banking write, or between that write and the rename.</summary>
     [Theory]
     [InlineData(false, 50f)]

@@ -53,6 +53,23 @@ public static class AtomicFile
         SyncDirectory(directory);
     }
 
+    /// <summary>Writes each file in turn with <see cref="Write"/>; the first failure's message, or null when all were written.</summary>
+    public static string? TryWriteAll(IReadOnlyList<(string Path, byte[] Bytes)> files)
+    {
+        foreach (var (path, bytes) in files)
+        {
+            try
+            {
+                Write(path, bytes);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return ex.Message;
+            }
+        }
+        return null;
+    }
+
     /// <summary>
     /// The file a path finally points to when it is a symbolic link (chains followed), else the path itself. Throws
     /// <see cref="IOException"/> for a link loop.

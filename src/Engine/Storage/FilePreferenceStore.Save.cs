@@ -17,9 +17,9 @@ public sealed partial class FilePreferenceStore
     private long retryAt;
 
     /// <summary>What one write did, handed from the writing thread to the main thread.</summary>
-    internal readonly record struct WriteResult(long Sequence, string? Error, string? KeptAside, string? Stop);
+    internal readonly record struct WriteResult(long Sequence, string? Error, string? KeptAside, string? Stop, string? FileProblem = null);
 
-    private void Save(SaveTicket? ticket)
+    private void Save(SaveTicket? ticket, (string Path, byte[] Bytes)[] files)
     {
         if (SaveProblem is not null)
         {
@@ -31,9 +31,9 @@ public sealed partial class FilePreferenceStore
             waiting.Add((sequence, ticket));
         Serialize();
         if (writer is null)
-            Settle(Write(sequence, buffer.WrittenSpan));
+            Settle(Write(sequence, buffer.WrittenSpan, files));
         else
-            writer.Post(sequence, buffer.WrittenSpan.ToArray());
+            writer.Post(sequence, buffer.WrittenSpan.ToArray(), files);
     }
 
     private void Serialize()
@@ -58,10 +58,12 @@ public sealed partial class FilePreferenceStore
     }
 
     /// <summary>One save, on whichever thread writes. Touches nothing the main thread uses but the bytes it is given.</summary>
-    private WriteResult Write(long sequence, ReadOnlySpan<byte> bytes)
+    private WriteResult Write(long sequence, ReadOnlySpan<byte> bytes, IReadOnlyList<(string Path, byte[] Bytes)> files)
     {
         if (SaveGuard?.Invoke() is { } stop)
             return new WriteResult(sequence, null, null, stop);
+        // A file that cannot be written costs only itself: the changes still go, and what refers to it finds it missing.
+        var fileProblem = AtomicFile.TryWriteAll(files);
         string? keptAside = null;
         try
         {
@@ -75,11 +77,11 @@ public sealed partial class FilePreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return new WriteResult(sequence, ex.Message, null, null);
+            return new WriteResult(sequence, ex.Message, null, null, fileProblem);
         }
         if (killAfterWrites > 0 && Interlocked.Increment(ref writesDone) == killAfterWrites)
             System.Diagnostics.Process.GetCurrentProcess().Kill();
-        return new WriteResult(sequence, null, keptAside, null);
+        return new WriteResult(sequence, null, keptAside, null, fileProblem);
     }
 
     /// <summary>On the main thread: logs the write's outcome, tells the player what they must know, settles tickets.</summary>
@@ -91,6 +93,8 @@ public sealed partial class FilePreferenceStore
             ResolveWaiting(long.MaxValue, SaveOutcome.Failed);
             return;
         }
+        if (result.FileProblem is { } fileProblem)
+            Log?.Warning($"A file saved with the preferences could not be written: {fileProblem}");
         if (result.KeptAside is { } aside)
         {
             Log?.Warning($"Preferences \"{Path}\": the file as read, with the values that were dropped, is kept as \"{aside}\"");
@@ -125,7 +129,7 @@ public sealed partial class FilePreferenceStore
         if (!failing || SaveProblem is not null || values.InTransaction || (!now && Environment.TickCount64 < retryAt))
             return;
         retryAt = long.MaxValue;
-        Save(null);
+        Save(null, []);
     }
 
     private void ResolveWaiting(long upTo, SaveOutcome outcome)

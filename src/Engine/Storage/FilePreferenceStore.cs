@@ -24,6 +24,9 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     private readonly Queue<string> notices = new();
     private readonly PreferenceWriter? writer;
 
+    /// <summary>Files the open transaction writes just before its changes.</summary>
+    private readonly List<(string Path, byte[] Bytes)> attached = [];
+
     public FilePreferenceStore(string path, Log? log, bool background = false)
     {
         Path = System.IO.Path.GetFullPath(path);
@@ -84,20 +87,25 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     public PreferenceTransaction BeginTransaction()
     {
         values.Begin();
-        return new PreferenceTransaction(EndTransaction);
+        return new PreferenceTransaction(EndTransaction, (path, bytes) => attached.Add((path, bytes)));
     }
 
     private SaveTicket EndTransaction(bool commit)
     {
-        if (values.End(commit, out var ticket) is { } changed)
-            Save(changed);
+        var changed = values.End(commit, out var ticket);
+        if (values.InTransaction)
+            return ticket;
+        var files = attached.ToArray();
+        attached.Clear();
+        if (changed is not null)
+            Save(changed, files);
         return ticket;
     }
 
     private void Changed()
     {
         if (!values.InTransaction)
-            Save(null);
+            Save(null, []);
     }
 
     public string? TakeNotice()

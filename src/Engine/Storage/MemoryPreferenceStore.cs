@@ -3,6 +3,7 @@ namespace Engine.Storage;
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly PreferenceValues values = new();
+    private readonly List<(string Path, byte[] Bytes)> attached = [];
 
     public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
 
@@ -21,13 +22,21 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public PreferenceTransaction BeginTransaction()
     {
         values.Begin();
-        return new PreferenceTransaction(End);
+        return new PreferenceTransaction(End, (path, bytes) => attached.Add((path, bytes)));
     }
 
     private SaveTicket End(bool commit)
     {
-        if (values.End(commit, out var ticket) is { } changed)
+        var changed = values.End(commit, out var ticket);
+        if (values.InTransaction)
+            return ticket;
+        var files = attached.ToArray();
+        attached.Clear();
+        if (changed is not null)
+        {
+            AtomicFile.TryWriteAll(files);
             changed.Resolve(SaveOutcome.Saved);
+        }
         return ticket;
     }
 }

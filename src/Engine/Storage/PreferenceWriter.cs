@@ -6,13 +6,16 @@ namespace Engine.Storage;
 /// </summary>
 internal sealed class PreferenceWriter
 {
-    internal delegate FilePreferenceStore.WriteResult WriteOne(long sequence, ReadOnlySpan<byte> bytes);
+    internal delegate FilePreferenceStore.WriteResult WriteOne(long sequence, ReadOnlySpan<byte> bytes, IReadOnlyList<(string Path, byte[] Bytes)> files);
 
     private readonly WriteOne write;
     private readonly object gate = new();
     private readonly Queue<FilePreferenceStore.WriteResult> results = new();
     private byte[]? next;
     private long nextSequence;
+
+    /// <summary>Files of every save since the last write: a newer save replaces an older one's store, never its files.</summary>
+    private List<(string Path, byte[] Bytes)> nextFiles = [];
     private bool busy;
 
     public PreferenceWriter(WriteOne write)
@@ -21,12 +24,13 @@ internal sealed class PreferenceWriter
         new Thread(Run) { IsBackground = true, Name = "preference writer" }.Start();
     }
 
-    public void Post(long sequence, byte[] bytes)
+    public void Post(long sequence, byte[] bytes, (string Path, byte[] Bytes)[] files)
     {
         lock (gate)
         {
             next = bytes;
             nextSequence = sequence;
+            nextFiles.AddRange(files);
             Monitor.PulseAll(gate);
         }
     }
@@ -51,13 +55,15 @@ internal sealed class PreferenceWriter
         {
             byte[] bytes;
             long sequence;
+            List<(string Path, byte[] Bytes)> files;
             lock (gate)
             {
                 while (next is null)
                     Monitor.Wait(gate);
-                (bytes, sequence, next, busy) = (next, nextSequence, null, true);
+                (bytes, sequence, files, next, busy) = (next, nextSequence, nextFiles, null, true);
+                nextFiles = [];
             }
-            var result = write(sequence, bytes);
+            var result = write(sequence, bytes, files);
             lock (gate)
             {
                 results.Enqueue(result);

@@ -76,15 +76,15 @@ public sealed class EndScoreDisplayer : Component
         var score = GamePlayController.finalScore;
         var ghost = World.Find("Ghost")?.GetComponent<GhostRun>();
         var record = ghost?.TakeRecordToKeep(score);
-        var generation = record is null ? 0 : GhostFiles.Stage(Prefs, Log, ghost!.recordPath, record);
+        var generation = 0;
         Engine.Storage.SaveTicket banked;
         using (var banking = Prefs.BeginTransaction())
         {
             Prefs.SetInt(TotalCoins.Key, TotalCoins.Saturated((long)Prefs.GetInt(TotalCoins.Key, 0) + GamePlayController.totalCash));
             if (previousBest < score)
                 Prefs.SetInt(key, (int)score);
-            if (generation > 0)
-                Prefs.SetInt(GhostFiles.Key(record!.Track), generation);
+            if (record is not null)
+                generation = GhostFiles.Stage(Prefs, banking, ghost!.recordPath, record);
             banked = banking.Commit();
         }
         if (generation > 0)

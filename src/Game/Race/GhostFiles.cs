@@ -4,9 +4,9 @@ using Engine.Storage;
 namespace Game.Race;
 
 /// <summary>
-/// Keeps a track's ghost file in step with the progress file. A new best is written first beside the old ghost as
-/// "TRACK.ghost.new-N", N a number the same banking write stores under "TRACK" + "Ghost"; only once that write is on
-/// disk does the new file replace "TRACK.ghost". A kill in between is settled the next time the track loads: the staged
+/// Keeps a track's ghost file in step with the progress file. A new best is written beside the old ghost as
+/// "TRACK.ghost.new-N" just before the banking write that stores N under "TRACK" + "Ghost" (the same save, off the main
+/// thread); only once that write is on disk does the new file replace "TRACK.ghost". A kill in between is settled the next time the track loads: the staged
 /// file the progress names moves into place, any other is deleted. So the ghost never runs ahead of the stored best.
 /// </summary>
 public static class GhostFiles
@@ -23,22 +23,15 @@ public static class GhostFiles
     public static string Key(string track) => track + KeySuffix;
 
     /// <summary>
-    /// Writes <paramref name="record"/> under its staging name and returns the number to store with the banking write,
-    /// or 0 when it could not be written (then the old ghost stays).
+    /// Adds <paramref name="record"/> under its staging name to the banking transaction, written just before the
+    /// progress in the same save, and returns the number the transaction must store under <see cref="Key"/>.
     /// </summary>
-    public static int Stage(IPreferenceStore prefs, Log log, string recordPath, GhostRecord record)
+    public static int Stage(IPreferenceStore prefs, PreferenceTransaction banking, string recordPath, GhostRecord record)
     {
         var generation = Math.Max(0, prefs.GetInt(Key(record.Track), 0)) + 1;
-        try
-        {
-            AtomicFile.Write(StagedPath(recordPath, generation), record.ToBytes());
-            return generation;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning("Ghost record " + recordPath + " not saved: " + ex.Message);
-            return 0;
-        }
+        banking.WriteFileFirst(StagedPath(recordPath, generation), record.ToBytes());
+        prefs.SetInt(Key(record.Track), generation);
+        return generation;
     }
 
     /// <summary>After the banking write was asked for: the staged file replaces the ghost once that write is on disk.</summary>
