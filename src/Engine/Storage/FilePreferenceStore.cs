@@ -24,9 +24,6 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     private readonly Queue<string> notices = new();
     private readonly PreferenceWriter? writer;
 
-    /// <summary>Files the open transaction writes just before its changes.</summary>
-    private readonly List<(string Path, byte[] Bytes)> attached = [];
-
     public FilePreferenceStore(string path, Log? log, bool background = false)
     {
         Path = System.IO.Path.GetFullPath(path);
@@ -87,17 +84,12 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     public PreferenceTransaction BeginTransaction()
     {
         values.Begin();
-        return new PreferenceTransaction(EndTransaction, (path, bytes) => attached.Add((path, bytes)));
+        return new PreferenceTransaction(EndTransaction, values.Attach);
     }
 
     private SaveTicket EndTransaction(bool commit)
     {
-        var changed = values.End(commit, out var ticket);
-        if (values.InTransaction)
-            return ticket;
-        var files = attached.ToArray();
-        attached.Clear();
-        if (changed is not null)
+        if (values.End(commit, out var ticket, out var files) is { } changed)
             Save(changed, files);
         return ticket;
     }

@@ -3,7 +3,6 @@ namespace Engine.Storage;
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly PreferenceValues values = new();
-    private readonly List<(string Path, byte[] Bytes)> attached = [];
 
     public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
 
@@ -22,17 +21,12 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public PreferenceTransaction BeginTransaction()
     {
         values.Begin();
-        return new PreferenceTransaction(End, (path, bytes) => attached.Add((path, bytes)));
+        return new PreferenceTransaction(End, values.Attach);
     }
 
     private SaveTicket End(bool commit)
     {
-        var changed = values.End(commit, out var ticket);
-        if (values.InTransaction)
-            return ticket;
-        var files = attached.ToArray();
-        attached.Clear();
-        if (changed is not null)
+        if (values.End(commit, out var ticket, out var files) is { } changed)
         {
             AtomicFile.TryWriteAll(files);
             changed.Resolve(SaveOutcome.Saved);

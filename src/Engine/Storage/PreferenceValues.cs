@@ -13,6 +13,7 @@ internal sealed class PreferenceValues
     private int depth;
     private bool abandoned;
     private SaveTicket? ticket;
+    private readonly List<(string Path, byte[] Bytes)> attached = [];
 
     /// <summary>A key's value: absent, an integer or a string.</summary>
     internal readonly record struct Value(bool IsInt, bool IsString, int Int, string? Text);
@@ -81,16 +82,27 @@ internal sealed class PreferenceValues
         return ticket!;
     }
 
+    /// <summary>A file the open transaction writes just before its changes.</summary>
+    public void Attach(string path, byte[] bytes)
+    {
+        if (depth > 0)
+            attached.Add((path, bytes));
+    }
+
     /// <summary>
     /// Closes one level; a level closed without a commit rolls the whole transaction back. Returns the ticket with its
-    /// changes when the outermost level closes with something to save, else null.
+    /// changes, and the files to write first, when the outermost level closes with something to save, else null.
     /// </summary>
-    public SaveTicket? End(bool commit, out SaveTicket closed)
+    public SaveTicket? End(bool commit, out SaveTicket closed, out (string Path, byte[] Bytes)[] files)
     {
         closed = ticket!;
+        files = [];
         abandoned |= !commit;
         if (--depth > 0)
             return null;
+        if (!abandoned)
+            files = [.. attached];
+        attached.Clear();
         var changes = journal!;
         journal = null;
         ticket = null;
