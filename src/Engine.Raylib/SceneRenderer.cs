@@ -196,11 +196,11 @@ internal sealed class SceneRenderer : IDisposable
             return;
         var height = MathF.Max(14f, world.Screen.Height * 0.034f);
         var size = text.Measure(notice, height);
-        // A long one (a file's path) shrinks to fit the window's width.
+        // A long notice (a file's path) is made smaller to fit the window's width rather than cut off.
         var room = world.Screen.Width * 0.94f;
-        if (size.X > room)
+        if (size.X > room && size.X > 0f)
         {
-            height *= room / size.X;
+            height = MathF.Max(6f, height * room / size.X);
             size = text.Measure(notice, height);
         }
         var pad = height * 0.6f;

@@ -76,8 +76,13 @@ public sealed class World
         ActiveScene = new Scene("Untitled", -1);
         DevMode = options.DevMode;
         Services = options.Services ?? new Services.PlatformServices();
-        if (Prefs is FilePreferenceStore { SaveProblem: { } saveProblem })
-            Notices.Show(saveProblem);
+        ShowStoreNotices();
+    }
+
+    private void ShowStoreNotices()
+    {
+        while (Prefs.TakeNotice() is { } notice)
+            Notices.Show(notice);
     }
 
     /// <summary>Messages to the player drawn above the game.</summary>
@@ -597,6 +602,7 @@ public sealed class World
         Tweens.Run();
         RunHooks(afterFrameHooks, AfterFrameHook);
         Visibility.Update(this);
+        ShowStoreNotices();
         Notices.Advance(Time.UnscaledDeltaTime);
 
         FlushDestroyed();
