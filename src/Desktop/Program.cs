@@ -87,13 +87,14 @@ try
         Width = options.Width,
         Height = options.Height,
         FullScreen = options.FullScreen,
-        Uncapped = options.Uncapped || bench,
+        Uncapped = options.Uncapped || (bench && !options.BenchCapped),
         Msaa = !options.NoMsaa,
         Frames = options.Frames,
         Screenshot = options.Screenshot,
         Seconds = options.BenchSeconds,
         HoldAccelerator = bench,
         RenderScale = options.RenderScale,
+        FrameLog = options.FrameLog,
         Load = () =>
         {
             warmUp.Wait();
@@ -117,6 +118,8 @@ try
         var measured = Math.Max(1, report.Frames - 1);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"cpu_ms_per_frame={report.CpuSeconds * 1000 / measured:F2} main_cpu_ms_per_frame={report.MainCpuSeconds * 1000 / measured:F2}"));
+        foreach (var line in report.FrameTimes?.Summary() ?? [])
+            Console.WriteLine(line);
     }
     return report.ExitCode;
 }

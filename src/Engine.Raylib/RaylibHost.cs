@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Diagnostics;
 using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -13,6 +14,9 @@ public static class RaylibHost
 
     /// <summary>Frames after a scene load before the memory it freed goes back to the system (the first ones upload meshes).</summary>
     private const int TrimAfterFrames = 30;
+
+    /// <summary>The rate frames are held to unless uncapped.</summary>
+    private const int CappedFps = 60;
 
     /// <summary>Starts rasterising the font's glyphs on a worker; call as early as possible, before <see cref="Run"/>.</summary>
     public static void PrepareFont() => TextDrawer.PrepareEarly();
@@ -55,21 +59,25 @@ public static class RaylibHost
         var governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, GlInfo.IsSoftware(gl), out var fixedScale);
         log.Info(governor is null ? $"Render scale {fixedScale:0.##}" : "Render scale adjusts to hold 60 fps");
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.Uncapped ? 0 : 60);
+        // Frames are held to the rate here rather than inside raylib, so a frame's work is known apart from its wait.
+        RL.SetTargetFPS(0);
+        var pacer = new FramePacer(options.Uncapped ? 0 : CappedFps);
+        using var frameLog = options.FrameLog is { Length: > 0 } logPath ? FrameLog.Open(logPath, log) : null;
+        var frameTimes = options.Seconds > 0 ? new FrameStats((int)Math.Min(4_000_000, options.Seconds * 2000 + 1000)) : null;
         if (options.FullScreen)
             ToggleFullScreen(world);
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
         var ads = new AdOverlayDrawer(world, renderer.Text);
         var audio = new AudioOutput(world);
-        var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
+        var input = new InputPoller();
         input.HookWindowEvents(log);
         var screenshots = new ScreenshotWriter(log);
         long frames = 0;
         var clock = new Stopwatch();
         var firstFrameAt = default(DateTime);
         var exitCode = 0;
-        long stepTicks = 0, drawTicks = 0, meshDraws = 0, triangles = 0, allocStart = 0, allocEnd = 0;
+        long stepTicks = 0, drawTicks = 0, lastDrawTicks = 0, meshDraws = 0, triangles = 0, allocStart = 0, allocEnd = 0;
         double residentMb = 0, managedMb = 0, cpuStart = 0, mainCpuStart = 0, cpuSeconds = 0, mainCpuSeconds = 0;
         Scene? trimmedScene = null;
         long trimAt = -1;
@@ -87,8 +95,19 @@ public static class RaylibHost
                 SyncScreen(world);
 
                 var dt = frames == 0 ? 0f : RL.GetFrameTime();
-                if (governor is not null)
-                    renderer.RenderScale = governor.Update(dt);
+                if (governor is not null && governor.Update(dt, pacer.Work) != renderer.RenderScale)
+                {
+                    renderer.RenderScale = governor.Scale;
+                    if (world.DevMode)
+                        log.Info(governor.Describe());
+                }
+                if (frames > 0)
+                {
+                    frameLog?.Write(frames, dt, pacer.Work, (float)lastDrawTicks / Stopwatch.Frequency, world, renderer.RenderScale);
+                    frameTimes?.Add(world.ActiveScene.Name, dt);
+                }
+                // Not on the first scene (build index 0, the intro): a held key would skip it.
+                input.HoldAccelerator = options.HoldAccelerator && world.ActiveScene.BuildIndex != 0;
                 input.Poll(world.Input, dt);
                 var t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
@@ -107,9 +126,11 @@ public static class RaylibHost
                 RL.EndDrawing();
                 stepTicks += t1 - t0;
                 drawTicks += t2 - t1;
+                lastDrawTicks = t2 - t1;
                 meshDraws += renderer.MeshDraws;
                 triangles += renderer.Triangles;
                 audio.Update();
+                pacer.EndFrame();
 
                 frames++;
                 // Every scene load leaves garbage behind; give it back a little after the new scene shows.
@@ -158,7 +179,7 @@ public static class RaylibHost
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
             (double)stepTicks / Stopwatch.Frequency, (double)drawTicks / Stopwatch.Frequency, meshDraws, triangles,
             frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale, managedMb,
-            cpuSeconds, mainCpuSeconds);
+            cpuSeconds, mainCpuSeconds, frameTimes);
     }
 
     /// <summary>Keeps the world's screen size equal to the drawable size.</summary>
