@@ -133,4 +133,5 @@ static void RegisterScenes(World world)
 {
     Game.GameBootstrap.Register(world);
     DevTestScene.Register(world);
+    GarageBenchScene.Register(world);
 }

@@ -12,9 +12,6 @@ public static class RaylibHost
     /// <summary>Frames before allocations are counted (caches fill, the scene settles).</summary>
     private const int WarmUpFrames = 120;
 
-    /// <summary>Frames after a scene load before the memory it freed goes back to the system (the first ones upload meshes).</summary>
-    private const int TrimAfterFrames = 30;
-
     /// <summary>The rate frames are held to unless uncapped.</summary>
     private const int CappedFps = 60;
 
@@ -44,7 +41,8 @@ public static class RaylibHost
         }
         // The font's glyphs rasterise and the first scene builds on workers while the window opens.
         var font = TextDrawer.Prepare();
-        var loading = options.Load is { } load ? Task.Run(load) : Task.CompletedTask;
+        // The first scene's garbage goes back on the worker too, unseen, while the window opens.
+        var loading = options.Load is { } load ? Task.Run(() => { load(); MemoryTrim.AfterLoading(); }) : Task.CompletedTask;
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.IsWindowReady())
         {
@@ -79,8 +77,7 @@ public static class RaylibHost
         var exitCode = 0;
         long stepTicks = 0, drawTicks = 0, lastDrawTicks = 0, meshDraws = 0, triangles = 0, allocStart = 0, allocEnd = 0;
         double residentMb = 0, managedMb = 0, cpuStart = 0, mainCpuStart = 0, cpuSeconds = 0, mainCpuSeconds = 0;
-        Scene? trimmedScene = null;
-        long trimAt = -1;
+        Scene? preparedScene = null;
         try
         {
             SyncScreen(world);
@@ -111,6 +108,15 @@ public static class RaylibHost
                 input.Poll(world.Input, dt);
                 var t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
+                if (!ReferenceEquals(world.ActiveScene, preparedScene))
+                {
+                    // A new scene: its meshes go up before its first frame, then the load's garbage goes back, all
+                    // while the last frame of the scene before (the loading screen) is still what the window shows.
+                    renderer.Prepare();
+                    if (preparedScene is not null)
+                        MemoryTrim.AfterLoading();
+                    preparedScene = world.ActiveScene;
+                }
                 var t1 = Stopwatch.GetTimestamp();
                 SyncScreen(world);
 
@@ -133,14 +139,6 @@ public static class RaylibHost
                 pacer.EndFrame();
 
                 frames++;
-                // Every scene load leaves garbage behind; give it back a little after the new scene shows.
-                if (!ReferenceEquals(world.ActiveScene, trimmedScene))
-                {
-                    trimmedScene = world.ActiveScene;
-                    trimAt = frames + TrimAfterFrames;
-                }
-                if (frames == trimAt)
-                    MemoryTrim.AfterLoading();
                 if (frames == WarmUpFrames)
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)

@@ -140,6 +140,7 @@ public static partial class MenuScene
         new SceneObject(world, "MouseDrag").AddComponent<MouseDrag>();
         var navigator = root.AddComponent(new MenuNavigator { uiCamera = cam });
         var menu = root.AddComponent(new CustomMenu { navigator = navigator });
+        root.AddComponent(new NextSceneWarmUp());
         return new Refs { UiCamera = cam, Root = root, Navigator = navigator, Menu = menu };
     }
 

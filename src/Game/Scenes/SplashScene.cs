@@ -24,6 +24,7 @@ public static class SplashScene
         Faded(HudKit.Text(world, "tagline", logo, new Vector2(0f, -2.3f), "ENDLESS TRAFFIC RACING", 0.36f, MenuKit.Gold, outline: 1.5f));
 
         root.AddComponent(new SpalshScreen { MenuName = MenuScene.Name, logo = logo });
+        root.AddComponent(new NextSceneWarmUp { Scene = MenuScene.Name });
         // Once per launch (the splash only opens the game), and only while the splash is still up. The first trigger
         // starts the networks, so the ad has loaded by then.
         root.AddComponent(new BrindleScripts.AdHandler());
