@@ -50,12 +50,12 @@ public static class ContentWarmUp
     private static void Menu(ContentCache content) => Parallel.Invoke(
         () =>
         {
-            foreach (var model in PlayerCars.Names)
+            foreach (var model in CarDefinitions.Models)
                 Quietly(() => PlayerCars.BodyMeshes(content, model));
         },
         () =>
         {
-            foreach (var model in PlayerCars.Names)
+            foreach (var model in CarDefinitions.Models)
                 Quietly(() => PlayerCars.WheelMesh(content, model, 1));
         },
         () => Parallel.ForEach(TrackCatalog.All, t => Quietly(() => MenuArt.Preview(content, t.Name))),
