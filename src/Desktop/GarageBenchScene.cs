@@ -34,19 +34,11 @@ public static class GarageBenchScene
             if (garage is null)
             {
                 // After the main menu's opening second, as a player would: PLAY.
-                Find<MainMenu>()?.Command("Play");
-                garage = Find<carSelection>();
+                SceneSearch.First<MainMenu>(World)?.Command("Play");
+                garage = SceneSearch.First<carSelection>(World);
                 return;
             }
             garage.CarSelectinMnu("next");
-        }
-
-        private T? Find<T>() where T : Component
-        {
-            foreach (var obj in World.Objects)
-                if (obj.GetComponent<T>() is { } found)
-                    return found;
-            return null;
         }
     }
 }

@@ -135,4 +135,5 @@ static void RegisterScenes(World world)
     Game.GameBootstrap.Register(world);
     DevTestScene.Register(world);
     GarageBenchScene.Register(world);
+    LoadTourScene.Register(world);
 }

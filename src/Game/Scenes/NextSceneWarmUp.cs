@@ -13,6 +13,12 @@ public sealed class NextSceneWarmUp : Component
     /// <summary>A scene to start building for at creation (null: wait for <see cref="Begin"/>).</summary>
     public string? Scene;
 
+    /// <summary>
+    /// What the next scene builds is let go when <see cref="ReleaseLeftContent"/> runs (the menu's own build does, so
+    /// a finished track's content is handed back there, while a replay of the track keeps it).
+    /// </summary>
+    public bool Scoped;
+
     protected override void OnCreate()
     {
         if (Scene is not null)
@@ -24,7 +30,17 @@ public sealed class NextSceneWarmUp : Component
     {
         if (building is { IsCompleted: false })
             return;
+        if (Scoped)
+            World.Content.OpenScope();
         building = ContentWarmUp.Start(scene, World.Content);
+    }
+
+    /// <summary>Lets go of the content built since a scoped warm-up began, if one did.</summary>
+    public static void ReleaseLeftContent(World world)
+    {
+        var released = world.Content.CloseScope();
+        if (released > 0 && world.DevMode)
+            world.Log.Info($"Content of the scene left behind let go: {released} entries");
     }
 
     protected override void OnDestroy()
