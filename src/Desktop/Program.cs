@@ -108,7 +108,7 @@ try
         Width = options.Width,
         Height = options.Height,
         FullScreen = options.FullScreen,
-        Uncapped = options.Uncapped || bench,
+        Uncapped = options.Uncapped || (bench && !options.BenchCapped),
         Msaa = !options.NoMsaa,
         Frames = options.Frames,
         Screenshot = options.Screenshot,
@@ -119,6 +119,7 @@ try
         NativeLog = logWriter.Write,
         Icon = [Game.Content.MenuArt.EmblemImage(32), Game.Content.MenuArt.EmblemImage(64), Game.Content.MenuArt.EmblemImage(128)],
         AfterFirstFrame = options.CrashTest is { } where ? () => CrashTest.Throw(where) : null,
+        FrameLog = options.FrameLog,
         Load = () =>
         {
             warmUp.Wait();
@@ -142,6 +143,8 @@ try
         var measured = Math.Max(1, report.Frames - 1);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"cpu_ms_per_frame={report.CpuSeconds * 1000 / measured:F2} main_cpu_ms_per_frame={report.MainCpuSeconds * 1000 / measured:F2}"));
+        foreach (var line in report.FrameTimes?.Summary() ?? [])
+            Console.WriteLine(line);
     }
     return report.ExitCode;
 }
@@ -160,4 +163,6 @@ static void RegisterScenes(World world)
 {
     Game.GameBootstrap.Register(world);
     DevTestScene.Register(world);
+    GarageBenchScene.Register(world);
+    LoadTourScene.Register(world);
 }

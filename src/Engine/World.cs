@@ -210,9 +210,13 @@ public sealed class World
         objects.Add(obj);
     }
 
+    /// <summary>Templates spawned since the world began.</summary>
+    public long Spawns { get; private set; }
+
     /// <summary>Builds a copy of the template, named with the suffix "(Clone)", and runs its creation hooks.</summary>
     public SceneObject Spawn(ObjectTemplate template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
+        Spawns++;
         BeginBuild();
         SceneObject root;
         try
