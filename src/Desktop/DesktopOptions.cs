@@ -37,4 +37,10 @@ public sealed class DesktopOptions
 
     /// <summary>Run this long uncapped with the accelerator held, then print fps, start-up time and frame costs.</summary>
     public double BenchSeconds { get; set; }
+
+    /// <summary>With <see cref="BenchSeconds"/>: frames held to 60 fps as in play.</summary>
+    public bool BenchCapped { get; set; }
+
+    /// <summary>A file that gets one line per frame; null for none.</summary>
+    public string? FrameLog { get; set; }
 }

@@ -14,7 +14,6 @@ var parsed = CommandLine.Parse(args);
 if (!parsed.Ok)
 {
     Console.Error.WriteLine($"Laneshift: {parsed.Error}");
-    Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
 var options = parsed.Options!;
@@ -41,23 +40,27 @@ var catalogue = new World();
 RegisterScenes(catalogue);
 if (!catalogue.HasScene(options.Scene))
 {
-    Console.Error.WriteLine($"Laneshift: unknown scene \"{options.Scene}\"");
-    Console.Error.WriteLine(CommandLine.Usage);
+    Console.Error.WriteLine($"Laneshift: unknown scene \"{CommandLine.Printable(options.Scene)}\"");
+    return 2;
+}
+if (options.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } shotProblem)
+{
+    Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(shotProblem)}");
     return 2;
 }
 var dataDir = DataFolder.TryResolveAndCreate(options.DataDir, out var folderError);
 if (dataDir is null)
 {
-    Console.Error.WriteLine($"Laneshift: {folderError}");
+    Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(folderError)}");
     return 2;
 }
 switch (DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockError))
 {
     case DataFolderLock.Outcome.HeldByAnotherProcess:
-        Console.Error.WriteLine($"Laneshift: {lockError}");
+        Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(lockError)}");
         return 3;
     case DataFolderLock.Outcome.Unusable:
-        Console.Error.WriteLine($"Laneshift: {lockError}");
+        Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(lockError)}");
         return 2;
 }
 
@@ -70,11 +73,13 @@ log.AddSink(e => logWriter.Write(e.Level, e.Message));
 log.Info($"Laneshift {AppVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; log files and crash reports in {logFolder}");
 var crashes = new CrashReporter(logFolder, logWriter, args, static () => GlInfo.LastRenderer);
 crashes.Install();
+// Saves are written on a thread of their own, so none holds up a frame; each first checks the folder is still ours.
+var prefs = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log, background: true) { SaveGuard = folderLock!.LostProblem };
 try
 {
     var world = new World(new WorldOptions
     {
-        Prefs = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log),
+        Prefs = prefs,
         Seed = options.Seed,
         Log = log,
         ScreenWidth = options.Width,
@@ -103,17 +108,18 @@ try
         Width = options.Width,
         Height = options.Height,
         FullScreen = options.FullScreen,
-        Uncapped = options.Uncapped || bench,
+        Uncapped = options.Uncapped || (bench && !options.BenchCapped),
         Msaa = !options.NoMsaa,
         Frames = options.Frames,
         Screenshot = options.Screenshot,
         Seconds = options.BenchSeconds,
         HoldAccelerator = bench,
         RenderScale = options.RenderScale,
+        Overlays = [new AdOverlayDrawer(TestAdNetworks.Of(world.Services).Screen)],
         NativeLog = logWriter.Write,
         Icon = [MenuArt.EmblemImage(32), MenuArt.EmblemImage(64), MenuArt.EmblemImage(128)],
         AfterFirstFrame = options.CrashTest is { } where ? () => CrashTest.Throw(where) : null,
-        Overlays = [new AdOverlayDrawer(TestAdNetworks.Of(world.Services).Screen)],
+        FrameLog = options.FrameLog,
         Load = () =>
         {
             warmUp.Wait();
@@ -137,6 +143,8 @@ try
         var measured = Math.Max(1, report.Frames - 1);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"cpu_ms_per_frame={report.CpuSeconds * 1000 / measured:F2} main_cpu_ms_per_frame={report.MainCpuSeconds * 1000 / measured:F2}"));
+        foreach (var line in report.FrameTimes?.Summary() ?? [])
+            Console.WriteLine(line);
     }
     return report.ExitCode;
 }
@@ -146,9 +154,15 @@ catch (Exception ex)
     crashes.Report(ex, "on the main thread");
     return 1;
 }
+finally
+{
+    prefs.Flush();
+}
 
 static void RegisterScenes(World world)
 {
     Game.GameBootstrap.Register(world);
     DevTestScene.Register(world);
+    GarageBenchScene.Register(world);
+    LoadTourScene.Register(world);
 }

@@ -90,12 +90,31 @@ public class OptionsTests
     [InlineData("--installed-apps nodots", "--installed-apps needs package ids")]
     [InlineData("--package-id com..game", "--package-id needs a package id")]
     [InlineData("--package-id=com.game;ls", "--package-id needs a package id")]
+    [InlineData("--data-dir --dev", "--data-dir needs a value")]
+    [InlineData("--scene --frames 3", "--scene needs a value")]
+    [InlineData("--data-dir /tmp/caf\uFFFD", "--data-dir needs text the system can spell")]
+    [InlineData("--data-dir /tmp/\uD800x", "--data-dir needs text the system can spell")]
+    [InlineData("--frames 1 --screenshot a.jpg", "--screenshot needs a file name ending in .png")]
+    [InlineData("--width 8192 --height 8192", "more than 7680x4320")]
+    [InlineData("--width 16384 --height 100", "--width needs a whole number from 64 to 8192")]
+    [InlineData("--car \u001b[2J", "--car needs a whole number from 0 to 5, not \"\\u001b[2J\"")]
     public void BadOptionsAreReportedNotThrown(string line, string message)
     {
         var r = CommandLine.Parse(line.Split(' '));
         Assert.False(r.Ok);
         Assert.Null(r.Options);
         Assert.Contains(message, r.Error);
+        foreach (var c in r.Error!)
+            Assert.False(char.IsControl(c), $"control character {(int)c:x} in \"{r.Error}\"");
+    }
+
+    [Fact]
+    public void AnOptionCanStillTakeAValueStartingWithOneDashOrGivenAfterAnEqualsSign()
+    {
+        var r = CommandLine.Parse(["--seed", "-3", "--data-dir=--odd"]);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(-3, r.Options!.Seed);
+        Assert.Equal("--odd", r.Options.DataDir);
     }
 
     [Theory]
