@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
         "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--installed-apps IDS] [--package-id ID] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
-        "[--render-scale S|auto] [--bench-seconds S] [--help]";
+        "[--render-scale S|auto] [--bench-seconds S] [--road CODE] [--challenge FILE] [--verify FILE] [--export-run ROAD] [--help]";
 
     public const string Help = Usage + """
 
@@ -37,6 +37,12 @@ public static class CommandLine
           --bench-seconds S  run S seconds uncapped with the accelerator held, then print fps, resident and
                              managed memory, start-up time, step and draw time per frame, draw calls, triangles,
                              bytes allocated per frame and the render scale
+          --road CODE        drive the road of a road code such as HWY-7K3Q-6X (its track is the start scene)
+          --challenge FILE   race the road of a run file, its driver along as the ghost
+          --verify FILE      replay a run file without a window and print its score and whether it matches;
+                             exit code 0 matches, 1 does not, 2 the file is refused
+          --export-run ROAD  write the best run of a track (highway, City, Desert2, Desert3) or of today's daily
+                             road (daily) into the data folder's exports folder and print where
           --help             this text
 
         Exit codes: 0 done, 1 the game stopped on an error or could not open a window, 2 a bad option or an
@@ -141,6 +147,29 @@ public static class CommandLine
                             error = $"--render-scale needs a number from 0.25 to 1 or \"auto\", not \"{scale}\"";
                     }
                     break;
+                case "--road":
+                    if (Value(ref error) is { } code)
+                    {
+                        if (Game.Roads.RoadCode.TryParse(code, out var road, out var problem))
+                            (o.Road, o.Scene) = (road, road.Track);
+                        else
+                            error = $"--road \"{code}\": {problem}";
+                    }
+                    break;
+                case "--verify":
+                    if (Value(ref error) is { } verify)
+                        o.Verify = verify.Length > 0 ? verify : Fail(ref error, "--verify needs a run file");
+                    break;
+                case "--challenge":
+                    if (Value(ref error) is { } challenge)
+                        o.Challenge = challenge.Length > 0 ? challenge : Fail(ref error, "--challenge needs a run file");
+                    break;
+                case "--export-run":
+                    if (Value(ref error) is { } export)
+                        o.ExportRun = export == "daily" || Game.Roads.RoadCode.TrackIndex(export) >= 0
+                            ? export
+                            : Fail(ref error, $"--export-run needs highway, City, Desert2, Desert3 or daily, not \"{export}\"");
+                    break;
                 case "--mobile" when inline is null: o.Mobile = true; break;
                 case "--fullscreen" when inline is null: o.FullScreen = true; break;
                 case "--dev" when inline is null: o.Dev = true; break;
@@ -180,6 +209,8 @@ public static class CommandLine
             return new Result(null, widthGiven ? "--width needs --height" : "--height needs --width");
         if (o.Screenshot is not null && o.Frames == 0)
             return new Result(null, "--screenshot needs --frames N");
+        if (o.Road is not null && o.Challenge is not null)
+            return new Result(null, "--road and --challenge both choose the road; give one");
         return new Result(o, null);
     }
 

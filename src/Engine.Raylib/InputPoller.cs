@@ -100,6 +100,8 @@ internal sealed class InputPoller
             stick = 0f;
         input.AccelerationX = tilt.Update(dt, left, right, stick);
 
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            input.AddTyped(c);
         PollPointer(input);
         input.ScrollDelta = RL.GetMouseWheelMove();
         input.HasFocus = RL.IsWindowFocused();

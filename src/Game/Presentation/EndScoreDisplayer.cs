@@ -69,14 +69,14 @@ public sealed class EndScoreDisplayer : Component
 
     public void startDistanceCount()
     {
-        var key = HighScoreKey;
-        var best = Prefs.GetInt(key, 0);
+        var scene = World.ActiveScene.Name;
+        var best = Roads.RoadBest.Read(Prefs, scene);
         var score = GamePlayController.finalScore;
         var newBest = best < score;
         if (newBest)
         {
             NewSticker.SetActive(true);
-            Prefs.SetInt(key, (int)score);
+            Roads.RoadBest.Write(Prefs, scene, (int)score);
             World.Tweens.Scale(NewSticker.Transform, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetEase(Ease.OutExpo);
         }
 

@@ -4,7 +4,7 @@ namespace Game.Roads;
 
 /// <summary>
 /// A road a person can read aloud and type: the track, the seed of its traffic and two check characters, as in
-/// <c>HWY-7K3Q-M2</c>. The seed and the check use 32 symbols without I, L, O and U (typed, O reads as 0 and I or L as
+/// <c>HWY-7K3Q-6X</c>. The seed and the check use 32 symbols without I, L, O and U (typed, O reads as 0 and I or L as
 /// 1). The check is a 10-bit CRC over track and seed, so any one mistyped character and any two swapped neighbours
 /// are caught.
 /// </summary>
@@ -13,7 +13,7 @@ public readonly record struct RoadCode(string Track, int Seed)
     public const string Alphabet = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
     public const int SeedBits = 20;
     public const int SeedCount = 1 << SeedBits;
-    public const string Example = "HWY-7K3Q-92";
+    public const string Example = "HWY-7K3Q-6X";
 
     private const int SeedSymbols = 4;
     private const int CheckSymbols = 2;

@@ -58,6 +58,7 @@ public static partial class MenuScene
         BuildSettings(world, refs);
         BuildQuitPanel(world, refs);
         BuildLoading(world, refs);
+        BuildCodeEntry(world, refs);
         Wire(refs);
         PlaceAds(world, refs);
     }
