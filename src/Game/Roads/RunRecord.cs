@@ -15,8 +15,8 @@ public readonly record struct StepInput(bool Accelerate, bool Brake, bool Releas
 
 /// <summary>
 /// A run that replays: the road, the car as it was set up, the game version, the inputs of every physics step, the
-/// outcome they led to, and the run's ghost path. On disk: "LSR1", the game version, the payload's length and CRC-32,
-/// then the payload deflated. Reading treats the file as hostile: every length is bounded before it is trusted.
+/// outcome they led to, and the run's ghost path. On disk: "LSR1", the game version, lengths and CRC-32s of the
+/// payload and of its deflated bytes, then the payload deflated. Reading treats the file as hostile: every length is bounded before it is trusted.
 /// </summary>
 public sealed class RunRecord
 {
@@ -51,7 +51,10 @@ public sealed class RunRecord
             ? a.InformationalVersion
             : typeof(RunRecord).Assembly.GetName().Version?.ToString() ?? "0";
 
-    public byte[] ToBytes()
+    public byte[] ToBytes() => Pack(Version, Payload());
+
+    /// <summary>The uncompressed fields after the header.</summary>
+    internal byte[] Payload()
     {
         using var payload = new MemoryStream();
         using (var w = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true))
@@ -80,17 +83,30 @@ public sealed class RunRecord
             w.Write(ghost.Length);
             w.Write(ghost);
         }
-        var plain = payload.GetBuffer().AsSpan(0, (int)payload.Length);
+        return payload.ToArray();
+    }
+
+    /// <summary>
+    /// The file: magic, version, the payload's length and CRC-32, the deflated payload's length and CRC-32, then the
+    /// deflated payload (so a cut or a flipped bit anywhere is seen before anything is inflated).
+    /// </summary>
+    internal static byte[] Pack(string version, ReadOnlySpan<byte> plain)
+    {
+        using var packed = new MemoryStream();
+        using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+            deflate.Write(plain);
+        var deflated = packed.GetBuffer().AsSpan(0, (int)packed.Length);
         using var file = new MemoryStream();
         using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Magic);
-            Text(w, Version);
+            Text(w, version);
             w.Write(plain.Length);
             w.Write(Engine.Services.PngCheck.Crc(plain));
+            w.Write(deflated.Length);
+            w.Write(Engine.Services.PngCheck.Crc(deflated));
+            w.Write(deflated);
         }
-        using (var deflate = new DeflateStream(file, CompressionLevel.SmallestSize, leaveOpen: true))
-            deflate.Write(plain);
         return file.ToArray();
     }
 
@@ -119,14 +135,19 @@ public sealed class RunRecord
             return Fail("damaged header", out problem);
         if (version != GameVersion)
             return Fail("recorded by Laneshift " + version + "; this is " + GameVersion + ", which cannot replay it", out problem);
-        if (bytes.Length < at + 8)
+        if (bytes.Length < at + 16)
             return Fail("damaged header", out problem);
         var length = BinaryPrimitives.ReadInt32LittleEndian(bytes[at..]);
         var crc = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(at + 4)..]);
-        at += 8;
-        if (length < 0 || length > MaxPayload)
+        var packedLength = BinaryPrimitives.ReadInt32LittleEndian(bytes[(at + 8)..]);
+        var packedCrc = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(at + 12)..]);
+        at += 16;
+        if (length < 0 || length > MaxPayload || packedLength < 0)
             return Fail("damaged header", out problem);
-        var plain = Inflate(bytes[at..], length);
+        var packed = bytes[at..];
+        if (packed.Length != packedLength || Engine.Services.PngCheck.Crc(packed) != packedCrc)
+            return Fail("damaged or truncated", out problem);
+        var plain = Inflate(packed, length);
         if (plain is null || Engine.Services.PngCheck.Crc(plain) != crc)
             return Fail("damaged or truncated", out problem);
         try
