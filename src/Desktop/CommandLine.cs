@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Content;
 
 namespace Desktop;
 
@@ -10,11 +11,11 @@ public static class CommandLine
         "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--installed-apps IDS] [--package-id ID] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
         "[--render-scale S|auto] [--bench-seconds S] [--road CODE] [--challenge FILE] [--verify FILE] [--export-run ROAD] [--help]";
 
-    public const string Help = Usage + """
+    public static readonly string Help = Usage + $$"""
 
 
           --scene NAME       start scene: Splash (default), UpdatedMenu or a track: highway, City, Desert2, Desert3
-          --car N            garage car 0-5: Classic, Mitsu, BMW, Mustang, Truck, Lambo
+          --car N            garage car 0-{{CarDefinitions.All.Length - 1}}: {{CarList()}}
           --seed N           seed of the game's random source, for repeatable runs
           --data-dir PATH    folder for progress and caches; by default Laneshift in the user's data folder
                              ($XDG_DATA_HOME or ~/.local/share on Linux, %APPDATA% on Windows,
@@ -77,7 +78,7 @@ public static class CommandLine
                         o.Scene = scene.Length > 0 ? scene : Fail(ref error, "--scene needs a name") ?? "";
                     break;
                 case "--car":
-                    if (Int(ref error, 0, DesktopOptions.CarNames.Length - 1) is { } car)
+                    if (Int(ref error, 0, CarDefinitions.All.Length - 1) is { } car)
                         o.Car = car;
                     break;
                 case "--seed":
@@ -235,5 +236,14 @@ public static class CommandLine
                     return false;
         }
         return true;
+    }
+
+    /// <summary>The cars' display names in garage order.</summary>
+    private static string CarList()
+    {
+        var names = new string[CarDefinitions.All.Length];
+        for (var i = 0; i < names.Length; i++)
+            names[i] = CarDefinitions.All[i].DisplayName;
+        return string.Join(", ", names);
     }
 }

@@ -3,9 +3,6 @@ namespace Desktop;
 /// <summary>The executable's settings from its command line.</summary>
 public sealed class DesktopOptions
 {
-    /// <summary>Model names in garage order; <c>--car N</c> indexes this list.</summary>
-    public static readonly string[] CarNames = ["Classic", "Mitsu", "BMW", "Mustang", "Truck", "Lambo"];
-
     public string Scene { get; set; } = "Splash";
     public int? Car { get; set; }
     public int? Seed { get; set; }

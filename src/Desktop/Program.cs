@@ -5,6 +5,7 @@ using Engine;
 using Engine.Input;
 using Engine.Raylib;
 using Engine.Storage;
+using Game.Content;
 using Game.Garage;
 
 var parsed = CommandLine.Parse(args);
@@ -93,7 +94,7 @@ try
     if (options.Car is { } car)
     {
         carSelection.carIndex = car;
-        carSelection.carTransformName = DesktopOptions.CarNames[car];
+        carSelection.carTransformName = CarDefinitions.All[car].Model;
     }
     log.Info($"Data folder: {dataDir}");
 

@@ -18,6 +18,10 @@ public class OptionsTests
     }
 
     [Fact]
+    public void HelpNamesTheCarsAsTheGarageShowsThem() =>
+        Assert.Contains("--car N            garage car 0-5: Bramlet, Zefra, Aldane, Thorne, Quarro, Solenne", CommandLine.Help);
+
+    [Fact]
     public void EveryOptionIsRead()
     {
         var r = CommandLine.Parse(["--scene", "devtest", "--car", "5", "--seed", "-7", "--data-dir", "/tmp/x", "--mobile",
@@ -27,7 +31,6 @@ public class OptionsTests
         var o = r.Options!;
         Assert.Equal("devtest", o.Scene);
         Assert.Equal(5, o.Car);
-        Assert.Equal("Lambo", DesktopOptions.CarNames[o.Car!.Value]);
         Assert.Equal(-7, o.Seed);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.True(o.Mobile && o.FullScreen && o.Dev && o.Uncapped && o.NoMsaa);

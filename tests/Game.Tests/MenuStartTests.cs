@@ -26,7 +26,7 @@ public sealed class MenuStartTests
     public void TheStoredCarIsDressedWithItsStoredPaint()
     {
         var prefs = new MemoryPreferenceStore();
-        FirstRunSetup.SetupAllCarsForTheFirstTime(prefs, Content.PlayerCars.Names);
+        FirstRunSetup.SetupAllCarsForTheFirstTime(prefs, Content.CarDefinitions.Models);
         prefs.SetInt("selectedCarIndex", 3);
         prefs.SetString(CarCatalogue.ColourKey(3), "Mustang_Blue");
         using var m = new MenuFixture(prefs);

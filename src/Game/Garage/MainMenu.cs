@@ -53,7 +53,7 @@ public sealed class MainMenu : Component, IMenuCommands
         foreach (var car in carMeshObj)
             names.Add(car.Name);
         if (names.Count == 0)
-            names.AddRange(Content.PlayerCars.Names);
+            names.AddRange(Content.CarDefinitions.Models);
         return names;
     }
 

@@ -10,7 +10,7 @@ public static class TrackCatalog
     /// <summary>One race template per garage car, in the garage's order.</summary>
     public static ObjectTemplate[] GarageCars(World world)
     {
-        var players = new ObjectTemplate[PlayerCars.Names.Length];
+        var players = new ObjectTemplate[CarDefinitions.All.Length];
         for (var i = 0; i < players.Length; i++)
             players[i] = PlayerCars.Template(world, i);
         return players;
