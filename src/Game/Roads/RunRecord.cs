@@ -197,7 +197,7 @@ public sealed class RunRecord
         var car = ReadText(r);
         var paint = ReadText(r);
         var wheels = ReadText(r);
-        if (carIndex >= Game.Content.PlayerCars.Names.Length || car != Game.Content.PlayerCars.Names[carIndex])
+        if (carIndex >= Game.Content.CarDefinitions.All.Length || car != Game.Content.CarDefinitions.All[carIndex].Model)
             return Fail("an unknown car", out problem);
         int speed = r.ReadByte(), handling = r.ReadByte(), brakes = r.ReadByte();
         if (speed > 100 || handling > 100 || brakes > 100)

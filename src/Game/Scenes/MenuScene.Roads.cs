@@ -8,7 +8,7 @@ namespace Game.Scenes;
 public static partial class MenuScene
 {
     private static readonly Vector2 RoadButtonSize = new(5.4f, 1.45f);
-    private const float RoadButtonsY = -3.35f;
+    private const float RoadButtonsY = -3.45f;
 
     /// <summary>Under the track cards: today's DAILY road with its best and the last days', and CHALLENGE (type a code).</summary>
     private static void RoadButtons(World world, SceneObject screen)

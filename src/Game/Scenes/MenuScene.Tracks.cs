@@ -14,7 +14,7 @@ public static partial class MenuScene
         var title = MenuKit.Anchored(world, "Title", screen, cam, ScreenAnchorPoint.Top, new Vector2(0f, -1.0f));
         HudKit.Text(world, "text", title, Vector2.Zero, "SELECT TRACK", 0.8f, Color.White, outline: 2.5f);
 
-        var cards = HudKit.Node(world, "Cards", screen, new Vector2(0f, 0.75f));
+        var cards = HudKit.Node(world, "Cards", screen, new Vector2(0f, 0f));
         cards.AddComponent(new tweens { buttonTween = Tweenbuttons.bringToDown });
         var tracks = levelSelection.Tracks;
         const float width = 3.7f;

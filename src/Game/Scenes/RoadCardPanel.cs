@@ -9,7 +9,7 @@ public static class RoadCardPanel
 {
     public static readonly Vector2 Size = new(5.6f, 2.5f);
 
-    private static readonly Color Card = Color.FromBytes(16, 21, 30);
+    private static readonly Color Card = Color.FromBytes(28, 40, 64);
     private static readonly Color Label = new(0.74f, 0.79f, 0.86f);
 
     public static void Build(World world, SceneObject menu, Camera hudCamera, ScreenAnchor resultsAnchor)
