@@ -76,6 +76,7 @@ public sealed class RoadCard : Component
             verdict.Text = GamePlayController.finalScore > opponent.Score
                 ? string.Create(c, $"CHALLENGE BEATEN: {mine} TO {theirs}")
                 : string.Create(c, $"CHALLENGE NOT BEATEN: {mine} TO {theirs}");
+            Log.Info(verdict.Text);
         }
         shareButton.SetActive(RunRecorder.lastKept && World.Services.DataFolder is { Length: > 0 });
     }
