@@ -32,13 +32,17 @@ public sealed class RunReplayTests(ITestOutputHelper output) : IDisposable
     /// Drives <paramref name="code"/> in the real race with keys and a swaying tilt until the car crashes, at the
     /// given frame times, and returns the run as recorded.
     /// </summary>
-    internal static RunRecord Record(string code, Func<int, float> frameTime, int carSpeed = 40)
+    internal static RunRecord Record(string code, Func<int, float> frameTime, int carSpeed = 40, Engine.Services.PlatformServices? services = null,
+        Action? choose = null, Action<Harness>? after = null)
     {
         GameStatics.ResetAll();
         Assert.True(RoadCode.TryParse(code, out var road, out _));
-        using var h = new Harness(GameBootstrap.Register, seed: 99, content: Content);
+        using var h = new Harness(GameBootstrap.Register, seed: 99, content: Content, services: services);
         h.Prefs.SetInt("car0Speed", carSpeed);
-        RoadChoice.Choose(road);
+        if (choose is null)
+            RoadChoice.Choose(road);
+        else
+            choose();
         h.Load(road.Track);
         h.Frame(0f);
         h.Hold(Key.UpArrow);
@@ -61,9 +65,11 @@ public sealed class RunReplayTests(ITestOutputHelper output) : IDisposable
             t += dt;
         }
         Assert.True(GamePlayController.isGameEnded, "the scripted run did not crash");
-        h.Frame(1f / 60f);
+        // The run is taken at the next physics step.
+        h.Frame(0.02f);
         var run = RunRecorder.last;
         Assert.NotNull(run);
+        after?.Invoke(h);
         return run;
     }
 
@@ -95,6 +101,32 @@ public sealed class RunReplayTests(ITestOutputHelper output) : IDisposable
             output.WriteLine($"{run.Road.Text}: {run.Inputs.Count} steps, score {run.Score}, ended at {run.End}");
         }
         output.WriteLine($"{replays} replays of 2 recorded runs matched");
+    }
+
+    /// <summary>The traffic a code puts on the road, whatever else drew from the world's random source before.</summary>
+    private static List<(Vector3 At, int R, int LaneChange)> StartTraffic(string code, int worldSeed, int drawsBefore)
+    {
+        GameStatics.ResetAll();
+        Assert.True(RoadCode.TryParse(code, out var road, out _));
+        using var h = new Harness(GameBootstrap.Register, seed: worldSeed, content: Content);
+        for (var i = 0; i < drawsBefore; i++)
+            h.World.Random.Range(0, 100);
+        RoadChoice.Choose(road);
+        h.Load(road.Track);
+        h.Frame(0f);
+        var cars = h.World.Objects.Where(o => o.Tag == "trafficCar" && o.ActiveInHierarchy).Select(o => o.GetComponent<trafficCar>()!)
+            .Select(c => (c.Transform.Position, c.R, c.RandomizerForLaneChange)).ToList();
+        Assert.Equal(9, cars.Count);
+        return cars;
+    }
+
+    [Fact]
+    public void ACodeGivesItsTrafficWhateverTheWorldsSeed()
+    {
+        var code = Valid("DST-3M9X-00");
+        var first = StartTraffic(code, 1, 0);
+        Assert.Equal(first, StartTraffic(code, 77, 13));
+        Assert.NotEqual(first, StartTraffic(Valid("DST-3M9Y-00"), 1, 0));
     }
 
     /// <summary>The code with its check characters filled in, so the tests can name roads by track and seed.</summary>
