@@ -9,7 +9,7 @@ public static class CommandLine
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
         "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--installed-apps IDS] [--package-id ID] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
-        "[--render-scale S|auto] [--bench-seconds S] [--help]";
+        "[--render-scale S|auto] [--bench-seconds S [--bench-capped]] [--frame-log FILE] [--log-dir PATH] [--verbose] [--version] [--help]";
 
     public static readonly string Help = Usage + $$"""
 
@@ -38,7 +38,18 @@ public static class CommandLine
                              60 fps (default: auto on a software renderer, 1 on a GPU; the HUD stays sharp)
           --bench-seconds S  run S seconds uncapped with the accelerator held, then print fps, resident and
                              managed memory, start-up time, step and draw time per frame, draw calls, triangles,
-                             bytes allocated per frame and the render scale
+                             bytes allocated per frame, the render scale, and per scene and scene change
+                             the median, 95th and 99th percentile and longest frame (the splash is
+                             measured too: the accelerator is held from the first scene after it on)
+          --bench-capped     with --bench-seconds: held to 60 fps as in play, not uncapped
+          --frame-log FILE   write one line per frame to FILE: frame and work time (without the wait
+                             for the next frame), draw time, scene, screen size, render scale, spawns
+          --log-dir PATH     folder for this launch's log file and crash reports; by default
+                             $XDG_STATE_HOME/Laneshift/logs (~/.local/state/Laneshift/logs) on Linux,
+                             %LOCALAPPDATA%\Laneshift\logs on Windows, ~/Library/Logs/Laneshift on macOS;
+                             the last five logs are kept
+          --verbose          every log line on standard error, not only warnings and errors
+          --version          print the version
           --help             this text
 
         Exit codes: 0 done, 1 the game stopped on an error or could not open a window, 2 a bad option or an
@@ -136,6 +147,13 @@ public static class CommandLine
                             error = $"--bench-seconds needs a number of seconds, not \"{text}\"";
                     }
                     break;
+                case "--bench-capped":
+                    o.BenchCapped = true;
+                    break;
+                case "--frame-log":
+                    if (Value(ref error) is { } frameLog)
+                        o.FrameLog = frameLog;
+                    break;
                 case "--render-scale":
                     if (Value(ref error) is { } scale)
                     {
@@ -147,6 +165,16 @@ public static class CommandLine
                             error = $"--render-scale needs a number from 0.25 to 1 or \"auto\", not \"{scale}\"";
                     }
                     break;
+                case "--log-dir":
+                    if (Value(ref error) is { } logs)
+                        o.LogDir = logs.Length > 0 ? logs : Fail(ref error, "--log-dir needs a path");
+                    break;
+                case "--crash-test":
+                    if (Value(ref error) is { } where)
+                        o.CrashTest = where is "main" or "worker" or "task" ? where : Fail(ref error, $"--crash-test needs main, worker or task, not \"{where}\"");
+                    break;
+                case "--verbose" when inline is null: o.Verbose = true; break;
+                case "--version" when inline is null: o.Version = true; break;
                 case "--mobile" when inline is null: o.Mobile = true; break;
                 case "--fullscreen" when inline is null: o.FullScreen = true; break;
                 case "--dev" when inline is null: o.Dev = true; break;

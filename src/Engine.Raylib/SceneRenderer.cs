@@ -108,6 +108,27 @@ internal sealed class SceneRenderer : IDisposable
 
     public int MeshUploads => meshes.UploadCount;
 
+    /// <summary>
+    /// Uploads every mesh and texture the world's renderers hold, shown or not, so a new scene's first frames only
+    /// draw; then drops the copies of what the scene before held and this one does not.
+    /// </summary>
+    public void Prepare()
+    {
+        foreach (var r in world.All<Renderer>())
+        {
+            if (r is not MeshRenderer mr)
+                continue;
+            if (mr.Mesh is { } mesh)
+                meshes.TryGet(mesh, out _);
+            if (mr.FarMesh is { } far)
+                meshes.TryGet(far, out _);
+            textures.Get(mr.Material?.MainTexture);
+            textures.Get(mr.FarMaterial?.MainTexture);
+        }
+        meshes.EvictAllButCurrent();
+        textures.EvictAllButCurrent();
+    }
+
     /// <summary>Draws every camera; call between BeginDrawing and EndDrawing.</summary>
     public void Draw()
     {

@@ -54,6 +54,15 @@ public class OptionsTests
     [InlineData("-h")]
     public void HelpIsAFlag(string arg) => Assert.True(CommandLine.Parse([arg]).Options!.Help);
 
+    [Fact]
+    public void LogAndVersionOptionsAreRead()
+    {
+        var o = CommandLine.Parse(["--verbose", "--version", "--log-dir", "/tmp/logs", "--crash-test", "task"]).Options!;
+        Assert.True(o.Verbose && o.Version);
+        Assert.Equal(("/tmp/logs", "task"), (o.LogDir, o.CrashTest));
+        Assert.DoesNotContain("--crash-test", CommandLine.Help);
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option \"--bogus\"")]
     [InlineData("--car", "--car needs a value")]
@@ -74,6 +83,9 @@ public class OptionsTests
     [InlineData("--render-scale 1.5", "--render-scale needs a number from 0.25 to 1")]
     [InlineData("--render-scale half", "--render-scale needs a number from 0.25 to 1 or \"auto\"")]
     [InlineData("highway", "unknown option \"highway\"")]
+    [InlineData("--log-dir=", "--log-dir needs a path")]
+    [InlineData("--crash-test elsewhere", "--crash-test needs main, worker or task")]
+    [InlineData("--verbose=yes", "unknown option \"--verbose=yes\"")]
     [InlineData("--installed-apps com.ok.app,$(reboot)", "--installed-apps needs package ids")]
     [InlineData("--installed-apps nodots", "--installed-apps needs package ids")]
     [InlineData("--package-id com..game", "--package-id needs a package id")]

@@ -17,7 +17,7 @@ public sealed class PromoWindowTests(ITestOutputHelper output) : IDisposable
     private const string Script = """
         set -u
         OUT=$1; DLL=$2; URL=$3
-        PATH="$OUT/bin:$PATH" dotnet "$DLL" --scene UpdatedMenu --data-dir "$OUT/data" --no-ads --promo-url "$URL" > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
+        PATH="$OUT/bin:$PATH" dotnet "$DLL" --scene UpdatedMenu --data-dir "$OUT/data" --log-dir "$OUT/logs" --verbose --no-ads --promo-url "$URL" > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
         PID=$!
         WIN=$(xdotool search --sync --name Laneshift | head -1)
         xdotool windowfocus --sync "$WIN"

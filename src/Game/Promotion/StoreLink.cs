@@ -63,15 +63,21 @@ public static class StoreLink
         return query.ToString();
     }
 
-    /// <summary>Opens the store page; false, with one log line, when the link is refused or nothing opened it.</summary>
-    public static bool Open(PlatformServices services, Log log, string storeLink)
+    /// <summary>
+    /// Opens the store page; false, with one log line, when the link is refused or nothing opened it. When no browser
+    /// could be started the player is told on <paramref name="notices"/>, as for the menu's own links.
+    /// </summary>
+    public static bool Open(PlatformServices services, Log log, string storeLink, Notices? notices = null)
     {
-        var address = ToWebAddress(storeLink, services.StorePageTemplate, out var reason);
+        var address = ToWebAddress(storeLink, PromotionSettings.Of(services).StorePageTemplate, out var reason);
         if (address is null)
         {
             log.Warning("MoreAppsPage: store link refused (" + reason + "): " + HttpClientHttp.Printable(storeLink));
             return false;
         }
-        return services.UrlOpener.Open(address);
+        if (services.UrlOpener.Open(address))
+            return true;
+        notices?.Show(Game.Garage.MenuLinks.NoBrowserNotice, Game.Garage.MenuLinks.NoticeSeconds);
+        return false;
     }
 }

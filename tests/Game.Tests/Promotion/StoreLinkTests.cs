@@ -26,7 +26,7 @@ public sealed class StoreLinkTests
         var opener = new RecordingUrlOpener();
         var log = new Log();
 
-        var opened = StoreLink.Open(new PlatformServices { UrlOpener = opener, StorePageTemplate = Template }, log, StoreLink.GetUrl(id));
+        var opened = StoreLink.Open(new PlatformServices { UrlOpener = opener }.With(new PromotionSettings { StorePageTemplate = Template }), log, StoreLink.GetUrl(id));
 
         Assert.True(opened);
         var uri = new Uri(Assert.Single(opener.Opened));
@@ -55,7 +55,7 @@ public sealed class StoreLinkTests
         var opener = new RecordingUrlOpener();
         var log = new Log();
 
-        var opened = StoreLink.Open(new PlatformServices { UrlOpener = opener, StorePageTemplate = Template }, log, StoreLink.GetUrl(id));
+        var opened = StoreLink.Open(new PlatformServices { UrlOpener = opener }.With(new PromotionSettings { StorePageTemplate = Template }), log, StoreLink.GetUrl(id));
 
         Assert.False(opened);
         Assert.Empty(opener.Opened);
