@@ -57,8 +57,11 @@ public sealed class ProgressSafetyTests : IDisposable
     public void APurchaseWhoseSaveFailsIsNotMadeAndSaysSo(string kind, bool background)
     {
         var prefsFile = Path.Combine(dir, "prefs.json");
-        using var f = new GarageFixture(coins: 50000, prefs: new FilePreferenceStore(prefsFile, null, background));
+        var store = new FilePreferenceStore(prefsFile, null, background);
+        using var f = new GarageFixture(coins: 50000, prefs: store);
         StartPurchase(f, kind);
+        // Nothing still on its way to disk while the obstacle goes in.
+        store.Flush();
         var before = Snapshot(f.H.Prefs);
         var onDisk = File.ReadAllBytes(prefsFile);
         // A folder where the temporary file goes: every save fails, as on a full or read-only disk.
