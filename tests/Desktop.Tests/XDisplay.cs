@@ -30,30 +30,28 @@ public sealed class XDisplay : IDisposable
         return null;
     }
 
-    /// <summary>
-    /// Starts a server on a display it finds free itself (-displayfd): a number picked from outside could be taken by
-    /// another server starting at the same moment, whose socket would then pass for ours until it goes away.
-    /// </summary>
     public static XDisplay Start()
     {
-        var psi = new ProcessStartInfo(LaneshiftProcess.FindOnPath("Xvfb")!)
+        for (var n = 70 + Random.Shared.Next(100); ; n++)
         {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-            psi.ArgumentList.Add(a);
-        var server = Process.Start(psi)!;
-        var err = server.StandardError.ReadToEndAsync();
-        var number = server.StandardOutput.ReadLineAsync();
-        if (number.Wait(TimeSpan.FromSeconds(20)) && number.Result?.Trim() is { Length: > 0 } n)
-            return new XDisplay(server, ":" + n);
-        if (!server.HasExited)
-            server.Kill();
-        server.WaitForExit();
-        server.Dispose();
-        throw new InvalidOperationException("Xvfb did not start: " + err.Result);
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+                continue;
+            var psi = new ProcessStartInfo(LaneshiftProcess.FindOnPath("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var a in new[] { ":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+                psi.ArgumentList.Add(a);
+            var server = Process.Start(psi)!;
+            _ = server.StandardError.ReadToEndAsync();
+            var socket = $"/tmp/.X11-unix/X{n}";
+            for (var i = 0; i < 100 && !File.Exists(socket) && !server.HasExited; i++)
+                Thread.Sleep(50);
+            // Another test may have started a server on the same number a moment earlier: then ours exits, and the
+            // socket there is not ours.
+            if (File.Exists(socket) && !server.WaitForExit(200))
+                return new XDisplay(server, ":" + n);
+            if (!server.HasExited)
+                server.Kill();
+            server.Dispose();
+        }
     }
 
     /// <summary>Runs xdotool with these arguments on this display.</summary>
