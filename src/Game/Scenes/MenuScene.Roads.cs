@@ -32,7 +32,7 @@ public static partial class MenuScene
 
     private static string TrackTitle(string scene)
     {
-        foreach (var t in levelSelection.Tracks)
+        foreach (var t in Tracks.TrackCatalog.Cards)
             if (t.Scene == scene)
                 return t.Title;
         return scene;
