@@ -172,8 +172,17 @@ public sealed class CodeEntry : Component
         }
         else
         {
+            // Up and down land on the key of the next row nearest across (the last row's keys are wider).
             row = (row + dy + rows) % rows;
-            col = Math.Min(col, Math.Min(columns, n - row * columns) - 1);
+            var x = keys[focus].Transform.Position.X;
+            var inRow = Math.Min(columns, n - row * columns);
+            var nearest = float.MaxValue;
+            for (var c = 0; c < inRow; c++)
+            {
+                var d = MathF.Abs(keys[row * columns + c].Transform.Position.X - x);
+                if (d < nearest)
+                    (nearest, col) = (d, c);
+            }
         }
         SetFocus(row * columns + col);
     }
