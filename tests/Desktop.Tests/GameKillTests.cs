@@ -108,6 +108,10 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
             foreach (var file in Directory.Exists(Path.GetDirectoryName(exported)) ? Directory.GetFiles(Path.GetDirectoryName(exported)!) : [])
                 Assert.True(file == exported || file == exported + ".tmp", $"cycle {cycle}: stray file {file}");
         }
+        // On a busy machine every kill can land before the export; one left to finish must leave a whole file.
+        var finished = LaneshiftProcess.Run(["--export-run", "highway", "--data-dir", dir], needsWindow: false, TimeSpan.FromSeconds(60));
+        Assert.True(finished.ExitCode == 0, finished.StdOut + finished.StdErr);
+        Assert.Equal(bestBytes, File.ReadAllBytes(exported));
         var verify = LaneshiftProcess.Run(["--verify", exported], needsWindow: false, TimeSpan.FromSeconds(60));
         Assert.True(verify.ExitCode == 0, verify.StdOut + verify.StdErr);
         output.WriteLine($"{cycles} kills while exporting: the export was whole after {whole}, not yet written after {absent}");
