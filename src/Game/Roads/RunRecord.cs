@@ -90,7 +90,7 @@ public sealed class RunRecord
     internal static byte[] Pack(string version, ReadOnlySpan<byte> plain)
     {
         using var packed = new MemoryStream();
-        using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true))
             deflate.Write(plain);
         var deflated = packed.GetBuffer().AsSpan(0, (int)packed.Length);
         using var file = new MemoryStream();
