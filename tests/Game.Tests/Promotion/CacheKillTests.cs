@@ -75,7 +75,7 @@ public sealed class CacheKillTests(ITestOutputHelper output) : IDisposable
     private static string ProbePath()
     {
         var parts = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar).Split(Path.DirectorySeparatorChar);
-        var at = Array.LastIndexOf(parts, "Game.Tests");
+        var at = Array.LastIndexOf(parts, typeof(CacheKillTests).Assembly.GetName().Name);
         if (at >= 0)
         {
             parts[at] = "PromoProbe";
