@@ -61,8 +61,10 @@ public static class RaylibHost
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
         var audio = new AudioOutput(world);
-        var input = new InputPoller { HoldAccelerator = options.HoldAccelerator };
+        world.Devices.HoldAccelerator = options.HoldAccelerator;
+        var input = new InputPoller(world.Devices);
         input.HookWindowEvents(log);
+        GamepadMappings.Load(world);
         var screenshots = new ScreenshotWriter(log);
         long frames = 0;
         var clock = new Stopwatch();
@@ -77,18 +79,18 @@ public static class RaylibHost
             SyncScreen(world);
             while (!RL.WindowShouldClose() && !world.Screen.QuitRequested && !world.Services.Lifetime.IsQuitting)
             {
-                if (RL.IsKeyPressed(KeyboardKey.F11))
-                    ToggleFullScreen(world);
-                if (world.DevMode && RL.IsKeyPressed(KeyboardKey.F12))
+                var dt = frames == 0 ? 0f : RL.GetFrameTime();
+                // The window's own keys come through the same events as the game's, so a quick tap is not lost.
+                input.Poll(world.Input, dt);
+                if (world.Devices.FullScreenKey)
+                    world.Services.Display.ToggleFullScreenByKey(world.Screen.FullScreen);
+                if (world.DevMode && world.Devices.ScreenshotKey)
                     RequestDevScreenshot(world);
                 ApplyRequestedResolution(world);
                 ApplyDisplaySettings(world);
                 SyncScreen(world);
-
-                var dt = frames == 0 ? 0f : RL.GetFrameTime();
                 if (governor is not null)
                     renderer.RenderScale = governor.Update(dt);
-                input.Poll(world.Input, dt);
                 var t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
                 var t1 = Stopwatch.GetTimestamp();
@@ -181,6 +183,7 @@ public static class RaylibHost
         // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
         RL.ToggleBorderlessWindowed();
         SyncScreen(world);
+        world.Log.Info(world.Screen.FullScreen ? "Full screen on" : "Full screen off");
     }
 
     private static void ApplyDisplaySettings(World world)

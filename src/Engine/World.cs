@@ -90,6 +90,9 @@ public sealed class World
 
     public GameTime Time { get; }
     public InputState Input { get; }
+
+    /// <summary>The devices behind <see cref="Input"/>; the window or a test feeds them and applies them before each step.</summary>
+    public InputDevices Devices { get; } = new();
     public Log Log { get; }
     public GameRandom Random { get; }
     public IPreferenceStore Prefs { get; }
@@ -561,6 +564,7 @@ public sealed class World
         // A frame gate (such as a full-window overlay) holds the world as a phone app is paused under it.
         if (Services.BeginFrame(this, rawDeltaSeconds))
         {
+            Input.TakeHeld();
             Input.EndFrame();
             return;
         }
@@ -605,7 +609,11 @@ public sealed class World
         }
         ReturnRetired();
         if (pendingLoad is not null)
+        {
             ApplySceneLoad();
+            // The new scene starts before it is first drawn, so that frame already shows what its starts spawn.
+            RunStarts();
+        }
         Audio.FrameEnded(Time.UnscaledDeltaTime);
         Input.EndFrame();
     }

@@ -128,9 +128,9 @@ public sealed class AdScreen
             return Close(AdOverlayEnd.ClosedEarly);
         if (overlay.Viewer != TestAdViewer.Player)
             return true;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.ActionDown(InputAction.Back))
             return Close(AdOverlayEnd.ClosedEarly);
-        if (input.PointerUp)
+        if (input.PointerReleased)
         {
             var p = input.PointerPosition;
             if (CloseRect(ScreenWidth, ScreenHeight).ContainsBottomUp(p.X, p.Y, ScreenHeight))

@@ -19,6 +19,17 @@ public sealed class DisplaySettings
 
     public void RequestVSync(bool on) => PendingVSync = on;
 
+    /// <summary>The player toggled full screen with the window's key (F11, Alt+Enter): the setting to keep.</summary>
+    public event Action<bool>? ToggledByKey;
+
+    /// <summary>The window's full-screen key: asks for the other state than the window has (or is about to have).</summary>
+    public void ToggleFullScreenByKey(bool current)
+    {
+        var on = !(PendingFullScreen ?? current);
+        PendingFullScreen = on;
+        ToggledByKey?.Invoke(on);
+    }
+
     /// <summary>The host takes the pending full-screen request, if any.</summary>
     public bool TakeFullScreen(out bool on)
     {

@@ -31,7 +31,7 @@ public sealed class MainMenu : Component, IMenuCommands
     public int carIndex;
     public string wheelSetName = "";
 
-    /// <summary>The wheels fitted to the car dressed in the menu.</summary>
+    /// <summary>The wheel object fitted last (the menu fits every car's wheels in car order).</summary>
     public static SceneObject? selectedCarWheels;
 
     protected override void OnStart()
@@ -64,11 +64,11 @@ public sealed class MainMenu : Component, IMenuCommands
     {
         var car = carMeshObj[i];
         wheelSetName = Prefs.GetString(CarCatalogue.WheelsKey(i));
+        Log.Info(CarCatalogue.MenuWheelSetPath(car.Name, wheelSetName));
         World.Destroy(menuCarWheels.eachCarCurrentWheels[i]);
         var fitted = menuCarWheels.Fit(World, car.Transform, car.Name, wheelSetName);
         menuCarWheels.eachCarCurrentWheels[i] = fitted;
-        if (i == carIndex)
-            selectedCarWheels = fitted;
+        selectedCarWheels = fitted;
     }
 
     private long shownFrame = -1;

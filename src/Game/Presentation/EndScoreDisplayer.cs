@@ -36,6 +36,7 @@ public sealed class EndScoreDisplayer : Component
     public TextMesh? highScoreText;
 
     private readonly HudNumber cashNumber = new();
+    private (int Distance, int HighSpeed, int Overtakes) rows;
 
     /// <summary>Both buttons have slid in.</summary>
     public bool ButtonsIn { get; private set; }
@@ -80,12 +81,14 @@ public sealed class EndScoreDisplayer : Component
             World.Tweens.Scale(NewSticker.Transform, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetEase(Ease.OutExpo);
         }
 
-        scoreText.Text = score.ToString("F0", CultureInfo.InvariantCulture);
-        // A new best reads as this run's score, so the two lines never differ by the rounding of the score.
+        // The score reads as it is stored, whole points, so the results and the track card never differ by a rounding.
+        scoreText.Text = Integer((int)score);
         if (highScoreText is not null)
             highScoreText.Text = newBest ? scoreText.Text : Integer(best);
         distancetext.Text = GamePlayController.distanceTravelled.ToString("F2", CultureInfo.InvariantCulture) + "Km";
-        distanceTextCash.Text = Integer(GamePlayController.distanceCash);
+        rows = CashRows.Split(GamePlayController.distanceTravelled, GamePlayController.totalHighSpeed, GamePlayController.totalOvertakes,
+            GamePlayController.checkpointsCash, GamePlayController.totalCash);
+        distanceTextCash.Text = Integer(rows.Distance);
         SoundController.Static?.playCoinHit();
         World.Tweens.Color(distancetext, Red, 1f).SetEase(Ease.OutExpo);
         After(0.3f, HighSpeed);
@@ -95,7 +98,7 @@ public sealed class EndScoreDisplayer : Component
     {
         SoundController.Static?.playCoinHit();
         highSpeedText.Text = GamePlayController.totalHighSpeed.ToString("F2", CultureInfo.InvariantCulture) + "'s";
-        highspeedTextCash.Text = Integer(GamePlayController.highSpeedCash);
+        highspeedTextCash.Text = Integer(rows.HighSpeed);
         After(0.3f, ShowOvertakes);
     }
 
@@ -103,7 +106,7 @@ public sealed class EndScoreDisplayer : Component
     {
         SoundController.Static?.playCoinHit();
         OvertakesText.Text = GamePlayController.totalOvertakes.ToString(CultureInfo.InvariantCulture);
-        overtakesTextCash.Text = Integer(GamePlayController.overtakesCash);
+        overtakesTextCash.Text = Integer(rows.Overtakes);
         After(0.3f, ShowCheckpoints);
     }
 

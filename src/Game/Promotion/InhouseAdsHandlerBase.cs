@@ -101,7 +101,7 @@ public abstract partial class InhouseAdsHandlerBase : Component
     {
         if (LogOn)
             Log.Info("AppLink: " + appId);
-        StoreLink.Open(Services, Log, GetUrl(appId));
+        StoreLink.Open(Services, Log, GetUrl(appId), World.Notices);
     }
 
     public void UiCheckInstalledApps()

@@ -45,8 +45,11 @@ public static class StoreLink
         return address;
     }
 
-    /// <summary>Opens the store page; false, with one log line, when the link is refused or nothing opened it.</summary>
-    public static bool Open(PlatformServices services, Log log, string storeLink)
+    /// <summary>
+    /// Opens the store page; false, with one log line, when the link is refused or nothing opened it. When no browser
+    /// could be started the player is told on <paramref name="notices"/>, as for the menu's own links.
+    /// </summary>
+    public static bool Open(PlatformServices services, Log log, string storeLink, Notices? notices = null)
     {
         var address = ToWebAddress(storeLink, PromotionSettings.Of(services).StorePageTemplate, out var reason);
         if (address is null)
@@ -54,6 +57,9 @@ public static class StoreLink
             log.Warning("MoreAppsPage: store link refused (" + reason + "): " + HttpClientHttp.Printable(storeLink));
             return false;
         }
-        return services.UrlOpener.Open(address);
+        if (services.UrlOpener.Open(address))
+            return true;
+        notices?.Show(Game.Garage.MenuLinks.NoBrowserNotice, Game.Garage.MenuLinks.NoticeSeconds);
+        return false;
     }
 }

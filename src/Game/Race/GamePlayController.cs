@@ -399,10 +399,14 @@ public sealed class GamePlayController : Component
         distanceCash = (int)(distTraveled * 100);
         highSpeedCash = (int)(totalHighSpeed * 5);
         overtakesCash = (int)(totalOvertakes * 10);
-        // The line products stay single precision like the line items; only the sum is taken in double.
-        totalCash = 2 * (checkpointsCash + (int)(distTraveled * 100 + (double)(totalOvertakes * 10) + (double)(totalHighSpeed * 5)));
+        totalCash = RunCash(distTraveled, totalHighSpeed, totalOvertakes, checkpointsCash);
         inGameUI?.SetActive(false);
         CancelTimers();
         gameEndMenu?.SetActive(true);
     }
+
+    /// <summary>The run's cash: twice the checkpoints' pay and the sum of the other earnings, truncated once.</summary>
+    public static int RunCash(double kilometres, float highSpeedSeconds, float overtakes, int checkpointsPaid) =>
+        // The line products stay single precision like the line items; only the sum is taken in double.
+        2 * (checkpointsPaid + (int)(kilometres * 100 + (double)(overtakes * 10) + (double)(highSpeedSeconds * 5)));
 }

@@ -188,6 +188,7 @@ public class AdFlowTests
     public void SplashInterstitialShowsOnlyWhileTheSplashIsUp(float splashSeconds, int shown)
     {
         using var h = Game();
+        FirstRunSetup.SetupAllCarsForTheFirstTime(h.Prefs, Content.CarDefinitions.Models, Scenes.Tracks.TrackCatalog.Scenes);
         h.Load("Splash");
         h.StepSeconds(splashSeconds);
         if (h.World.ActiveScene.Name == "Splash" && shown == 0)
@@ -199,6 +200,27 @@ public class AdFlowTests
         h.StepSeconds(6f);
         Assert.Equal(shown, TestAdNetworks.Of(h.World.Services).Screen.OverlaysOpened);
         Assert.Equal(shown, h.Log.Count("delegateShowInterstitialSplash = ShowAdmobInterstitialSplash"));
+    }
+
+    [Theory]
+    [InlineData(false, 0, 5f)]
+    [InlineData(true, 1, 7.5f)]
+    public void AFirstLaunchOpensOnTheGameAndALaterOneCountsTheSplashTimeUnderItsAd(bool launchedBefore, int ads, float menuAt)
+    {
+        using var h = Game(s => s.Viewer = TestAdViewer.Player);
+        if (launchedBefore)
+            FirstRunSetup.SetupAllCarsForTheFirstTime(h.Prefs, Content.CarDefinitions.Models, Scenes.Tracks.TrackCatalog.Scenes);
+        h.Load("Splash");
+        var screen = TestAdNetworks.Of(h.World.Services).Screen;
+        var seconds = 0f;
+        while (h.World.ActiveScene.Name == "Splash" && seconds < 20f)
+        {
+            h.Frame(0.05f);
+            seconds += 0.05f;
+        }
+        Assert.Equal(ads, screen.OverlaysOpened);
+        // The splash's 5 s, or the ad shown at 2.5 s for its 5 s, whichever ends later.
+        Assert.InRange(seconds, menuAt - 0.11f, menuAt + 0.11f);
     }
 
     [Fact]
@@ -239,6 +261,39 @@ public class AdFlowTests
         Assert.Equal(6, AdPacingShown(h));
         Assert.True(menuFramesUnderOverlay > 0);
         Assert.Equal(menuFramesUnderOverlay, frozenFrames);
+    }
+
+    [Fact]
+    public void TheInterstitialAfterTheThirdRunShowsOnceHoweverOftenTheMainMenuComesBack()
+    {
+        using var h = Game();
+        var screen = TestAdNetworks.Of(h.World.Services).Screen;
+        h.Load("UpdatedMenu");
+        h.Step();
+        for (var run = 0; run < AdPacing.RunsPerInterstitial; run++)
+        {
+            h.Load("highway");
+            h.Hold(Key.UpArrow);
+            Assert.True(h.StepUntil(() => GamePlayController.isGameEnded, 60 * 60));
+            h.Release(Key.UpArrow);
+            h.StepSeconds(1f);
+        }
+        h.Load("UpdatedMenu");
+        h.StepSeconds(1f);
+        Assert.Equal(1, screen.OverlaysOpened);
+        Assert.True(h.StepUntil(() => !screen.IsOverlayUp, 60 * 10));
+
+        for (var trip = 0; trip < 3; trip++)
+        {
+            h.ClickObject("settings");
+            h.StepSeconds(0.6f);
+            Assert.True(Named(h, "SettingsPanel").ActiveSelf);
+            h.ClickObject("back");
+            h.StepSeconds(1f);
+            Assert.True(Named(h, "MainMenu").ActiveSelf);
+        }
+        Assert.Equal(1, screen.OverlaysOpened);
+        Assert.Equal(1, AdPacingShown(h));
     }
 
     private static int AdPacingShown(Harness h) => h.Log.Count("HandleInterstitialOpened event received");
