@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -10,9 +11,6 @@ public static class RaylibHost
 {
     /// <summary>Frames before allocations are counted (caches fill, the scene settles).</summary>
     private const int WarmUpFrames = 120;
-
-    /// <summary>Frames after a scene load before the memory it freed goes back to the system (the first ones upload meshes).</summary>
-    private const int TrimAfterFrames = 30;
 
     /// <summary>Starts rasterising the font's glyphs on a worker; call as early as possible, before <see cref="Run"/>.</summary>
     public static void PrepareFont() => TextDrawer.PrepareEarly();
@@ -56,8 +54,6 @@ public static class RaylibHost
         log.Info(governor is null ? $"Render scale {fixedScale:0.##}" : "Render scale adjusts to hold 60 fps");
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.Uncapped ? 0 : 60);
-        if (options.FullScreen)
-            ToggleFullScreen(world);
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
         var audio = new AudioOutput(world);
@@ -66,63 +62,27 @@ public static class RaylibHost
         input.HookWindowEvents(log);
         GamepadMappings.Load(world);
         var screenshots = new ScreenshotWriter(log);
+        var window = new RaylibWindow(renderer, input, screenshots, options.Overlays);
+        var host = new FrameHost(world, window, governor);
+        if (options.FullScreen)
+            host.ToggleFullScreen();
         long frames = 0;
         var clock = new Stopwatch();
         var firstFrameAt = default(DateTime);
         var exitCode = 0;
-        long stepTicks = 0, drawTicks = 0, meshDraws = 0, triangles = 0, allocStart = 0, allocEnd = 0;
+        long allocStart = 0, allocEnd = 0;
         double residentMb = 0, managedMb = 0, cpuStart = 0, mainCpuStart = 0, cpuSeconds = 0, mainCpuSeconds = 0;
-        Scene? trimmedScene = null;
-        long trimAt = -1;
         try
         {
-            SyncScreen(world);
+            host.SyncScreen();
             while (!RL.WindowShouldClose() && !world.Screen.QuitRequested && !world.Services.Lifetime.IsQuitting)
             {
                 var dt = frames == 0 ? 0f : RL.GetFrameTime();
-                // The window's own keys come through the same events as the game's, so a quick tap is not lost.
-                input.Poll(world.Input, dt);
-                if (world.Devices.FullScreenKey)
-                    world.Services.Display.ToggleFullScreenByKey(world.Screen.FullScreen);
-                if (world.DevMode && world.Devices.ScreenshotKey)
-                    RequestDevScreenshot(world);
-                ApplyRequestedResolution(world);
-                ApplyDisplaySettings(world);
-                SyncScreen(world);
-                if (governor is not null)
-                    renderer.RenderScale = governor.Update(dt);
-                var t0 = Stopwatch.GetTimestamp();
-                world.Step(dt);
-                var t1 = Stopwatch.GetTimestamp();
-                SyncScreen(world);
-
                 var last = options.Frames > 0 && frames + 1 >= options.Frames;
-                if (last && options.Screenshot is { Length: > 0 } shot)
-                    world.Screen.ScreenshotRequests.Enqueue(shot);
-
-                RL.BeginDrawing();
-                renderer.Draw();
-                var focused = RL.IsWindowFocused();
-                for (var i = 0; i < options.Overlays.Count; i++)
-                    options.Overlays[i].Draw(renderer.Text, focused);
-                var t2 = Stopwatch.GetTimestamp();
-                screenshots.Serve(world.Screen.ScreenshotRequests);
-                RL.EndDrawing();
-                stepTicks += t1 - t0;
-                drawTicks += t2 - t1;
-                meshDraws += renderer.MeshDraws;
-                triangles += renderer.Triangles;
+                host.RunFrame(dt, last ? options.Screenshot : null);
                 audio.Update();
 
                 frames++;
-                // Every scene load leaves garbage behind; give it back a little after the new scene shows.
-                if (!ReferenceEquals(world.ActiveScene, trimmedScene))
-                {
-                    trimmedScene = world.ActiveScene;
-                    trimAt = frames + TrimAfterFrames;
-                }
-                if (frames == trimAt)
-                    MemoryTrim.AfterLoading();
                 if (frames == WarmUpFrames)
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)
@@ -158,56 +118,8 @@ public static class RaylibHost
             RL.CloseWindow();
         }
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
-            (double)stepTicks / Stopwatch.Frequency, (double)drawTicks / Stopwatch.Frequency, meshDraws, triangles,
+            (double)host.StepTicks / Stopwatch.Frequency, (double)window.DrawTicks / Stopwatch.Frequency, window.MeshDraws, window.Triangles,
             frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale, managedMb,
             cpuSeconds, mainCpuSeconds);
-    }
-
-    /// <summary>Keeps the world's screen size equal to the drawable size.</summary>
-    private static void SyncScreen(World world)
-    {
-        world.Screen.Width = RL.GetRenderWidth();
-        world.Screen.Height = RL.GetRenderHeight();
-        world.Screen.FullScreen = RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
-    }
-
-    /// <summary>Developer key: the next frame goes to a time-stamped PNG in the data folder.</summary>
-    private static void RequestDevScreenshot(World world)
-    {
-        var name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
-        world.Screen.CaptureScreenshot(world.Services.DataFolder is { } folder ? Path.Combine(folder, name) : name);
-    }
-
-    private static void ToggleFullScreen(World world)
-    {
-        // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
-        RL.ToggleBorderlessWindowed();
-        SyncScreen(world);
-        world.Log.Info(world.Screen.FullScreen ? "Full screen on" : "Full screen off");
-    }
-
-    private static void ApplyDisplaySettings(World world)
-    {
-        var display = world.Services.Display;
-        if (display.TakeFullScreen(out var full) && full != world.Screen.FullScreen)
-            ToggleFullScreen(world);
-        if (display.TakeVSync(out var vsync))
-        {
-            if (vsync)
-                RL.SetWindowState(ConfigFlags.VSyncHint);
-            else
-                RL.ClearWindowState(ConfigFlags.VSyncHint);
-        }
-    }
-
-    private static void ApplyRequestedResolution(World world)
-    {
-        if (world.Screen.RequestedResolution is not { } r)
-            return;
-        world.Screen.RequestedResolution = null;
-        if (r.FullScreen != world.Screen.FullScreen)
-            ToggleFullScreen(world);
-        if (!r.FullScreen && r.Width > 0 && r.Height > 0)
-            RL.SetWindowSize(r.Width, r.Height);
     }
 }
