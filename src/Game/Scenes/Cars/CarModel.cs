@@ -15,12 +15,12 @@ public static class CarModel
     {
         var meshes = race ? PlayerCars.RaceBodyMeshes(world.Content, model) : PlayerCars.BodyMeshes(world.Content, model);
         var root = new SceneObject(world, model);
-        var carBody = PlayerCars.Child(world, "carBody", root, Vector3.Zero);
-        PlayerCars.Renderer(PlayerCars.Child(world, "body", carBody, Vector3.Zero), meshes.Paint, PlayerCars.FactoryPaint(model));
-        PlayerCars.Renderer(PlayerCars.Child(world, "trim", carBody, Vector3.Zero), meshes.Trim, Materials.VertexLit(world.Content));
-        PlayerCars.Renderer(PlayerCars.Child(world, "tailLights", carBody, Vector3.Zero), meshes.Lights, PlayerCars.TailLights(model));
-        var lens = PlayerCars.Child(world, "BrakeLightLens", carBody, Vector3.Zero);
-        PlayerCars.Renderer(lens, meshes.Lens, PlayerCars.BrakeLens(model));
+        var carBody = SceneKit.Child(world, "carBody", root, Vector3.Zero);
+        SceneKit.Renderer(SceneKit.Child(world, "body", carBody, Vector3.Zero), meshes.Paint, PlayerCars.FactoryPaint(model));
+        SceneKit.Renderer(SceneKit.Child(world, "trim", carBody, Vector3.Zero), meshes.Trim, Materials.VertexLit(world.Content));
+        SceneKit.Renderer(SceneKit.Child(world, "tailLights", carBody, Vector3.Zero), meshes.Lights, PlayerCars.TailLights(model));
+        var lens = SceneKit.Child(world, "BrakeLightLens", carBody, Vector3.Zero);
+        SceneKit.Renderer(lens, meshes.Lens, PlayerCars.BrakeLens(model));
         lens.SetActive(false);
         return root;
     }
