@@ -113,5 +113,8 @@ public static class PlayerCars
 
     public static Material BrakeLens(string model) => Materials.Glow(model + "_BrakeLens", Palette.Rgb(255, 72, 56));
 
+    /// <summary>The resource path of the menus' model of a car.</summary>
+    public static string ModelPath(string model) => "CarModels/" + model;
+
     public static ObjectTemplate Template(World world, int index) => world.Resources.Template(CarDefinitions.All[index].Model)!;
 }

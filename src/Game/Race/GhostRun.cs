@@ -1,5 +1,3 @@
-using Game.Scenes.Cars;
-
 namespace Game.Race;
 
 /// <summary>
@@ -124,7 +122,7 @@ public sealed class GhostRun : Component
     {
         if (best is null || best.Steps < 2)
             return;
-        var model = World.Resources.Template(CarModel.Path(best.Car));
+        var model = World.Resources.Template(Content.PlayerCars.ModelPath(best.Car));
         if (model is null)
         {
             Log.Warning("Ghost car \"" + best.Car + "\" is unknown; the ghost is not shown");

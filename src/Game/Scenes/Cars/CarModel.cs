@@ -8,7 +8,7 @@ namespace Game.Scenes.Cars;
 /// </summary>
 public static class CarModel
 {
-    public static string Path(string model) => "CarModels/" + model;
+    public static string Path(string model) => PlayerCars.ModelPath(model);
 
     /// <summary>The model; <paramref name="race"/> fits the body meshes cut down for the race cameras.</summary>
     public static SceneObject Build(World world, string model, bool race = false)
