@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Rendering;
 using Raylib_cs;
@@ -12,14 +13,29 @@ public static class RaylibHost
     /// <summary>Frames before allocations are counted (caches fill, the scene settles).</summary>
     private const int WarmUpFrames = 120;
 
+    /// <summary>The rate frames are held to unless uncapped.</summary>
+    private const int CappedFps = 60;
+
     /// <summary>Starts rasterising the font's glyphs on a worker; call as early as possible, before <see cref="Run"/>.</summary>
     public static void PrepareFont() => TextDrawer.PrepareEarly();
 
     public static HostReport Run(World world, HostOptions options)
     {
         var log = world.Log;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.NativeLog is { } nativeLog)
+        {
+            RaylibTrace.Route(nativeLog);
+            AlsaMessages.Route(line => nativeLog(LogLevel.Info, line));
+        }
+        else
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         var flags = ConfigFlags.ResizableWindow;
+        var display = DisplayPreferences.Read(world.Prefs);
+        // Taken when the window opens; a change shows from the next launch.
+        if (display.HighDpi)
+            flags |= ConfigFlags.HighDpiWindow;
         // Multisampling halves the frame rate of a CPU rasteriser; ask for it only where a GPU may exist.
         var msaa = options.Msaa && !GlInfo.SoftwareLikely();
         if (options.Msaa && !msaa)
@@ -38,31 +54,44 @@ public static class RaylibHost
         }
         // The font's glyphs rasterise and the first scene builds on workers while the window opens.
         var font = TextDrawer.Prepare();
-        var loading = options.Load is { } load ? Task.Run(load) : Task.CompletedTask;
+        // The first scene's garbage goes back on the worker too, unseen, while the window opens.
+        var loading = options.Load is { } load ? Task.Run(() => { load(); MemoryTrim.AfterLoading(); }) : Task.CompletedTask;
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.IsWindowReady())
         {
             log.Error("Could not open a window (no display or no OpenGL 3.3)");
             return new HostReport(1, 0, 0, default);
         }
+        WindowIcon.Set(options.Icon);
         // Rethrows what the load threw. The world is the main thread's again from here on.
         loading.GetAwaiter().GetResult();
         var gl = GlInfo.Renderer();
+        log.Info($"OpenGL renderer: {gl ?? "unknown"}");
         if (msaa && GlInfo.IsSoftware(gl) && GlInfo.DisableMultisample())
             log.Info($"Software OpenGL ({gl}); multisampling off");
         var governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, GlInfo.IsSoftware(gl), out var fixedScale);
         log.Info(governor is null ? $"Render scale {fixedScale:0.##}" : "Render scale adjusts to hold 60 fps");
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.Uncapped ? 0 : 60);
+        // Frames are held to the rate here rather than inside raylib, so a frame's work is known apart from its wait.
+        RL.SetTargetFPS(0);
+        var pacer = new FramePacer(options.Uncapped ? 0 : CappedFps);
+        using var frameLog = options.FrameLog is { Length: > 0 } logPath ? FrameLog.Open(logPath, log) : null;
+        var frameTimes = options.Seconds > 0 ? new FrameStats((int)Math.Min(4_000_000, options.Seconds * 2000 + 1000)) : null;
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
+        ApplyFrameCapAndText(world, options, display, renderer);
         var audio = new AudioOutput(world);
-        world.Devices.HoldAccelerator = options.HoldAccelerator;
         var input = new InputPoller(world.Devices);
         input.HookWindowEvents(log);
         GamepadMappings.Load(world);
         var screenshots = new ScreenshotWriter(log);
-        var window = new RaylibWindow(renderer, input, screenshots, options.Overlays);
+        var window = new RaylibWindow(world, options, renderer, input, screenshots, pacer)
+        {
+            Display = display,
+            SoftwareRenderer = GlInfo.IsSoftware(gl),
+            FrameLog = frameLog,
+            FrameTimes = frameTimes,
+        };
         var host = new FrameHost(world, window, governor);
         if (options.FullScreen)
             host.ToggleFullScreen();
@@ -81,12 +110,14 @@ public static class RaylibHost
                 var last = options.Frames > 0 && frames + 1 >= options.Frames;
                 host.RunFrame(dt, last ? options.Screenshot : null);
                 audio.Update();
+                pacer.EndFrame();
 
                 frames++;
                 if (frames == WarmUpFrames)
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)
                 {
+                    options.AfterFirstFrame?.Invoke();
                     firstFrameAt = DateTime.Now;
                     clock.Start();
                     if (options.Seconds > 0)
@@ -120,6 +151,16 @@ public static class RaylibHost
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
             (double)host.StepTicks / Stopwatch.Frequency, (double)window.DrawTicks / Stopwatch.Frequency, window.MeshDraws, window.Triangles,
             frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale, managedMb,
-            cpuSeconds, mainCpuSeconds);
+            cpuSeconds, mainCpuSeconds, frameTimes);
+    }
+
+    /// <summary>The frame cap (unless the run is uncapped) and the text size from the display preferences.</summary>
+    internal static void ApplyFrameCapAndText(World world, HostOptions options, DisplayPreferences display, SceneRenderer renderer)
+    {
+        var fps = options.Uncapped ? 0 : display.TargetFps(RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()));
+        RL.SetTargetFPS(fps);
+        world.Log.Info(fps == 0 ? "No frame cap" : $"Frame cap {fps} fps");
+        renderer.Text.Scale = display.LargeText ? DisplayPreferences.LargeTextScale : 1f;
+        renderer.Text.MinimumPixels = display.LargeText ? DisplayPreferences.LargeTextMinimumPixels : 0f;
     }
 }

@@ -71,16 +71,30 @@ public sealed class HostTests
     }
 
     [Fact]
-    public void MemoryIsTrimmedOnceAWhileAfterEachSceneLoad()
+    public void EachSceneAfterTheFirstHandsItsLoadsMemoryBackOnceAtItsFirstFrame()
     {
         using var h = Start();
-        h.Step(FrameHost.TrimAfterFrames - 1);
+        h.Step(5);
         Assert.Equal(0, h.Backend.Trims);
-        h.Step(FrameHost.TrimAfterFrames * 3);
-        Assert.Equal(1, h.Backend.Trims);
         h.World.LoadScene("two");
-        h.Step(FrameHost.TrimAfterFrames + 2);
+        h.Step();
+        Assert.Equal(1, h.Backend.Trims);
+        h.Step(5);
+        Assert.Equal(1, h.Backend.Trims);
+        h.World.LoadScene("one");
+        h.Step();
         Assert.Equal(2, h.Backend.Trims);
+    }
+
+    [Fact]
+    public void APreferencesReloadIsTakenByTheBackend()
+    {
+        using var h = Start();
+        h.World.Services.Display.RequestPreferencesReload();
+        h.Step();
+        Assert.Equal(1, h.Backend.PreferenceReloads);
+        h.Step();
+        Assert.Equal(1, h.Backend.PreferenceReloads);
     }
 
     [Fact]

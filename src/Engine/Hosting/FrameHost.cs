@@ -4,20 +4,19 @@ using Engine.Rendering;
 namespace Engine.Hosting;
 
 /// <summary>
-/// One frame of the game as a host runs it, for the window and headless alike: the window's keys, resolution and
-/// display requests, the screen size, the render-scale governor, the world's step, drawing with the screenshots
-/// asked for, and the memory trim a while after each scene load. Only the backend differs.
+/// One frame of the game as a host runs it, for the window and headless alike: the window's keys, resolution,
+/// display and preference requests, the screen size, the render-scale governor, the world's step, a new scene's
+/// preparation and memory trim, and drawing with the screenshots asked for. Only the backend differs.
 /// </summary>
 public sealed class FrameHost(World world, IHostBackend backend, RenderScaleGovernor? governor = null)
 {
-    /// <summary>Frames after a scene load before the memory it freed goes back to the system (the first ones upload meshes).</summary>
-    public const int TrimAfterFrames = 30;
-
-    private Scene? trimmedScene;
-    private long trimAt = -1;
+    private Scene? preparedScene;
 
     public World World => world;
     public IHostBackend Backend => backend;
+
+    /// <summary>Chooses the render scale from the frames' work; null keeps it fixed.</summary>
+    public RenderScaleGovernor? Governor { get; set; } = governor;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -36,27 +35,32 @@ public sealed class FrameHost(World world, IHostBackend backend, RenderScaleGove
             RequestDevScreenshot();
         ApplyRequestedResolution();
         ApplyDisplaySettings();
+        if (world.Services.Display.TakePreferencesReload())
+            backend.ReloadPreferences(this);
         SyncScreen();
-        if (governor is not null)
-            backend.RenderScale = governor.Update(dt);
+        if (Governor is { } g && g.Update(dt, backend.WorkSeconds) != backend.RenderScale)
+        {
+            backend.RenderScale = g.Scale;
+            if (world.DevMode)
+                world.Log.Info(g.Describe());
+        }
+        backend.BeforeStep(Frames, dt);
         var t0 = Stopwatch.GetTimestamp();
         world.Step(dt);
+        if (!ReferenceEquals(world.ActiveScene, preparedScene))
+        {
+            // A new scene: its meshes go up before its first frame, then the load's garbage goes back, all while the
+            // last frame of the scene before (the loading screen) is still what the window shows.
+            backend.NewScene(first: preparedScene is null);
+            preparedScene = world.ActiveScene;
+        }
         StepTicks += Stopwatch.GetTimestamp() - t0;
         SyncScreen();
 
         if (screenshot is { Length: > 0 })
             world.Screen.ScreenshotRequests.Enqueue(screenshot);
         backend.Draw(world.Screen.ScreenshotRequests);
-
         Frames++;
-        // Every scene load leaves garbage behind; give it back a little after the new scene shows.
-        if (!ReferenceEquals(world.ActiveScene, trimmedScene))
-        {
-            trimmedScene = world.ActiveScene;
-            trimAt = Frames + TrimAfterFrames;
-        }
-        if (Frames == trimAt)
-            backend.TrimMemory();
     }
 
     /// <summary>Switches full screen on or off now, and says so.</summary>

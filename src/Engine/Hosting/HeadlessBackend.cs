@@ -15,6 +15,9 @@ public sealed class HeadlessBackend(Screen screen) : IHostBackend
 
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>The frames work all their time.</summary>
+    public float WorkSeconds { get; private set; }
+
     /// <summary>The vsync the game last asked for; null before it asked.</summary>
     public bool? VSync { get; private set; }
 
@@ -24,7 +27,26 @@ public sealed class HeadlessBackend(Screen screen) : IHostBackend
     /// <summary>The screenshot paths taken so far, in order.</summary>
     public IReadOnlyList<string> Screenshots => taken;
 
-    public void PollInput(World world, float dt) => Input?.Invoke(world, dt);
+    public void PollInput(World world, float dt)
+    {
+        WorkSeconds = dt;
+        Input?.Invoke(world, dt);
+    }
+
+    /// <summary>How often the display preferences were taken again.</summary>
+    public int PreferenceReloads { get; private set; }
+
+    public void ReloadPreferences(FrameHost host) => PreferenceReloads++;
+
+    public void BeforeStep(long frame, float dt)
+    {
+    }
+
+    public void NewScene(bool first)
+    {
+        if (!first)
+            Trims++;
+    }
 
     public void ToggleFullScreen() => screen.FullScreen = !screen.FullScreen;
 
@@ -41,6 +63,4 @@ public sealed class HeadlessBackend(Screen screen) : IHostBackend
         while (requests.TryDequeue(out var path))
             taken.Add(path);
     }
-
-    public void TrimMemory() => Trims++;
 }

@@ -43,9 +43,11 @@ public static class MenuArt
         return t;
     }
 
-    private static Texture2D MakeEmblem()
+    private static Texture2D MakeEmblem() => EmblemImage(128);
+
+    /// <summary>The emblem drawn at <paramref name="n"/> pixels square (the window and application icons too).</summary>
+    public static Texture2D EmblemImage(int n)
     {
-        const int n = 128;
         var t = new Texture2D("Emblem", n, n) { Repeat = false };
         var c = n / 2f;
         for (var y = 0; y < n; y++)
@@ -76,7 +78,7 @@ public static class MenuArt
                             col = Palette.LineWhite;
                     }
                 }
-                if (dist > c - 7f)
+                if (dist > c - n * (7f / 128f))
                     col = Palette.Rgb(250, 250, 250);
                 t.SetPixel(x, y, col with { A = a });
             }

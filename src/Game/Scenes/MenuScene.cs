@@ -45,6 +45,7 @@ public static partial class MenuScene
 
     public static void Build(World world)
     {
+        NextSceneWarmUp.ReleaseLeftContent(world);
         // The title sits at the top: notices go to the open floor below the car.
         world.Notices.Height = 0.84f;
         Lighting(world);
@@ -61,6 +62,7 @@ public static partial class MenuScene
         BuildControls(world, refs);
         BuildQuitPanel(world, refs);
         BuildLoading(world, refs);
+        BuildCodeEntry(world, refs);
         Wire(refs);
         PlaceAds(world, refs);
     }
@@ -143,6 +145,7 @@ public static partial class MenuScene
         new SceneObject(world, "MouseDrag").AddComponent<MouseDrag>();
         var navigator = root.AddComponent(new MenuNavigator { uiCamera = cam });
         var menu = root.AddComponent(new CustomMenu { navigator = navigator });
+        root.AddComponent(new NextSceneWarmUp { Scoped = true });
         return new Refs { UiCamera = cam, Root = root, Navigator = navigator, Menu = menu };
     }
 
