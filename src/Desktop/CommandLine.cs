@@ -6,8 +6,8 @@ namespace Desktop;
 /// <summary>Parses the command line into <see cref="DesktopOptions"/>; errors come back as one message, never thrown.</summary>
 public static class CommandLine
 {
-    public const string Usage =
-        "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
+    public static readonly string Usage =
+        "usage: Laneshift [--scene NAME] [--car 0-" + (CarDefinitions.All.Length - 1).ToString(CultureInfo.InvariantCulture) + "] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
         "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--installed-apps IDS] [--package-id ID] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
         "[--render-scale S|auto] [--bench-seconds S [--bench-capped]] [--frame-log FILE] [--log-dir PATH] [--verbose] [--version] " +
         "[--road CODE] [--challenge FILE] [--verify FILE] [--export-run ROAD] [--help]";
