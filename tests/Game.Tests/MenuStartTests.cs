@@ -22,7 +22,7 @@ public sealed class MenuStartTests
         Assert.Same(shown[0].Transform, menuCarWheels.eachCarCurrentWheels[0]!.Transform.Parent);
 
         // Each car's fitting logs its resource path, in car order, and the one fitted last is the selected wheels.
-        var models = Content.PlayerCars.Names;
+        var models = Content.CarDefinitions.Models;
         var fitted = new List<string>();
         foreach (var line in m.H.Log.Entries)
             if (line.Message.StartsWith("CarWheelsMenu/", StringComparison.Ordinal))

@@ -50,7 +50,7 @@ public sealed class InputState
     private bool pointerHeld;
 
     /// <summary>The button went up this frame, also when the world does not see it (for whatever took the input).</summary>
-    internal bool PointerReleased { get; private set; }
+    public bool PointerReleased { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
     public Vector2 PointerPosition { get; private set; }

@@ -188,7 +188,7 @@ public class AdFlowTests
     public void SplashInterstitialShowsOnlyWhileTheSplashIsUp(float splashSeconds, int shown)
     {
         using var h = Game();
-        FirstRunSetup.SetupAllCarsForTheFirstTime(h.Prefs, Content.PlayerCars.Names);
+        FirstRunSetup.SetupAllCarsForTheFirstTime(h.Prefs, Content.CarDefinitions.Models, Scenes.Tracks.TrackCatalog.Scenes);
         h.Load("Splash");
         h.StepSeconds(splashSeconds);
         if (h.World.ActiveScene.Name == "Splash" && shown == 0)
@@ -209,9 +209,9 @@ public class AdFlowTests
     {
         using var h = Game(s => s.Viewer = TestAdViewer.Player);
         if (launchedBefore)
-            FirstRunSetup.SetupAllCarsForTheFirstTime(h.Prefs, Content.PlayerCars.Names);
+            FirstRunSetup.SetupAllCarsForTheFirstTime(h.Prefs, Content.CarDefinitions.Models, Scenes.Tracks.TrackCatalog.Scenes);
         h.Load("Splash");
-        var screen = h.World.Services.AdScreen;
+        var screen = TestAdNetworks.Of(h.World.Services).Screen;
         var seconds = 0f;
         while (h.World.ActiveScene.Name == "Splash" && seconds < 20f)
         {
@@ -267,7 +267,7 @@ public class AdFlowTests
     public void TheInterstitialAfterTheThirdRunShowsOnceHoweverOftenTheMainMenuComesBack()
     {
         using var h = Game();
-        var screen = h.World.Services.AdScreen;
+        var screen = TestAdNetworks.Of(h.World.Services).Screen;
         h.Load("UpdatedMenu");
         h.Step();
         for (var run = 0; run < AdPacing.RunsPerInterstitial; run++)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BrindleScripts;
 using Engine.Input;
-using Engine.Services.Ads;
+using TestAds;
 using Engine.Testing;
 
 namespace Game.Tests.Ads;
@@ -50,7 +50,7 @@ public class AdInputTests
         Assert.True(AdFlowTests.Named(h, screen).ActiveSelf);
         // A button of the screen under the ad, where a click would land.
         var button = h.ScreenPositionOf(AdFlowTests.Named(h, screen == "MainMenu" ? "Play" : "play"));
-        var adScreen = h.World.Services.AdScreen;
+        var adScreen = TestAdNetworks.Of(h.World.Services).Screen;
         Show(AdsManager.Instance!, kind);
         Assert.True(adScreen.IsOverlayUp, "the ad is up");
         h.Step(3);
