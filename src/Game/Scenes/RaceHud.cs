@@ -253,6 +253,22 @@ public static class RaceHud
         return o;
     }
 
+    /// <summary>The ghost's marker: a cyan pill under the top read-outs while it is far ahead, above the controls while far behind.</summary>
+    public static void GhostMarker(World world, Refs hud, Race.GhostRun ghost)
+    {
+        (SceneObject Node, TextMesh Text) Pill(string name, ScreenAnchorPoint point, Vector2 offset)
+        {
+            var node = Anchored(world, name, hud.InGameUI, hud.Camera, point, offset);
+            HudKit.Panel(world, "bg", node, Vector2.Zero, new Vector2(4.4f, 0.62f), new Color(0.04f, 0.2f, 0.26f, 0.8f), Textures.RoundedPanel(world.Content), 0.5f);
+            var text = HudKit.Text(world, "text", node, Vector2.Zero, "", 0.3f, Race.GhostLook.PadColor with { A = 1f }, outline: 1f);
+            node.SetActive(false);
+            return (node, text);
+        }
+        var ahead = Pill("GhostAhead", ScreenAnchorPoint.Top, new Vector2(0f, -2.95f));
+        var behind = Pill("GhostBehind", ScreenAnchorPoint.Bottom, new Vector2(0f, 1.75f));
+        hud.InGameUI.AddComponent(new Presentation.GhostMarker { ghost = ghost, ahead = ahead.Node, aheadText = ahead.Text, behind = behind.Node, behindText = behind.Text });
+    }
+
     /// <summary>The pause menu's middle row, between resume and main menu, for a toggle the race adds (the ghost).</summary>
     public static readonly Vector2 PauseOptionAt = new(0f, -0.3f);
 
