@@ -34,3 +34,38 @@ public sealed class MenuLayoutTests
         HudLayout.AssertApartWithin(pieces, 0f, new HudLayout.Rect(0f, 0f, width, height));
     }
 }
+
+/// <summary>The race HUD's combo pills against the checkpoint gantry's word as the car comes up to it.</summary>
+public sealed class CheckpointWordLayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void NoComboPillCoversTheCheckpointWordOnTheWayToTheGantry(int width, int height)
+    {
+        RaceFixture.ResetStatics();
+        using var h = HudLayout.At("highway", width, height);
+        string[] names = ["OvertakesUi", "HighSpeedUi"];
+        // Shown, they place themselves at their anchors at once.
+        foreach (var pill in names)
+            h.World.Objects.First(o => o.Name == pill).SetActive(true);
+        var pills = names.Select(p => (p, HudLayout.Drawn(h, h.World.Find(p)!))).ToList();
+        var view = h.World.MainCamera!;
+        var car = Game.Race.CarController.instance!.Transform.Position;
+        var wall = h.World.Find("checkpointWall") ?? h.World.SpawnResource("checkpointWall")!;
+        var word = wall.Transform.Find("label")!.Object.GetComponent<Engine.Rendering.TextMesh>()!;
+        var seen = 0;
+        for (var ahead = 8f; ahead <= 300f; ahead += 4f)
+        {
+            wall.Transform.Position = new System.Numerics.Vector3(Game.Race.CarController.xStart, Game.Race.CarController.yStart + 2f, car.Z + ahead);
+            var r = HudLayout.OnScreen(h, word, view);
+            if (r.MaxY < 0f || r.MinY > height)
+                continue;
+            seen++;
+            foreach (var (name, rect) in pills)
+                Assert.True(rect.Gap(r) >= 0f, $"{name} {rect} covers the word {r} {ahead} m ahead");
+        }
+        Assert.True(seen > 10, "the word was on screen on the way");
+    }
+}

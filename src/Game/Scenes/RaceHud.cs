@@ -96,14 +96,15 @@ public static class RaceHud
         var speed = HudKit.ShadowText(world, "speedText", speedo, new Vector2(-1.6f, -0.14f), "0", 0.62f, Gold, TextAnchor.MiddleLeft);
         var kmh = HudKit.Text(world, "textKmh", speedo, new Vector2(1.6f, -0.2f), "km/h", 0.3f, Gold, TextAnchor.MiddleRight, outline: 1f);
 
-        // Combo and high-speed panels under the distance.
-        var overtakesUi = Anchored(world, "OvertakesUi", ui, cam, ScreenAnchorPoint.Top, new Vector2(-2.2f, -2.1f));
+        // Combo and high-speed panels at the sides, under the speed and under the coins: the middle of the top edge is
+        // where the checkpoint gantry's word passes as the car comes up to it.
+        var overtakesUi = Anchored(world, "OvertakesUi", ui, cam, ScreenAnchorPoint.TopLeft, new Vector2(2.05f, -3.4f));
         HudKit.Panel(world, "bg", overtakesUi, Vector2.Zero, new Vector2(3.6f, 0.8f), Color.FromBytes(240, 120, 20), Textures.RoundedButton(world.Content), 0.5f);
         HudKit.Text(world, "label", overtakesUi, new Vector2(-0.35f, 0f), "OVERTAKE x", 0.34f, Color.White, outline: 1.5f);
         var overtakes = HudKit.Text(world, "overtakesText", overtakesUi, new Vector2(1.2f, 0f), "", 0.5f, Color.White, outline: 2f);
         overtakesUi.SetActive(false);
 
-        var highUi = Anchored(world, "HighSpeedUi", ui, cam, ScreenAnchorPoint.Top, new Vector2(2.2f, -2.1f));
+        var highUi = Anchored(world, "HighSpeedUi", ui, cam, ScreenAnchorPoint.TopRight, new Vector2(-2.9f, -2.0f));
         HudKit.Panel(world, "bg", highUi, Vector2.Zero, new Vector2(3.6f, 0.8f), Color.FromBytes(30, 170, 60), Textures.RoundedButton(world.Content), 0.5f);
         HudKit.Text(world, "label", highUi, new Vector2(-0.55f, 0f), "HIGH SPEED", 0.32f, Color.White, outline: 1.5f);
         var high = HudKit.ShadowText(world, "highSpeedText", highUi, new Vector2(1.1f, 0f), "", 0.42f, Color.White);
