@@ -117,6 +117,7 @@ public static class RaceHud
         var gas = Pedal(world, "GasPedal", pedals, cam, ScreenAnchorPoint.BottomRight, true, "GAS");
 
         ControlsHintRow(world, ui, cam);
+        SpeedStreaks(world, ui, cam);
 
         var commands = root.AddComponent<HudCommands>();
         var pauseMenu = BuildPauseMenu(world, root);
@@ -198,6 +199,19 @@ public static class RaceHud
         }
         PassHint(world, hint);
         hint.AddComponent<ControlsHint>();
+    }
+
+    /// <summary>The streaks at the screen's sides at high speed, behind every other piece of the HUD.</summary>
+    private static void SpeedStreaks(World world, SceneObject ui, Camera cam)
+    {
+        var node = HudKit.Node(world, "SpeedStreaks", ui, Vector2.Zero, ControlsHint.Depth + 0.05f);
+        var streaks = new MeshRenderer[12];
+        for (var i = 0; i < streaks.Length; i++)
+        {
+            streaks[i] = HudKit.Panel(world, "streak", node, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 0f), Textures.Disc(world.Content), 0f);
+            streaks[i].Owner.SetActive(false);
+        }
+        node.AddComponent(new Presentation.SpeedStreaks { hudCamera = cam, streaks = streaks });
     }
 
     public const string PassHintText = "PASS CLOSE TO CARS ABOVE 100 KM/H FOR OVERTAKE CASH";
