@@ -76,8 +76,13 @@ public sealed class World
         ActiveScene = new Scene("Untitled", -1);
         DevMode = options.DevMode;
         Services = options.Services ?? new Services.PlatformServices();
-        if (Prefs is FilePreferenceStore { SaveProblem: { } saveProblem })
-            Notices.Show(saveProblem);
+        ShowStoreNotices();
+    }
+
+    private void ShowStoreNotices()
+    {
+        while (Prefs.TakeNotice() is { } notice)
+            Notices.Show(notice);
     }
 
     /// <summary>Messages to the player drawn above the game.</summary>
@@ -90,6 +95,9 @@ public sealed class World
 
     public GameTime Time { get; }
     public InputState Input { get; }
+
+    /// <summary>The devices behind <see cref="Input"/>; the window or a test feeds them and applies them before each step.</summary>
+    public InputDevices Devices { get; } = new();
     public Log Log { get; }
     public GameRandom Random { get; }
     public IPreferenceStore Prefs { get; }
@@ -174,6 +182,7 @@ public sealed class World
         Tweens.Prune();
         ActiveScene = new Scene(def.Name, def.BuildIndex);
         Time.SceneLoadTime = Time.ScaledTime;
+        Time.SceneLoadStep = Time.FixedStepCount;
         Notices.Height = Notices.DefaultHeight;
         BeginBuild();
         try
@@ -202,9 +211,13 @@ public sealed class World
         objects.Add(obj);
     }
 
+    /// <summary>Templates spawned since the world began.</summary>
+    public long Spawns { get; private set; }
+
     /// <summary>Builds a copy of the template, named with the suffix "(Clone)", and runs its creation hooks.</summary>
     public SceneObject Spawn(ObjectTemplate template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
+        Spawns++;
         BeginBuild();
         SceneObject root;
         try
@@ -344,9 +357,10 @@ public sealed class World
             MarkDestroy(children[i].Object);
     }
 
-    private void FlushDestroyed()
+    /// <summary>Ends the objects queued for destruction from <paramref name="from"/> on; earlier ones stay queued.</summary>
+    private void FlushDestroyed(int from = 0)
     {
-        for (var i = 0; i < destroyQueue.Count; i++)
+        for (var i = from; i < destroyQueue.Count; i++)
         {
             var obj = destroyQueue[i];
             if (obj.IsDestroyed)
@@ -375,14 +389,15 @@ public sealed class World
             if (obj.Pool is { } pool && ReferenceEquals(pool.Root, obj))
                 retiring.Add(obj);
         }
-        if (destroyQueue.Count == 0)
+        if (destroyQueue.Count <= from)
             return;
-        foreach (var obj in destroyQueue)
+        for (var i = from; i < destroyQueue.Count; i++)
         {
+            var obj = destroyQueue[i];
             if (obj.Transform.Parent is { } parent && !parent.Object.IsDestroyed)
                 obj.Transform.SetParent(null, false);
         }
-        destroyQueue.Clear();
+        destroyQueue.RemoveRange(from, destroyQueue.Count - from);
         objects.RemoveAll(static o => o.IsDestroyed);
     }
 
@@ -571,17 +586,26 @@ public sealed class World
         var step = Time.FixedDeltaTime;
         while (Time.Accumulator >= step - 1e-6)
         {
+            var destroyedBefore = destroyQueue.Count;
             Time.Accumulator -= step;
             Time.FixedTime += step;
+            Time.FixedStepCount++;
             Time.InPhysicsStep = true;
             try
             {
                 RunHooks(physicsHooks, PhysicsHook);
                 Physics.Simulate(step);
+                Tweens.RunFixed();
             }
             finally
             {
                 Time.InPhysicsStep = false;
+            }
+            // What a step destroyed is gone before the next one, however many steps this frame runs.
+            if (destroyQueue.Count > destroyedBefore)
+            {
+                FlushDestroyed(destroyedBefore);
+                ReturnRetired();
             }
             RunStarts();
         }
@@ -594,6 +618,7 @@ public sealed class World
         Tweens.Run();
         RunHooks(afterFrameHooks, AfterFrameHook);
         Visibility.Update(this);
+        ShowStoreNotices();
         Notices.Advance(Time.UnscaledDeltaTime);
 
         FlushDestroyed();

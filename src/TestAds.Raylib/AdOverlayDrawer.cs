@@ -49,6 +49,9 @@ public sealed class AdOverlayDrawer : IWindowOverlay
         this.text = text;
         var w = RL.GetRenderWidth();
         var h = RL.GetRenderHeight();
+        // Minimised: nothing to draw into.
+        if (w <= 0 || h <= 0)
+            return;
         var banners = screen.Banners;
         for (var i = 0; i < banners.Count; i++)
             if (banners[i].IsShowing)
@@ -85,7 +88,7 @@ public sealed class AdOverlayDrawer : IWindowOverlay
         var cy = (h - cardH) / 2;
         RL.DrawRectangleGradientV(cx, cy, cardW, cardH, rewarded ? CardB : CardA, Badge);
         // Moving stripes, so a running video looks like one.
-        var stripe = unit / 12;
+        var stripe = Math.Max(1, unit / 12);
         var shift = (int)(overlay.Progress * stripe * 8f) % (stripe * 2);
         for (var x = cx - stripe * 2 + shift; x < cx + cardW; x += stripe * 2)
         {

@@ -128,7 +128,7 @@ public sealed class AdScreen
             return Close(AdOverlayEnd.ClosedEarly);
         if (overlay.Viewer != TestAdViewer.Player)
             return true;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.ActionDown(InputAction.Back))
             return Close(AdOverlayEnd.ClosedEarly);
         if (input.PointerReleased)
         {

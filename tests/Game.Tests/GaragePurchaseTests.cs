@@ -73,7 +73,8 @@ public sealed class GaragePurchaseTests
 
         Assert.Equal("Speed: 100%", f.Garage.carSpeedDisplayText!.Text);
         Assert.Equal(CarCatalogue.UpgradePrice(Rating.Speed, 100) + "$", f.Garage.upgradePriceTexts[0]!.Text);
-        Assert.True(f.H.Log.Contains("\"car0Speed\" = 2147483647 is outside 0..100"));
+        f.H.Step(300);
+        Assert.Equal(1, f.H.Log.Count("\"car0Speed\" = 2147483647 is outside 0..100"));
     }
 
     [Fact]

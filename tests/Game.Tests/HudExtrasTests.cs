@@ -56,7 +56,7 @@ public sealed class HudExtrasTests
         using var h = new Harness(GameBootstrap.Register).Load("highway");
         h.StepSeconds(1f);
         var hint = h.World.Objects.First(o => o.Name == "ControlsHint");
-        var text = hint.Transform.Find("text")!.Object.GetComponent<TextMesh>()!;
+        var text = hint.Transform.Find("keys")!.Find("text")!.Object.GetComponent<TextMesh>()!;
         // Along the bottom edge, below the car in every camera view.
         Assert.True(h.ScreenPositionOf(hint).Y < 0.1f * h.World.Screen.Height);
 

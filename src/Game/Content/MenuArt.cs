@@ -45,10 +45,12 @@ public static class MenuArt
         return t;
     }
 
-    private static Texture2D MakeEmblem()
+    // Drawn about 260 px wide on the splash: at this size the ring's edges stay smooth.
+    private static Texture2D MakeEmblem() => EmblemImage(256);
+
+    /// <summary>The emblem drawn at <paramref name="n"/> pixels square (the window and application icons too).</summary>
+    public static Texture2D EmblemImage(int n)
     {
-        // Drawn about 260 px wide on the splash: at this size the ring's edges stay smooth.
-        const int n = 256;
         var t = new Texture2D("Emblem", n, n) { Repeat = false };
         var c = n / 2f;
         for (var y = 0; y < n; y++)
@@ -80,7 +82,7 @@ public static class MenuArt
                     }
                 }
                 // The white ring, its inner edge blended over a pixel like the outer one.
-                col = Color.Lerp(col, Palette.Rgb(250, 250, 250), Math.Clamp(dist - (c - 14f) + 0.5f, 0f, 1f));
+                col = Color.Lerp(col, Palette.Rgb(250, 250, 250), Math.Clamp(dist - (c - n * (7f / 128f)) + 0.5f, 0f, 1f));
                 t.SetPixel(x, y, col with { A = a });
             }
         }

@@ -58,9 +58,7 @@ public sealed class EndScoreDisplayer : Component
         After(0.8f, startDistanceCount);
         World.Tweens.Color(cashText, Red, 1f).SetDelay(1.2f).SetEase(Ease.OutExpo);
 
-        // Banked before anything is counted, so leaving early loses nothing.
-        var balance = TotalCoins.Saturated((long)Prefs.GetInt(TotalCoins.Key, 0) + GamePlayController.totalCash);
-        Prefs.SetInt(TotalCoins.Key, balance);
+        Bank();
         availableCashText.Text = Integer(Prefs.GetInt(TotalCoins.Key, 0));
 
         var sound = SoundController.Static;
@@ -68,16 +66,43 @@ public sealed class EndScoreDisplayer : Component
         sound?.PlayCarCrashSound();
     }
 
+    /// <summary>
+    /// Banks the run before anything is counted, so leaving early loses nothing: the cash, a new high score and a new
+    /// best ghost go to disk in one write, all of them or none.
+    /// </summary>
+    private void Bank()
+    {
+        var scene = World.ActiveScene.Name;
+        previousBest = Roads.RoadBest.Read(Prefs, scene);
+        var score = GamePlayController.finalScore;
+        var ghost = World.Find("Ghost")?.GetComponent<GhostRun>();
+        var record = ghost?.TakeRecordToKeep(score);
+        var generation = 0;
+        Engine.Storage.SaveTicket banked;
+        using (var banking = Prefs.BeginTransaction())
+        {
+            Prefs.SetInt(TotalCoins.Key, TotalCoins.Saturated((long)Prefs.GetInt(TotalCoins.Key, 0) + GamePlayController.totalCash));
+            if (previousBest < score)
+                Roads.RoadBest.Write(Prefs, scene, (int)score);
+            if (record is not null)
+                generation = GhostFiles.Stage(Prefs, banking, ghost!.recordPath, record);
+            banked = banking.Commit();
+        }
+        if (generation > 0)
+            GhostFiles.Committed(Prefs, Log, ghost!.recordPath, generation, banked);
+    }
+
+    /// <summary>The track's high score before this run.</summary>
+    private int previousBest;
+
     public void startDistanceCount()
     {
-        var key = HighScoreKey;
-        var best = Prefs.GetInt(key, 0);
+        var best = previousBest;
         var score = GamePlayController.finalScore;
         var newBest = best < score;
         if (newBest)
         {
             NewSticker.SetActive(true);
-            Prefs.SetInt(key, (int)score);
             World.Tweens.Scale(NewSticker.Transform, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetEase(Ease.OutExpo);
         }
 

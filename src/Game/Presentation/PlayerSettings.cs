@@ -57,6 +57,9 @@ public sealed class PlayerSettings
         prefs.SetInt(BackgroundMuteKey, MuteInBackground ? 1 : 0);
     }
 
+    /// <summary>Keeps a full-screen change made with the window's key, as the settings toggle would.</summary>
+    public static void SaveFullScreen(IPreferenceStore prefs, bool on) => prefs.SetInt(FullScreenKey, on ? 1 : 0);
+
     /// <summary>
     /// At start-up: the volumes, and only what differs from how a window opens (windowed, vsync on), so a full screen
     /// asked for on the command line stays.

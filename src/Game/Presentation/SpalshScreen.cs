@@ -52,6 +52,9 @@ public sealed class SpalshScreen : Component
         for (var k = Key.None + 1; k < Key.Count; k++)
             if (input.GetKeyDown(k))
                 return true;
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++)
+            if (input.PadButtonDown(b))
+                return true;
         return false;
     }
 }

@@ -35,7 +35,7 @@ public static class StoreLink
                 return null;
             }
         }
-        var address = template.Replace(IdPlaceholder, id, StringComparison.Ordinal);
+        var address = template.Replace(IdPlaceholder, QueryValue(id), StringComparison.Ordinal);
         if (!HttpClientHttp.IsWebAddress(address, out _))
         {
             reason = "the store page is not an http or https address";
@@ -43,6 +43,24 @@ public static class StoreLink
         }
         reason = "";
         return address;
+    }
+
+    /// <summary>
+    /// The id as query text: the package id as the value, any "&amp;name=value" store parameters after it as parameters of
+    /// their own, every name and value escaped, so "#", "?" or a bidirectional control cannot change what the address says.
+    /// </summary>
+    private static string QueryValue(string id)
+    {
+        var parts = id.Split('&');
+        var query = new System.Text.StringBuilder(Uri.EscapeDataString(parts[0]));
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var eq = parts[i].IndexOf('=');
+            query.Append('&').Append(Uri.EscapeDataString(eq < 0 ? parts[i] : parts[i][..eq]));
+            if (eq >= 0)
+                query.Append('=').Append(Uri.EscapeDataString(parts[i][(eq + 1)..]));
+        }
+        return query.ToString();
     }
 
     /// <summary>

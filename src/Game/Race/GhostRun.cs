@@ -24,6 +24,10 @@ public sealed class GhostRun : Component
     public float startX;
 
     public GhostRecord? best;
+
+    /// <summary>A received run's path, driven instead of the best one (a challenge); it is never saved here.</summary>
+    public GhostRecord? opponent;
+
     public SceneObject? ghostCar;
 
     private readonly List<float> xs = new(32768);
@@ -38,6 +42,13 @@ public sealed class GhostRun : Component
 
     public Vector3 RecordedAt(int step, float y) => new(startX + xs[step], y, startZ + zs[step]);
 
+    /// <summary>This run's path so far as a record; null before the second step.</summary>
+    public GhostRecord? Recorded(float score) =>
+        xs.Count < 2 ? null : new GhostRecord(track, CarController.carName, score, [.. xs], [.. zs]);
+
+    /// <summary>The path the ghost drives.</summary>
+    private GhostRecord? Driven => opponent ?? best;
+
     public bool Shown => Prefs.GetInt(SettingKey, 1) == 1;
 
     /// <summary>Whether the ghost is driving this run (shown or not): a record is being replayed and has not ended.</summary>
@@ -48,21 +59,26 @@ public sealed class GhostRun : Component
 
     protected override void OnStart()
     {
-        if (recordPath.Length == 0 || !File.Exists(recordPath))
+        if (recordPath.Length == 0)
             return;
-        byte[] bytes;
-        try
+        GhostFiles.Settle(Prefs, Log, recordPath);
+        switch (Engine.Storage.SafeFile.TryReadAll(recordPath, GhostFiles.MaxBytes, out var bytes, out var error))
         {
-            bytes = File.ReadAllBytes(recordPath);
+            case Engine.Storage.SafeFile.Result.Missing:
+                return;
+            case Engine.Storage.SafeFile.Result.Read:
+                best = GhostRecord.Parse(bytes, track, out var problem);
+                if (best is null)
+                    Log.Warning("Ghost record " + recordPath + " ignored: " + problem);
+                return;
+            case Engine.Storage.SafeFile.Result.NotRegular:
+                error = "not a regular file";
+                break;
+            case Engine.Storage.SafeFile.Result.TooLarge:
+                error = "too large";
+                break;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Ghost record " + recordPath + " ignored: " + ex.Message);
-            return;
-        }
-        best = GhostRecord.Parse(bytes, track, out var problem);
-        if (best is null)
-            Log.Warning("Ghost record " + recordPath + " ignored: " + problem);
+        Log.Warning("Ghost record " + recordPath + " ignored: " + error);
     }
 
     protected override void OnPhysicsStep()
@@ -79,37 +95,35 @@ public sealed class GhostRun : Component
         var p = car.Transform.Position;
         xs.Add(p.X - startX);
         zs.Add(p.Z - startZ);
-        if (!GamePlayController.isGameEnded)
-            return;
-        finished = true;
-        KeepIfBest(GamePlayController.finalScore);
+        if (GamePlayController.isGameEnded)
+            finished = true;
     }
 
     protected override void OnFrame()
     {
-        if (ghostCar is null || best is null || !recording)
+        if (ghostCar is null || Driven is not { } shown || !recording)
             return;
         // Between two recorded steps, so the ghost glides at any frame rate.
         var s = (float)((Time.TimeSinceStart - startTime) / Time.FixedDeltaTime);
         var i = (int)MathF.Floor(s);
-        if (i < 0 || i + 1 >= best.Steps)
+        if (i < 0 || i + 1 >= shown.Steps)
         {
             Driving = false;
             ghostCar.SetActive(false);
             return;
         }
         var t = s - i;
-        var x = best.X[i] + (best.X[i + 1] - best.X[i]) * t;
-        var z = best.Z[i] + (best.Z[i + 1] - best.Z[i]) * t;
+        var x = shown.X[i] + (shown.X[i + 1] - shown.X[i]) * t;
+        var z = shown.Z[i] + (shown.Z[i + 1] - shown.Z[i]) * t;
         var at = new Vector3(startX + x, CarController.yStart, startZ + z);
         ghostCar.Transform.Position = at;
         Driving = true;
         Lead = CarController.instance is { } player ? at.Z - player.Transform.Position.Z : 0f;
         // A ghost drawn through the player's own car tints it; it shows again once the two are apart.
         ghostCar.SetActive(Shown && !OverlapsPlayer(at));
-        var dz = best.Z[i + 1] - best.Z[i];
+        var dz = shown.Z[i + 1] - shown.Z[i];
         if (dz > 1e-4f)
-            ghostCar.Transform.Rotation = MathUtil.FromEuler(0f, MathF.Atan2(best.X[i + 1] - best.X[i], dz) * MathUtil.Rad2Deg, 0f);
+            ghostCar.Transform.Rotation = MathUtil.FromEuler(0f, MathF.Atan2(shown.X[i + 1] - shown.X[i], dz) * MathUtil.Rad2Deg, 0f);
     }
 
     private static bool OverlapsPlayer(Vector3 at)
@@ -129,15 +143,15 @@ public sealed class GhostRun : Component
 
     private void SpawnGhost(CarController car)
     {
-        if (best is null || best.Steps < 2)
+        if (Driven is not { Steps: >= 2 } shown)
             return;
-        var model = World.Resources.Template(CarModel.Path(best.Car));
+        var model = World.Resources.Template(CarModel.Path(shown.Car));
         if (model is null)
         {
-            Log.Warning("Ghost car \"" + best.Car + "\" is unknown; the ghost is not shown");
+            Log.Warning("Ghost car \"" + shown.Car + "\" is unknown; the ghost is not shown");
             return;
         }
-        ghostCar = World.Spawn(model, new Vector3(startX + best.X[0], CarController.yStart, startZ + best.Z[0]));
+        ghostCar = World.Spawn(model, new Vector3(startX + shown.X[0], CarController.yStart, startZ + shown.Z[0]));
         ghostCar.Name = "GhostCar";
         ghostCar.Transform.LocalScale = car.Transform.LocalScale;
         var size = car.GetComponent<BoxCollider>()?.Size ?? new Vector3(2f, 1.5f, 4.5f);
@@ -145,19 +159,15 @@ public sealed class GhostRun : Component
         ghostCar.SetActive(Shown);
     }
 
-    private void KeepIfBest(float score)
+    /// <summary>
+    /// Ends the recording and returns it when <paramref name="score"/> beats the kept ghost, for the results' banking
+    /// to keep (<see cref="GhostFiles"/>); else null.
+    /// </summary>
+    public GhostRecord? TakeRecordToKeep(float score)
     {
+        finished = true;
         if (recordPath.Length == 0 || xs.Count < 2 || score <= (best?.Score ?? 0f))
-            return;
-        var record = new GhostRecord(track, CarController.carName, score, xs, zs);
-        try
-        {
-            Engine.Storage.AtomicFile.Write(recordPath, record.ToBytes());
-            Log.Info("Ghost record of " + track + " kept: score " + ((int)score).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Ghost record " + recordPath + " not saved: " + ex.Message);
-        }
+            return null;
+        return new GhostRecord(track, CarController.carName, score, xs, zs);
     }
 }

@@ -39,11 +39,13 @@ public static partial class MenuScene
         public SceneObject QuitPanel = null!;
         public SceneObject CoinMenu = null!;
         public SceneObject Settings = null!;
+        public SceneObject Controls = null!;
         public TextMesh Coins = null!;
     }
 
     public static void Build(World world)
     {
+        NextSceneWarmUp.ReleaseLeftContent(world);
         // The title sits at the top: notices go to the open floor below the car.
         world.Notices.Height = 0.84f;
         Lighting(world);
@@ -57,8 +59,10 @@ public static partial class MenuScene
         BuildTrackSelection(world, refs);
         BuildCoinMenu(world, refs);
         BuildSettings(world, refs);
+        BuildControls(world, refs);
         BuildQuitPanel(world, refs);
         BuildLoading(world, refs);
+        BuildCodeEntry(world, refs);
         Wire(refs);
         PlaceAds(world, refs);
     }
@@ -141,6 +145,7 @@ public static partial class MenuScene
         new SceneObject(world, "MouseDrag").AddComponent<MouseDrag>();
         var navigator = root.AddComponent(new MenuNavigator { uiCamera = cam });
         var menu = root.AddComponent(new CustomMenu { navigator = navigator });
+        root.AddComponent(new NextSceneWarmUp { Scoped = true });
         return new Refs { UiCamera = cam, Root = root, Navigator = navigator, Menu = menu };
     }
 
@@ -185,6 +190,7 @@ public static partial class MenuScene
         nav.Register(r.TrackSelection, () => tracks.Command("back"), leftRight: true);
         nav.Register(r.CoinMenu, () => CloseCoinMenu(r));
         nav.Register(r.Settings, () => ShowOnly(r.Settings, r.MainMenu), leftRight: true);
+        nav.Register(r.Controls, () => ShowOnly(r.Controls, r.Settings), grid: true);
         nav.Register(r.QuitPanel, menu.QuitNoFunc, leftRight: true);
         nav.Register(r.Loading, null);
     }

@@ -62,9 +62,9 @@ public static class ResultsPanel
         var wallet = Value(world, menu, "availableCashText", CashX, -2.8f, 0.34f, Color.White);
 
         var playAgain = HudKit.Button(world, "PlayAgain", menu, new Vector2(-1.7f, -3.75f), new Vector2(3.2f, 0.95f), Color.FromBytes(40, 170, 70), "PLAY AGAIN", 0.36f);
-        KeyHint(world, playAgain, "ENTER");
+        KeyHint(world, playAgain, InputAction.Confirm);
         var mainMenu = HudKit.Button(world, "mainmenu", menu, new Vector2(1.7f, -3.75f), new Vector2(3.2f, 0.95f), Color.FromBytes(220, 110, 30), "MAIN MENU", 0.36f);
-        KeyHint(world, mainMenu, "ESC");
+        KeyHint(world, mainMenu, InputAction.Back);
 
         var results = menu.AddComponent(new EndScoreDisplayer
         {
@@ -85,6 +85,7 @@ public static class ResultsPanel
             NewSticker = sticker,
         });
         menu.AddComponent(new ResultsKeys { results = results, commands = commands });
+        RoadCardPanel.Build(world, menu, hudCamera, anchor);
         menu.SetActive(false);
         return (menu, gameOver);
     }
@@ -99,8 +100,14 @@ public static class ResultsPanel
     private static void Divider(World world, SceneObject menu, float y) =>
         HudKit.Panel(world, "rule", menu, new Vector2(0f, y), new Vector2(Size.X - 0.7f, 0.04f), Rule, null, 0.45f);
 
-    private static void KeyHint(World world, SceneObject button, string key) =>
-        HudKit.Text(world, "key", button, new Vector2(0f, -0.7f), key, 0.22f, Label);
+    /// <summary>The key or pad button (whichever was used last) that presses <paramref name="button"/>, under it.</summary>
+    private static void KeyHint(World world, SceneObject button, InputAction action)
+    {
+        var hint = HudKit.Node(world, "keyHint", button, new Vector2(0f, -0.7f));
+        var (keys, pad) = HintKit.Switched(world, hint);
+        HudKit.Text(world, "key", keys, Vector2.Zero, HintKit.KeyName(world, action), 0.22f, Label);
+        HintKit.Glyph(world, pad, Vector2.Zero, HintKit.FirstPad(world.Devices.Bindings, action), 0.34f);
+    }
 
     private static SceneObject Sticker(World world, SceneObject menu, Vector2 at)
     {
