@@ -21,8 +21,6 @@ public static class RaceScene
     public static void Build(World world, TrackDescription track, bool controls = true)
     {
         track.Look.Apply(world.RenderSettings);
-        // Notices go below the HUD's top rows and the ghost's marker, above the car.
-        world.Notices.Height = 0.42f;
         var camera = MainCamera(world, track);
         var hud = RaceHud.Build(world);
         Sound(world, track);
