@@ -14,6 +14,9 @@ public static partial class MenuScene
         MenuKit.Button(world, "QuitNo", d, new Vector2(-1.6f, -1.0f), new Vector2(2.8f, 1.0f), MenuKit.Green, "NO", menu.QuitNoFunc);
         MenuKit.Button(world, "QuitYes", d, new Vector2(1.6f, -1.0f), new Vector2(2.8f, 1.0f), MenuKit.Red, "YES", menu.QuitYesFunc);
         QuitPanelPromotion(world, d);
+        // The dialog's back slots sit where the main menu's promotion strip is.
+        if (r.MainMenu.Transform.Find("PromoBanner") is { } strip)
+            d.AddComponent(new HideWhileShown { target = strip.Object });
         d.SetActive(false);
         r.QuitPanel = d;
     }

@@ -68,6 +68,7 @@ public static class RaceScene
 
     private static void GhostButton(World world, RaceHud.Refs hud, GhostRun ghost)
     {
+        RaceHud.GhostMarker(world, hud, ghost);
         var button = HudKit.Button(world, "ghostToggle", hud.PauseMenu, RaceHud.PauseOptionAt, RaceHud.PauseOptionSize, Color.FromBytes(70, 90, 140), "");
         var label = HudKit.Text(world, "label", button, Vector2.Zero, "GHOST: ON", 0.32f, Color.White, outline: 1.5f);
         button.AddComponent(new GhostToggle { ghost = ghost, label = label });
