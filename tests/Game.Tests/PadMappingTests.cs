@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Testing;
 using Game.Garage;
 using Game.Presentation;
@@ -138,5 +139,33 @@ public sealed class PadMappingTests : IDisposable
         h.TapPad(PadButton.Start, index: 2);
         h.Step(2);
         Assert.True(Outcome("running"));
+    }
+
+    [Fact]
+    public void HintsFollowTheLastDeviceAndTheBindings()
+    {
+        Open("main menu");
+        var hint = h.World.Find("KeysHint")!;
+        SceneObject Version(string name) => hint.Transform.Find(name)!.Object;
+        string KeyText() => Version("keys").GetComponentInChildren<TextMesh>()!.Text;
+        Assert.True(Version("keys").ActiveSelf && !Version("pad").ActiveSelf);
+        Assert.Equal("ENTER select    ESC back", KeyText());
+
+        h.TapPad(PadButton.DpadDown);
+        Assert.True(Version("pad").ActiveSelf && !Version("keys").ActiveSelf);
+        var glyphs = new List<PadGlyph>();
+        Version("pad").GetComponentsInChildren(glyphs);
+        Assert.Equal([PadButton.A, PadButton.B], glyphs.Select(g => g.Button));
+
+        // Rebinding shows at once; a key press brings the key names back.
+        h.World.Devices.Bindings.SetKey(InputAction.Confirm, 0, Key.K);
+        h.World.Devices.Bindings.SetPad(InputAction.Confirm, 0, PadButton.X);
+        h.Step(2);
+        glyphs.Clear();
+        Version("pad").GetComponentsInChildren(glyphs);
+        Assert.Equal([PadButton.X, PadButton.B], glyphs.Select(g => g.Button));
+        h.Tap(Key.Tab);
+        Assert.True(Version("keys").ActiveSelf && !Version("pad").ActiveSelf);
+        Assert.Equal("K select    ESC back", KeyText());
     }
 }
