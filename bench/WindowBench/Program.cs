@@ -5,12 +5,14 @@ using Engine.Raylib;
 using Raylib_cs;
 
 // Window benchmark: frames per second, start-up to the first drawn frame, resident memory and processor time per frame
-// (all threads: under a software renderer the rasteriser's threads do most of the work) of (a) an empty raylib
-// window drawing one text and (b) the game on each chosen scene with the accelerator held, uncapped at 1280×720.
-// Every run is its own process; rounds interleave empty and game runs so a busy machine weighs on both alike, and the
-// summary gives each figure's median with its spread (min–max) and the median of the per-round ratios.
+// (all threads: under a software renderer the rasteriser's threads do most of the work) of (a) a plain empty raylib
+// window (only cleared, resizable as the game's is) and (b) the game on each chosen scene with the accelerator held,
+// uncapped, at 1280×720 or --size. Every run is its own process; rounds interleave empty and game runs so a busy
+// machine weighs on both alike, and the summary gives each figure's median with its spread (min–max), the median of
+// the per-round ratios, and per scene and scene change the medians over rounds of the frame-time percentiles.
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/WindowBench -- \
-//       [--seconds 8] [--rounds 3] [--scenes highway,UpdatedMenu] [--threads 8] [--render-scale S] [--game DLL]
+//       [--seconds 8] [--rounds 3] [--scenes highway,UpdatedMenu,garage,Splash] [--threads 8] [--render-scale S]
+//       [--size 1920x1080] [--game DLL]
 // --game runs another build, e.g. the ReadyToRun one from
 //   dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -o /tmp/laneshift
 
@@ -20,13 +22,16 @@ var scenes = new List<string> { "highway" };
 string? threads = null;
 string? renderScale = null;
 string? game = null;
+int width = 1280, height = 720;
 for (var i = 0; i < args.Length; i++)
 {
     var next = i + 1 < args.Length ? args[i + 1] : null;
     switch (args[i])
     {
-        case "--empty-child" when Number(next) is { } s:
-            return EmptyWindow(s);
+        case "--empty-child" when Number(next) is { } s && i + 3 < args.Length:
+            return EmptyWindow(s, int.Parse(args[i + 2], CultureInfo.InvariantCulture), int.Parse(args[i + 3], CultureInfo.InvariantCulture));
+        case "--size" when next?.Split('x') is [var w, var h] && int.TryParse(w, CultureInfo.InvariantCulture, out width) && int.TryParse(h, CultureInfo.InvariantCulture, out height):
+            break;
         case "--seconds" when Number(next) is { } s:
             seconds = s;
             break;
@@ -46,7 +51,7 @@ for (var i = 0; i < args.Length; i++)
             game = Path.GetFullPath(next);
             break;
         default:
-            Console.Error.WriteLine("usage: WindowBench [--seconds S] [--rounds N] [--scenes A,B] [--threads N] [--render-scale S|auto] [--game DLL]");
+            Console.Error.WriteLine("usage: WindowBench [--seconds S] [--rounds N] [--scenes A,B] [--threads N] [--render-scale S|auto] [--size WxH] [--game DLL]");
             return 2;
     }
     i++;
@@ -60,7 +65,11 @@ if (dll is null || !File.Exists(dll))
 }
 var self = Assembly.GetExecutingAssembly().Location;
 var sc = seconds.ToString(CultureInfo.InvariantCulture);
-Console.WriteLine(F($"{rounds} rounds of {sc} s, scenes {string.Join(", ", scenes)}, LP_NUM_THREADS={threads ?? "(default)"}, render scale {renderScale ?? "(default)"}, {dll}"));
+var ws = width.ToString(CultureInfo.InvariantCulture);
+var hs = height.ToString(CultureInfo.InvariantCulture);
+Console.WriteLine(F($"{rounds} rounds of {sc} s at {ws}x{hs}, scenes {string.Join(", ", scenes)}, LP_NUM_THREADS={threads ?? "(default)"}, render scale {renderScale ?? "(default)"}, {dll}"));
+// Frame-time percentiles per scene and scene change, one entry per run.
+var frameGroups = new Dictionary<string, List<double[]>>();
 
 var empty = new List<Run>();
 var games = scenes.ToDictionary(s => s, _ => new List<Run>());
@@ -69,16 +78,16 @@ for (var round = 0; round < rounds; round++)
     // Alternate which side goes first, so neither always meets the machine fresher.
     var emptyFirst = round % 2 == 0;
     if (emptyFirst)
-        Record(empty, "empty", Child([self, "--empty-child", sc]));
+        Record(empty, "empty", Child([self, "--empty-child", sc, ws, hs]));
     foreach (var scene in scenes)
     {
-        List<string> a = [dll, "--scene", scene, "--bench-seconds", sc];
+        List<string> a = [dll, "--scene", scene, "--bench-seconds", sc, "--width", ws, "--height", hs];
         if (renderScale is not null)
             a.AddRange(["--render-scale", renderScale]);
         Record(games[scene], scene, Child(a, withDataDir: true));
     }
     if (!emptyFirst)
-        Record(empty, "empty", Child([self, "--empty-child", sc]));
+        Record(empty, "empty", Child([self, "--empty-child", sc, ws, hs]));
 }
 
 if (empty.Count == 0)
@@ -113,6 +122,18 @@ foreach (var (scene, runs) in games)
         cpu[k] = runs[k].CpuMs / Math.Max(empty[k].CpuMs, 1e-6);
     }
     Console.WriteLine(F($"{"  ratio to empty",-22}{Stat(fps, "F2", "x"),-24}{Stat(startup, "F2", "x"),-24}{Stat(rss, "F2", "x"),-24}{Stat(cpu, "F2", "x"),-24}"));
+}
+if (frameGroups.Count > 0)
+{
+    Console.WriteLine();
+    Console.WriteLine(F($"{"frame ms (median of runs)",-34}{"runs",-6}{"median",-10}{"p95",-10}{"p99",-10}{"longest",-10}"));
+    foreach (var (group, runs) in frameGroups)
+    {
+        var cells = new string[4];
+        for (var k = 0; k < 4; k++)
+            cells[k] = Median([.. runs.Select(r => r[k])]).ToString("F2", CultureInfo.InvariantCulture);
+        Console.WriteLine(F($"{group,-34}{runs.Count,-6}{cells[0],-10}{cells[1],-10}{cells[2],-10}{cells[3],-10}"));
+    }
 }
 return failed ? 1 : 0;
 
@@ -175,6 +196,8 @@ Run? Child(IEnumerable<string> childArgs, bool withDataDir = false)
             else if (field.StartsWith("triangles=", StringComparison.Ordinal) || field.StartsWith("render_scale=", StringComparison.Ordinal))
                 extra += field + " ";
         }
+        if (p.ExitCode == 0 && line.StartsWith("frames scene=", StringComparison.Ordinal))
+            AddFrameGroup(line);
     }
     if (p.ExitCode != 0 || fps is null || startup is null || rssMb is null)
     {
@@ -182,6 +205,24 @@ Run? Child(IEnumerable<string> childArgs, bool withDataDir = false)
         return null;
     }
     return new Run(fps.Value, startup.Value, rssMb.Value, cpuMs, extra.TrimEnd());
+}
+
+// "frames scene=NAME n=N median_ms=A p95_ms=B p99_ms=C max_ms=D", as the game prints it.
+void AddFrameGroup(string line)
+{
+    var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    var values = new double[4];
+    string[] keys = ["median_ms=", "p95_ms=", "p99_ms=", "max_ms="];
+    for (var k = 0; k < 4; k++)
+    {
+        var field = Array.Find(fields, f => f.StartsWith(keys[k], StringComparison.Ordinal));
+        if (field is null || !double.TryParse(field[keys[k].Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out values[k]))
+            return;
+    }
+    var group = fields[1]["scene=".Length..];
+    if (!frameGroups.TryGetValue(group, out var list))
+        frameGroups[group] = list = [];
+    list.Add(values);
 }
 
 static double? Number(string? text) =>
@@ -195,22 +236,29 @@ static string Row(string name, List<Run> runs) =>
 // "median (min–max)".
 static string Stat(double[] values, string format, string unit)
 {
-    Array.Sort(values);
-    var n = values.Length;
-    var median = n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+    var median = Median(values);
     var c = CultureInfo.InvariantCulture;
     return $"{median.ToString(format, c)}{unit} ({values[0].ToString(format, c)}-{values[^1].ToString(format, c)})";
 }
 
-// The floor: what raylib alone costs here, same window flags as the game.
-static int EmptyWindow(double seconds)
+// Sorts the values in place.
+static double Median(double[] values)
+{
+    Array.Sort(values);
+    var n = values.Length;
+    return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+}
+
+// The floor: what raylib alone costs here. A plain window that is only cleared, with the game's window flags
+// (resizable, multisampling where a GPU may exist).
+static int EmptyWindow(double seconds, int width, int height)
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     var flags = ConfigFlags.ResizableWindow;
     if (!GlInfo.SoftwareLikely())
         flags |= ConfigFlags.Msaa4xHint;
     Raylib.SetConfigFlags(flags);
-    Raylib.InitWindow(1280, 720, "WindowBench");
+    Raylib.InitWindow(width, height, "WindowBench");
     Raylib.SetTargetFPS(0);
     long frames = 0;
     var clock = new Stopwatch();
@@ -220,7 +268,6 @@ static int EmptyWindow(double seconds)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
-        Raylib.DrawText("Laneshift window benchmark", 40, 40, 40, Color.White);
         Raylib.EndDrawing();
         if (++frames == 1)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Content;
 
 namespace Desktop;
 
@@ -8,23 +9,24 @@ public static class CommandLine
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
         "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--installed-apps IDS] [--package-id ID] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
-        "[--render-scale S|auto] [--bench-seconds S] [--help]";
+        "[--render-scale S|auto] [--bench-seconds S [--bench-capped]] [--frame-log FILE] [--log-dir PATH] [--verbose] [--version] [--help]";
 
-    public const string Help = Usage + """
+    public static readonly string Help = Usage + $$"""
 
 
           --scene NAME       start scene: Splash (default), UpdatedMenu or a track: highway, City, Desert2, Desert3
-          --car N            garage car 0-5: Classic, Mitsu, BMW, Mustang, Truck, Lambo
+          --car N            garage car 0-{{CarDefinitions.All.Length - 1}}: {{CarList()}}
           --seed N           seed of the game's random source, for repeatable runs
           --data-dir PATH    folder for progress and caches; by default Laneshift in the user's data folder
                              ($XDG_DATA_HOME or ~/.local/share on Linux, %APPDATA% on Windows,
                              ~/Library/Application Support on macOS)
           --mobile           emulate a phone: the mouse is a finger, pedals on the screen halves
           --fullscreen       start full screen (F11 toggles)
-          --width W          window width in pixels, given together with --height (default 1280x720)
+          --width W          window width in pixels, given together with --height (default 1280x720;
+                             at most 8192 a side and 7680x4320 in all)
           --height H         window height in pixels
           --frames N         quit after N frames, exit code 0
-          --screenshot FILE  with --frames: write the last frame as a PNG
+          --screenshot FILE  with --frames: write the last frame as a PNG (FILE ends in .png)
           --promo-url URL    http(s) address of the cross-promotion descriptor (default: none, nothing is downloaded)
           --installed-apps IDS  comma-separated package ids the promotion treats as installed (default: none)
           --package-id ID    the game's own package id, never promoted (default: com.laneshift.game)
@@ -36,12 +38,27 @@ public static class CommandLine
                              60 fps (default: auto on a software renderer, 1 on a GPU; the HUD stays sharp)
           --bench-seconds S  run S seconds uncapped with the accelerator held, then print fps, resident and
                              managed memory, start-up time, step and draw time per frame, draw calls, triangles,
-                             bytes allocated per frame and the render scale
+                             bytes allocated per frame, the render scale, and per scene and scene change
+                             the median, 95th and 99th percentile and longest frame (the splash is
+                             measured too: the accelerator is held from the first scene after it on)
+          --bench-capped     with --bench-seconds: held to 60 fps as in play, not uncapped
+          --frame-log FILE   write one line per frame to FILE: frame and work time (without the wait
+                             for the next frame), draw time, scene, screen size, render scale, spawns
+          --log-dir PATH     folder for this launch's log file and crash reports; by default
+                             $XDG_STATE_HOME/Laneshift/logs (~/.local/state/Laneshift/logs) on Linux,
+                             %LOCALAPPDATA%\Laneshift\logs on Windows, ~/Library/Logs/Laneshift on macOS;
+                             the last five logs are kept
+          --verbose          every log line on standard error, not only warnings and errors
+          --version          print the version
           --help             this text
 
         Exit codes: 0 done, 1 the game stopped on an error or could not open a window, 2 a bad option or an
         unusable data folder, 3 another Laneshift is running with the same data folder.
         """;
+
+    /// <summary>The largest window accepted: each side, and the area of an 8K screen (7680x4320).</summary>
+    public const int MaxSide = 8192;
+    public const long MaxArea = 7680L * 4320;
 
     public readonly record struct Result(DesktopOptions? Options, string? Error)
     {
@@ -71,7 +88,7 @@ public static class CommandLine
                         o.Scene = scene.Length > 0 ? scene : Fail(ref error, "--scene needs a name") ?? "";
                     break;
                 case "--car":
-                    if (Int(ref error, 0, DesktopOptions.CarNames.Length - 1) is { } car)
+                    if (Int(ref error, 0, CarDefinitions.All.Length - 1) is { } car)
                         o.Car = car;
                     break;
                 case "--seed":
@@ -83,11 +100,11 @@ public static class CommandLine
                         o.DataDir = dir.Length > 0 ? dir : Fail(ref error, "--data-dir needs a path");
                     break;
                 case "--width":
-                    if (Int(ref error, 64, 16384) is { } w)
+                    if (Int(ref error, 64, MaxSide) is { } w)
                         (o.Width, widthGiven) = (w, true);
                     break;
                 case "--height":
-                    if (Int(ref error, 64, 16384) is { } h)
+                    if (Int(ref error, 64, MaxSide) is { } h)
                         (o.Height, heightGiven) = (h, true);
                     break;
                 case "--frames":
@@ -96,7 +113,7 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     if (Value(ref error) is { } shot)
-                        o.Screenshot = shot.Length > 0 ? shot : Fail(ref error, "--screenshot needs a file name");
+                        o.Screenshot = shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? shot : Fail(ref error, $"--screenshot needs a file name ending in .png, not \"{shot}\"");
                     break;
                 case "--promo-url":
                     if (Value(ref error) is { } promo)
@@ -130,6 +147,13 @@ public static class CommandLine
                             error = $"--bench-seconds needs a number of seconds, not \"{text}\"";
                     }
                     break;
+                case "--bench-capped":
+                    o.BenchCapped = true;
+                    break;
+                case "--frame-log":
+                    if (Value(ref error) is { } frameLog)
+                        o.FrameLog = frameLog;
+                    break;
                 case "--render-scale":
                     if (Value(ref error) is { } scale)
                     {
@@ -141,6 +165,16 @@ public static class CommandLine
                             error = $"--render-scale needs a number from 0.25 to 1 or \"auto\", not \"{scale}\"";
                     }
                     break;
+                case "--log-dir":
+                    if (Value(ref error) is { } logs)
+                        o.LogDir = logs.Length > 0 ? logs : Fail(ref error, "--log-dir needs a path");
+                    break;
+                case "--crash-test":
+                    if (Value(ref error) is { } where)
+                        o.CrashTest = where is "main" or "worker" or "task" ? where : Fail(ref error, $"--crash-test needs main, worker or task, not \"{where}\"");
+                    break;
+                case "--verbose" when inline is null: o.Verbose = true; break;
+                case "--version" when inline is null: o.Version = true; break;
                 case "--mobile" when inline is null: o.Mobile = true; break;
                 case "--fullscreen" when inline is null: o.FullScreen = true; break;
                 case "--dev" when inline is null: o.Dev = true; break;
@@ -153,15 +187,21 @@ public static class CommandLine
                     break;
             }
             if (error is not null)
-                return new Result(null, error);
+                return Failed(error);
 
             string? Value(ref string? err)
             {
+                string? value = null;
                 if (inline is not null)
-                    return inline;
-                if (i + 1 < args.Count)
-                    return args[++i];
-                err = $"{arg} needs a value";
+                    value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    value = args[++i];
+                if (value is null)
+                    err = $"{arg} needs a value";
+                else if (!IsValidText(value))
+                    err = $"{arg} needs text the system can spell, not \"{value}\"";
+                else
+                    return value;
                 return null;
             }
 
@@ -177,10 +217,36 @@ public static class CommandLine
             }
         }
         if (widthGiven != heightGiven)
-            return new Result(null, widthGiven ? "--width needs --height" : "--height needs --width");
+            return Failed(widthGiven ? "--width needs --height" : "--height needs --width");
+        if ((long)o.Width * o.Height > MaxArea)
+            return Failed($"--width and --height make a window of more than 7680x4320 pixels, not {o.Width}x{o.Height}");
         if (o.Screenshot is not null && o.Frames == 0)
-            return new Result(null, "--screenshot needs --frames N");
+            return Failed("--screenshot needs --frames N");
         return new Result(o, null);
+    }
+
+    private static Result Failed(string error) => new(null, Printable(error));
+
+    /// <summary>The text with control characters written as escapes, so an echoed value cannot drive the terminal.</summary>
+    public static string Printable(string text) => Engine.Services.HttpClientHttp.Printable(text);
+
+    /// <summary>
+    /// False for text the system's encoding could not hold: bytes that were not valid (decoded as U+FFFD) or a lone
+    /// surrogate. Such a path would silently name another folder.
+    /// </summary>
+    private static bool IsValidText(string text)
+    {
+        for (var k = 0; k < text.Length; k++)
+        {
+            var c = text[k];
+            if (c == '\uFFFD')
+                return false;
+            if (char.IsHighSurrogate(c) && k + 1 < text.Length && char.IsLowSurrogate(text[k + 1]))
+                k++;
+            else if (char.IsSurrogate(c))
+                return false;
+        }
+        return true;
     }
 
     private static string? Fail(ref string? error, string message)
@@ -204,5 +270,14 @@ public static class CommandLine
                     return false;
         }
         return true;
+    }
+
+    /// <summary>The cars' display names in garage order.</summary>
+    private static string CarList()
+    {
+        var names = new string[CarDefinitions.All.Length];
+        for (var i = 0; i < names.Length; i++)
+            names[i] = CarDefinitions.All[i].DisplayName;
+        return string.Join(", ", names);
     }
 }

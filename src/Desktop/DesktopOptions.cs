@@ -3,9 +3,6 @@ namespace Desktop;
 /// <summary>The executable's settings from its command line.</summary>
 public sealed class DesktopOptions
 {
-    /// <summary>Model names in garage order; <c>--car N</c> indexes this list.</summary>
-    public static readonly string[] CarNames = ["Classic", "Mitsu", "BMW", "Mustang", "Truck", "Lambo"];
-
     public string Scene { get; set; } = "Splash";
     public int? Car { get; set; }
     public int? Seed { get; set; }
@@ -27,7 +24,23 @@ public sealed class DesktopOptions
     /// <summary>0: adjust to hold 60 fps; null: the preference or the default.</summary>
     public float? RenderScale { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+
+    /// <summary>Every log line on standard error, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
+
+    /// <summary>Folder for log files and crash reports; null: the platform's log folder.</summary>
+    public string? LogDir { get; set; }
+
+    /// <summary>Developer check of the crash report: throw on the "main" thread, a "worker" thread or in a "task".</summary>
+    public string? CrashTest { get; set; }
 
     /// <summary>Run this long uncapped with the accelerator held, then print fps, start-up time and frame costs.</summary>
     public double BenchSeconds { get; set; }
+
+    /// <summary>With <see cref="BenchSeconds"/>: frames held to 60 fps as in play.</summary>
+    public bool BenchCapped { get; set; }
+
+    /// <summary>A file that gets one line per frame; null for none.</summary>
+    public string? FrameLog { get; set; }
 }

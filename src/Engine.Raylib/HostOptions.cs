@@ -26,7 +26,7 @@ public sealed class HostOptions
     /// <summary>Runs on a worker while the window opens, finished before the first frame; it must not touch the window or GL.</summary>
     public Action? Load { get; init; }
 
-    /// <summary>Holds the accelerator for the whole run (benchmarks).</summary>
+    /// <summary>Holds the accelerator for the whole run from the first scene after build index 0 on (benchmarks).</summary>
     public bool HoldAccelerator { get; init; }
 
     /// <summary>
@@ -34,6 +34,21 @@ public sealed class HostOptions
     /// "RenderScale" preference (percent, 0 or none for the default: adjusting on a software renderer, 1 on a GPU).
     /// </summary>
     public float? RenderScale { get; init; }
+
+    /// <summary>Drawn over everything else, in this order, every frame.</summary>
+    public IReadOnlyList<IWindowOverlay> Overlays { get; init; } = [];
+
+    /// <summary>Where raylib's own messages (and the sound library's) go, from any thread; null: warnings to standard output.</summary>
+    public Action<LogLevel, string>? NativeLog { get; init; }
+
+    /// <summary>The window's icon in a few sizes (RGBA, rows from the top); empty: the system's default.</summary>
+    public IReadOnlyList<Engine.Rendering.Texture2D> Icon { get; init; } = [];
+
+    /// <summary>Runs on the main thread once the first frame is shown.</summary>
+    public Action? AfterFirstFrame { get; init; }
+
+    /// <summary>A text file that gets one line per frame (see <see cref="FrameLog"/>); null for none.</summary>
+    public string? FrameLog { get; init; }
 }
 
 /// <summary>What a run did, for benchmarks and the exit code.</summary>
@@ -47,6 +62,8 @@ public sealed class HostOptions
 /// <param name="ManagedMb">Memory the managed heap held at the last frame, in MiB.</param>
 /// <param name="CpuSeconds">Processor time of all the process's threads from the first frame on.</param>
 /// <param name="MainCpuSeconds">Processor time of the main thread from the first frame on (0 where unknown).</param>
+/// <param name="FrameTimes">With <see cref="HostOptions.Seconds"/>: frame times per scene and transition.</param>
 public sealed record HostReport(int ExitCode, long Frames, double Seconds, DateTime FirstFrameAt, double StepSeconds = 0,
     double DrawSeconds = 0, long MeshDraws = 0, long Triangles = 0, long BytesPerFrame = 0, double ResidentMb = 0,
-    float RenderScale = 1f, double ManagedMb = 0, double CpuSeconds = 0, double MainCpuSeconds = 0);
+    float RenderScale = 1f, double ManagedMb = 0, double CpuSeconds = 0, double MainCpuSeconds = 0,
+    Diagnostics.FrameStats? FrameTimes = null);

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Hands memory freed while loading (builders' garbage, CPU copies now on the GPU) back to the system once, after
-/// the first frames: the managed heap is compacted and, on Linux, glibc's allocator trims its free pages.
+/// Hands memory freed while loading (builders' garbage, CPU copies now on the GPU) back to the system once, before
+/// the new scene's first frame: the managed heap is compacted and, on Linux, glibc's allocator trims its free pages.
 /// </summary>
 internal static partial class MemoryTrim
 {

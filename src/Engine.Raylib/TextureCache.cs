@@ -115,10 +115,17 @@ internal sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         frame++;
-        if (frame % 300 != 0)
-            return;
+        if (frame % 300 == 0)
+            EvictUnusedFor(EvictAfterFrames);
+    }
+
+    /// <summary>Frees everything not used in the current frame (after a scene change, what only the scene before held).</summary>
+    public void EvictAllButCurrent() => EvictUnusedFor(0);
+
+    private void EvictUnusedFor(long unusedFrames)
+    {
         foreach (var (texture, entry) in entries)
-            if (frame - entry.LastUsed > EvictAfterFrames)
+            if (frame - entry.LastUsed > unusedFrames)
                 evict.Add(texture);
         foreach (var texture in evict)
         {

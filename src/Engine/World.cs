@@ -76,8 +76,13 @@ public sealed class World
         ActiveScene = new Scene("Untitled", -1);
         DevMode = options.DevMode;
         Services = options.Services ?? new Services.PlatformServices();
-        if (Prefs is FilePreferenceStore { SaveProblem: { } saveProblem })
-            Notices.Show(saveProblem);
+        ShowStoreNotices();
+    }
+
+    private void ShowStoreNotices()
+    {
+        while (Prefs.TakeNotice() is { } notice)
+            Notices.Show(notice);
     }
 
     /// <summary>Messages to the player drawn above the game.</summary>
@@ -205,9 +210,13 @@ public sealed class World
         objects.Add(obj);
     }
 
+    /// <summary>Templates spawned since the world began.</summary>
+    public long Spawns { get; private set; }
+
     /// <summary>Builds a copy of the template, named with the suffix "(Clone)", and runs its creation hooks.</summary>
     public SceneObject Spawn(ObjectTemplate template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
+        Spawns++;
         BeginBuild();
         SceneObject root;
         try
@@ -561,9 +570,10 @@ public sealed class World
     /// </summary>
     public void Step(float rawDeltaSeconds)
     {
-        // A full-window ad pauses the world as a phone app is paused under it.
+        // A frame gate (such as a full-window overlay) holds the world as a phone app is paused under it.
         if (Services.BeginFrame(this, rawDeltaSeconds))
         {
+            Input.TakeHeld();
             Input.EndFrame();
             return;
         }
@@ -596,6 +606,7 @@ public sealed class World
         Tweens.Run();
         RunHooks(afterFrameHooks, AfterFrameHook);
         Visibility.Update(this);
+        ShowStoreNotices();
         Notices.Advance(Time.UnscaledDeltaTime);
 
         FlushDestroyed();
@@ -608,7 +619,11 @@ public sealed class World
         }
         ReturnRetired();
         if (pendingLoad is not null)
+        {
             ApplySceneLoad();
+            // The new scene starts before it is first drawn, so that frame already shows what its starts spawn.
+            RunStarts();
+        }
         Audio.FrameEnded(Time.UnscaledDeltaTime);
         Input.EndFrame();
     }

@@ -34,7 +34,7 @@ public sealed class CarTemplateTests
     public void ModelsAndMenuWheelSetsSpawnWithoutAnyRaceBehaviour()
     {
         using var h = EmptyWorld();
-        foreach (var model in PlayerCars.Names)
+        foreach (var model in CarDefinitions.Models)
         {
             var car = h.World.SpawnResource(CarModel.Path(model))!;
             var body = car.Transform.Find("carBody")!.Find("body")!.Object.GetComponent<Renderer>()!;
@@ -61,7 +61,7 @@ public sealed class CarTemplateTests
     public void EveryCarHasSixDistinctWheelSetsAndNineDistinctPaints()
     {
         using var h = EmptyWorld();
-        foreach (var model in PlayerCars.Names)
+        foreach (var model in CarDefinitions.Models)
         {
             var looks = new HashSet<string>();
             for (var n = 1; n <= 6; n++)

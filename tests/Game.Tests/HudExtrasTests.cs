@@ -17,6 +17,8 @@ public sealed class HudExtrasTests
         h.Step(2);
         var hint = h.World.Objects.First(o => o.Name == "ControlsHint");
         Assert.Equal(shownAtStart, hint.ActiveSelf);
+        // It also teaches how overtakes pay, which no key does.
+        Assert.Contains("PASS CLOSE", hint.Transform.Find("PassHint")!.Find("passHint")!.Object.GetComponent<TextMesh>()!.Text);
         h.StepSeconds(5f);
         Assert.False(hint.ActiveSelf);
     }

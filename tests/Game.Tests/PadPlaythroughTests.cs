@@ -5,6 +5,7 @@ using Engine.Testing;
 using Game.Garage;
 using Game.Presentation;
 using Game.Race;
+using TestAds;
 
 namespace Game.Tests;
 
@@ -79,9 +80,7 @@ public sealed class PadPlaythroughTests : IDisposable
     public PadPlaythroughTests()
     {
         RaceFixture.ResetStatics();
-        var services = new PlatformServices();
-        services.AdNetworkASettings.Enabled = true;
-        services.AdNetworkBSettings.Enabled = true;
+        var services = Ads.AdsFixture.AdsOn();
         h = new Harness(GameBootstrap.Register, services: services);
     }
 
@@ -123,12 +122,14 @@ public sealed class PadPlaythroughTests : IDisposable
             ControlSettings.ApplyAtStart(h.World);
         }
         h.Pad().Connect();
+        // A later launch: the very first one opens without the splash's ad.
+        FirstRunSetup.SetupAllCarsForTheFirstTime(h.Prefs, Content.CarDefinitions.Models, Scenes.Tracks.TrackCatalog.Scenes);
         h.Load("Splash");
 
         // The splash's interstitial covers the window; back closes it, and any press leaves the splash.
-        Assert.True(h.StepUntil(() => h.World.Services.AdScreen.Overlay is not null, 600), "no interstitial on the splash");
+        Assert.True(h.StepUntil(() => TestAdNetworks.Of(h.World.Services).Screen.Overlay is not null, 600), "no interstitial on the splash");
         p.Back();
-        Assert.Null(h.World.Services.AdScreen.Overlay);
+        Assert.Null(TestAdNetworks.Of(h.World.Services).Screen.Overlay);
         p.Confirm();
         Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "UpdatedMenu", 600));
         h.Prefs.SetInt("TotalCoins", 50_000);
@@ -179,8 +180,8 @@ public sealed class PadPlaythroughTests : IDisposable
         Assert.True(h.StepUntil(() => h.World.Find("garageFreeCoins") is not null, 600), "no video became ready");
         Press(p, "garageFreeCoins");
         Press(p, "watchVideo");
-        Assert.True(h.StepUntil(() => h.World.Services.AdScreen.Overlay is not null, 120), "the video did not start");
-        Assert.True(h.StepUntil(() => h.World.Services.AdScreen.Overlay is null, 60 * 120), "the video never ended");
+        Assert.True(h.StepUntil(() => TestAdNetworks.Of(h.World.Services).Screen.Overlay is not null, 120), "the video did not start");
+        Assert.True(h.StepUntil(() => TestAdNetworks.Of(h.World.Services).Screen.Overlay is null, 60 * 120), "the video never ended");
         Press(p, "collectCoins");
         h.StepSeconds(0.5f);
         Assert.Equal(start + 3000, h.Prefs.GetInt("TotalCoins", 0));

@@ -86,7 +86,7 @@ public sealed class SceneHighwayTests
     public void EveryPlayerCarResolvesItsWheelSetAndPaints(int index)
     {
         using var h = LoadHighway(index);
-        var model = PlayerCars.Names[index];
+        var model = CarDefinitions.Models[index];
         var set = h.World.Resources.Template("WheelSets/" + model + "/" + model + "_WS_1");
         Assert.NotNull(set);
         foreach (var (paint, _) in Palette.Paints)

@@ -47,7 +47,7 @@ public sealed class SoundControllerTests
     [InlineData("Lambo", 1000f, 0.4f, 0.25f)]
     [InlineData("Mustang", 9000f, 2.5f, 0.8f)]
     [InlineData("Truck", 4000f, 1.45f, 0.5222f)]
-    [InlineData("Bogus", 4000f, 0.4f, 0f)]
+    [InlineData("Bogus", 4000f, 0.7667f, 0.7f)]
     public void EngineSourceFollowsTheRevolutionsEachPhysicsStep(string car, float rpm, float pitch, float volume)
     {
         using var h = RaceWith(car);

@@ -84,7 +84,7 @@ public sealed class VehicleLodTests
     public void RaceWheelsAreLighterAndShowOnlyTheirOuterFaceWhileTheGarageKeepsTheDetailedOnes()
     {
         using var h = World(CarTemplates.Register);
-        foreach (var model in PlayerCars.Names)
+        foreach (var model in CarDefinitions.Models)
         {
             var detailed = PlayerCars.WheelMesh(h.World.Content, model, 1);
             var race = h.World.SpawnResource(CarCatalogue.RaceWheelSetPath(model))!;

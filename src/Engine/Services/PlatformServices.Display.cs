@@ -30,6 +30,19 @@ public sealed class DisplaySettings
         ToggledByKey?.Invoke(on);
     }
 
+    /// <summary>The stored display preferences changed (frame cap, render scale, text size): the host reads them again.</summary>
+    public bool PreferencesChanged { get; private set; }
+
+    public void RequestPreferencesReload() => PreferencesChanged = true;
+
+    /// <summary>The host takes the reload request, if any.</summary>
+    public bool TakePreferencesReload()
+    {
+        var had = PreferencesChanged;
+        PreferencesChanged = false;
+        return had;
+    }
+
     /// <summary>The host takes the pending full-screen request, if any.</summary>
     public bool TakeFullScreen(out bool on)
     {

@@ -1,3 +1,5 @@
+using Game.Content;
+
 namespace Game.Garage;
 
 /// <summary>The three ratings a car has and can upgrade.</summary>
@@ -17,8 +19,8 @@ public static class CarCatalogue
     /// <summary>Rows in the price table; the wheel registry has as many slots.</summary>
     public const int Capacity = 14;
 
-    /// <summary>Cars with base ratings and a purchase price: indices 0 to 5.</summary>
-    public const int RatedCars = 6;
+    /// <summary>Cars with base ratings and a purchase price: the defined cars.</summary>
+    public static int RatedCars => CarDefinitions.All.Length;
 
     public const int PaintPrice = 2000;
     public const int WheelSetPrice = 2000;
@@ -32,25 +34,29 @@ public static class CarCatalogue
     /// <summary>Paint colours in the order the first-run setup writes them.</summary>
     public static readonly string[] Colours = ["Red", "Yellow", "Purple", "Green", "Black", "White", "Orange", "Pink", "Blue"];
 
-    private static readonly (int Speed, int Handling, int Brakes)[] BaseRatings =
+    /// <summary>Price tags of the rows past the defined cars.</summary>
+    private static readonly string[] FurtherPriceTexts =
     [
-        (25, 20, 15), (30, 35, 20), (55, 40, 40), (50, 30, 35), (70, 70, 65), (85, 75, 80),
+        "60 000$", "75 000$", "100 000$", "125 000$", "135 000$", "150 000$", "185 000$", "225 000$",
     ];
 
-    private static readonly int[] PurchasePrices = [0, 10000, 15000, 22500, 33500, 45000];
+    public static (int Speed, int Handling, int Brakes) BaseRating(int index)
+    {
+        var r = CarDefinitions.All[index].BaseRatings;
+        return (r.Speed, r.Handling, r.Brakes);
+    }
 
-    private static readonly string[] PriceTexts =
-    [
-        "Price : 100$ ", "10 000$", "15 000$", "22 500$", "33 500$", "45 000$", "60 000$",
-        "75 000$", "100 000$", "125 000$", "135 000$", "150 000$", "185 000$", "225 000$",
-    ];
+    /// <summary>The coins a car costs, or 0 when it cannot be bought (car 0 and every index past the defined cars).</summary>
+    public static int PurchasePrice(int index) => index >= 1 && index < CarDefinitions.All.Length ? CarDefinitions.All[index].Price : 0;
 
-    public static (int Speed, int Handling, int Brakes) BaseRating(int index) => BaseRatings[index];
-
-    /// <summary>The coins a car costs, or 0 when it cannot be bought (car 0 and every index past 5).</summary>
-    public static int PurchasePrice(int index) => index >= 1 && index < PurchasePrices.Length ? PurchasePrices[index] : 0;
-
-    public static string PriceText(int index) => index >= 0 && index < PriceTexts.Length ? PriceTexts[index] : "";
+    public static string PriceText(int index)
+    {
+        var cars = CarDefinitions.All;
+        if (index >= 0 && index < cars.Length)
+            return cars[index].PriceText;
+        var further = index - cars.Length;
+        return further >= 0 && further < FurtherPriceTexts.Length ? FurtherPriceTexts[further] : "";
+    }
 
     /// <summary>Price of the next upgrade from the current rating, in integer arithmetic.</summary>
     public static int UpgradePrice(Rating rating, int current)

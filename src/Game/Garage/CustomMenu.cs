@@ -60,6 +60,7 @@ public sealed class CustomMenu : Component
         CoinSound();
         // The name and the wait come first, so the loading screen shows this track and does not start a second wait.
         levelSelection.levelName = LevelName;
+        GetComponent<Scenes.NextSceneWarmUp>()?.Begin(LevelName);
         loading?.Stop();
         loading = StartRoutine(LoadAfterDelay());
         LoadingPanel?.SetActive(true);

@@ -16,6 +16,9 @@ public sealed partial class carSelection
     private static readonly Vector3 ColourChosen = new(16f, 8.5f, 0f);
     private static readonly Vector3 ColourOther = new(15f, 7.5f, 0f);
 
+    /// <summary>The name the player sees for a model: its display name, upper case.</summary>
+    private static string DisplayName(string model) => (Content.CarDefinitions.Find(model)?.DisplayName ?? model).ToUpperInvariant();
+
     /// <summary>Info refresh: paint, texts, price or play, and which controls the shown car offers.</summary>
     public void showcarINFO()
     {
@@ -36,7 +39,7 @@ public sealed partial class carSelection
         SetRatingTexts(carHandlingDisplayText, carHandlingDisplayTextOutline, carHandlingDisplayTextBevel, "Handling: ", Rating.Handling);
         SetRatingTexts(carBrakesDisplayText, carBrakesDisplayTextOutline, carBrakesDisplayTextBevel, "Brakes: ", Rating.Brakes);
         if (carNameText is not null)
-            carNameText.Text = model.ToUpperInvariant();
+            carNameText.Text = DisplayName(model);
 
         if (IsOwned(i))
         {

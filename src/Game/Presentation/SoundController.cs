@@ -1,3 +1,4 @@
+using Game.Content;
 using Game.Garage;
 using Game.Race;
 
@@ -55,9 +56,6 @@ public sealed class SoundController : Component
             ChooseEngineProfile(carSelection.carTransformName);
         volume = 0.399f;
         Static = this;
-        // The ambience follows the player's music volume.
-        if (BgSoundsObj?.GetComponent<AudioSource>() is { } ambience)
-            ambience.Channel = AudioChannel.Music;
         if (IsMenuScene)
         {
             if (boostAudioControl is not null)
@@ -73,30 +71,27 @@ public sealed class SoundController : Component
             Static = null;
     }
 
+    /// <summary>
+    /// The chosen car's engine profile; without a car (no name) the first car's. A name that is no car is logged and
+    /// also plays the first car's, never the previous race's.
+    /// </summary>
     private void ChooseEngineProfile(string? carName)
     {
-        switch (carName)
-        {
-            case null or "" or "Classic" or "BMW" or "Mitsu":
-                SetProfile(sedanEngineSound, 6000f, 10000f, 0.1f, 0.3f);
-                break;
-            case "Lambo":
-                SetProfile(sportEngineSound, 4800f, 20000f, 0.1f, 0.2f);
-                break;
-            case "Mustang" or "Truck":
-                SetProfile(muscleEngineSound, 4000f, 18000f, 0.45f, 0.3f);
-                break;
-        }
-    }
-
-    private void SetProfile(AudioClip? clip, float pitchDivision, float volumeDivision, float pitchBase, float volumeBase)
-    {
+        var car = CarDefinitions.Find(carName);
+        if (car is null && !string.IsNullOrEmpty(carName))
+            Log.Warning("No engine sound for car \"" + carName + "\"; playing " + CarDefinitions.All[0].Model + "'s");
+        var profile = (car ?? CarDefinitions.All[0]).EngineSound;
         if (boostAudioControl is not null)
-            boostAudioControl.Clip = clip;
-        rpmPitchDivisionFactor = pitchDivision;
-        rpmVolumeDivisionFactor = volumeDivision;
-        basePitch = pitchBase;
-        baseVolume = volumeBase;
+            boostAudioControl.Clip = profile.Clip switch
+            {
+                EngineClip.Sport => sportEngineSound,
+                EngineClip.Muscle => muscleEngineSound,
+                _ => sedanEngineSound,
+            };
+        rpmPitchDivisionFactor = profile.PitchDivision;
+        rpmVolumeDivisionFactor = profile.VolumeDivision;
+        basePitch = profile.BasePitch;
+        baseVolume = profile.BaseVolume;
     }
 
     /// <summary>The engine and skid sources loop from the start; the skid stays muted until the car skids.</summary>

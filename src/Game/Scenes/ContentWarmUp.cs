@@ -14,6 +14,8 @@ public static class ContentWarmUp
 
     private static void Run(string scene, ContentCache content)
     {
+        if (scene is MenuScene.Name)
+            Menu(content);
         var track = Array.Find(TrackCatalog.All, t => t.Name == scene);
         var road = track?.Road;
         var tiles = track is not null && road is not null ? road.Ring(track.Look.DrawDistance).Count : 0;
@@ -40,6 +42,32 @@ public static class ContentWarmUp
                 Quietly(() => Textures.Disc(content));
             });
     }
+
+    /// <summary>
+    /// The menu's showroom, the cars' bodies and first wheels, and the track pictures. The car tables are not safe
+    /// from several threads: one worker each.
+    /// </summary>
+    private static void Menu(ContentCache content) => Parallel.Invoke(
+        () =>
+        {
+            foreach (var model in CarDefinitions.Models)
+                Quietly(() => PlayerCars.BodyMeshes(content, model));
+        },
+        () =>
+        {
+            foreach (var model in CarDefinitions.Models)
+                Quietly(() => PlayerCars.WheelMesh(content, model, 1));
+        },
+        () => Parallel.ForEach(TrackCatalog.Cards, c => Quietly(() => MenuArt.Preview(content, c))),
+        () =>
+        {
+            Quietly(() => MenuArt.Showroom(content));
+            Quietly(() => MenuArt.ShowroomLights(content));
+            Quietly(() => MenuArt.Turntable(content));
+            Quietly(() => MenuArt.ButtonPressed(content));
+            Quietly(() => MenuArt.Emblem(content));
+            Quietly(() => MenuArt.Spinner(content));
+        });
 
     /// <summary>A build that fails here fails again when the scene asks for it, and is reported there.</summary>
     private static void Quietly<T>(Func<T> build)

@@ -31,10 +31,10 @@ public static partial class GarageScreen
         PlayerCars.Renderer(PlayerCars.Child(world, "rim", platform, Vector3.Zero), ShowroomMeshes.PlatformRim(world.Content), Materials.VertexUnlit(world.Content));
         platform.AddComponent(new ShowroomPlatformRotate { target = platform.Transform });
 
-        var cars = new SceneObject[PlayerCars.Names.Length];
+        var cars = new SceneObject[CarDefinitions.All.Length];
         for (var i = 0; i < cars.Length; i++)
         {
-            var model = PlayerCars.Names[i];
+            var model = CarDefinitions.All[i].Model;
             var car = world.SpawnResource(CarModel.Path(model)) ?? CarModel.Build(world, model);
             car.Name = model;
             car.Transform.SetParent(platform.Transform, false);

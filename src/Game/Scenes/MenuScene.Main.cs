@@ -1,6 +1,7 @@
 using Game.Content;
 using Game.Garage;
 using Game.Presentation;
+using Game.Scenes.Tracks;
 
 namespace Game.Scenes;
 
@@ -60,6 +61,7 @@ public static partial class MenuScene
             buttonTexture = [Textures.RoundedButton(world.Content), MenuArt.ButtonPressed(world.Content)],
             reviewUrl = ReviewUrl,
             MoreUrl = MoreUrl,
+            trackScenes = TrackCatalog.Scenes,
         });
         MainMenuPromotion(world, r, screen);
         r.MainMenu = screen;

@@ -45,12 +45,14 @@ public static partial class MenuScene
 
     public static void Build(World world)
     {
+        NextSceneWarmUp.ReleaseLeftContent(world);
         // The title sits at the top: notices go to the open floor below the car.
         world.Notices.Height = 0.84f;
         Lighting(world);
         Showroom(world);
         MenuCamera(world);
         Sound(world);
+        MusicPlayer.Play(world, SoundBank.Get(world.Content, "menuMusic"));
         var refs = Interface(world);
         BuildMainMenu(world, refs);
         refs.Garage = BuildGarage(world, refs);
@@ -142,6 +144,7 @@ public static partial class MenuScene
         new SceneObject(world, "MouseDrag").AddComponent<MouseDrag>();
         var navigator = root.AddComponent(new MenuNavigator { uiCamera = cam });
         var menu = root.AddComponent(new CustomMenu { navigator = navigator });
+        root.AddComponent(new NextSceneWarmUp { Scoped = true });
         return new Refs { UiCamera = cam, Root = root, Navigator = navigator, Menu = menu };
     }
 

@@ -124,6 +124,11 @@ public static class RaceHud
         // Shown when the run ends; what it holds is up to the ads.
         var adsPanel = HudKit.Node(world, "AdsPanel", root, Vector2.Zero, -0.6f);
         adsPanel.SetActive(false);
+        // In front of the results card, behind the loading cover.
+        var flash = HudKit.Node(world, "CrashFlash", root, Vector2.Zero, -0.9f);
+        var flashCover = HudKit.Panel(world, "cover", flash, Vector2.Zero, ScreenCover, new Color(1f, 0.93f, 0.8f, 0f), null, 0f);
+        flashCover.Owner.SetActive(false);
+        flash.AddComponent(new CrashFlash { cover = flashCover });
         var loading = HudKit.Node(world, "loadingPanel", root, Vector2.Zero, -1f);
         HudKit.Panel(world, "cover", loading, Vector2.Zero, ScreenCover, new Color(0.03f, 0.04f, 0.06f, 0.94f), null, 0.2f);
         HudKit.Text(world, "label", loading, Vector2.Zero, "LOADING...", 0.6f, Color.White, outline: 2f, z: -0.1f);
@@ -210,7 +215,20 @@ public static class RaceHud
             texts[i].Transform.LocalPosition = new Vector3(at.X, at.Y, -0.05f);
             x += widths[i] + HintGap;
         }
-        hint.Transform.Parent!.Object.AddComponent<ControlsHint>();
+        var row = hint.Transform.Parent!.Object;
+        PassHint(world, row);
+        row.AddComponent<ControlsHint>();
+    }
+
+    public const string PassHintText = "PASS CLOSE TO CARS ABOVE 100 KM/H FOR OVERTAKE CASH";
+
+    /// <summary>One line above the controls: how overtakes are earned, which no control says.</summary>
+    private static void PassHint(World world, SceneObject hint)
+    {
+        var line = HudKit.Node(world, "PassHint", hint, new Vector2(0f, HintTextHeight + 0.24f + 0.14f));
+        HudKit.Panel(world, "pill", line, Vector2.Zero, new Vector2(TextWidth(PassHintText, HintTextHeight) + 2f * HintPad, HintTextHeight + 0.24f),
+            new Color(0.05f, 0.07f, 0.1f, 0.6f), Textures.RoundedPanel(world.Content), 0f);
+        HudKit.Text(world, "passHint", line, Vector2.Zero, PassHintText, HintTextHeight, MenuKit.Gold, outline: 1f, z: -0.05f);
     }
 
     /// <summary>

@@ -54,7 +54,7 @@ public static class ResultsPanel
 
         Divider(world, menu, -1.45f);
         LabelText(world, menu, "TOTAL CASH", -2.05f, 0.34f);
-        // The run's cash is paid twice over, so the total reads as more than the rows above add up to.
+        // The run's cash is paid twice over: the total is twice the rows above.
         HudKit.Text(world, "doubled", menu, new Vector2(LabelX + 2.55f, -2.05f), "x2", 0.34f, CashGold, TextAnchor.MiddleLeft, outline: 1f);
         var total = Value(world, menu, "cashText", CashX, -2.05f, 0.86f, CashGold);
         LabelText(world, menu, "WALLET", -2.8f, 0.28f);

@@ -13,9 +13,9 @@ public static class CarTemplates
     public static void Register(World world)
     {
         var resources = world.Resources;
-        foreach (var model in PlayerCars.Names)
+        foreach (var car in CarDefinitions.All)
         {
-            var m = model;
+            var m = car.Model;
             resources.Register(m, new ObjectTemplate(m, w => RaceRig.Build(w, m)));
             resources.Register(CarModel.Path(m), new ObjectTemplate(m, w => CarModel.Build(w, m)));
             resources.Register(CarCatalogue.RaceWheelSetPath(m), new ObjectTemplate(CarCatalogue.WheelSetName(m, 1), w => WheelSet.Build(w, m, 1, race: true)));
@@ -25,7 +25,7 @@ public static class CarTemplates
                 var name = CarCatalogue.WheelSetName(m, n);
                 resources.Register(CarCatalogue.MenuWheelSetPath(m, name), new ObjectTemplate(name, w => WheelSet.Build(w, m, n)));
             }
-            foreach (var (colour, color) in Palette.Paints)
+            foreach (var (colour, color) in car.Paints)
             {
                 var c = colour;
                 var tint = color;

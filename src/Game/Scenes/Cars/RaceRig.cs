@@ -50,16 +50,9 @@ public static class RaceRig
         // Close view just above the roof. Its x only matters while gliding back to a chase view, whose lateral
         // base is three quarters of the highway's centre line, so it starts from there.
         car.CamOffset3 = new Vector3(RoadTiles.Centre * 0.75f, PlayerCars.StartPosition.Y + shape.RoofHeight + 0.45f, -3.1f);
-        if (model == "Lambo")
-        {
-            car.rotationFactorY = 0.8f;
-            car.rotationFactorZ = 0.45f;
-        }
-        else if (model == "Truck")
-        {
-            car.rotationFactorY = 0.8f;
-            car.rotationFactorZ = 0.85f;
-        }
+        var tuning = CarDefinitions.Get(model).Tuning;
+        car.rotationFactorY = tuning.RotationFactorY;
+        car.rotationFactorZ = tuning.RotationFactorZ;
         return root;
     }
 
