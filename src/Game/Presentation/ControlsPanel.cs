@@ -39,7 +39,14 @@ public sealed class ControlsPanel : Component
         Show();
     }
 
-    protected override void OnDisable() => EndCapture();
+    protected override void OnDisable()
+    {
+        EndCapture();
+        // No frame of this page runs any more to hand the keys back.
+        resumeNavigator = false;
+        if (navigator is not null)
+            navigator.Suspended = false;
+    }
 
     protected override void OnFrame()
     {
