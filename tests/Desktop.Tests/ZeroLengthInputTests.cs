@@ -172,4 +172,23 @@ public sealed class ZeroLengthInputTests(ITestOutputHelper output) : IDisposable
         var kept = new Engine.Storage.FilePreferenceStore(Path.Combine(dir, "prefs.json"), null);
         Assert.Equal((taps + 1) % 2, kept.GetInt("SettingsFullScreen", -1));
     }
+
+    [XInputTheory]
+    [InlineData(4)]
+    public void EveryF12TapWithNoHoldTimeSavesADeveloperScreenshot(int taps)
+    {
+        WithRunningGame(["--dev"], x =>
+        {
+            x.XDoTool("mousemove", "640", "600");
+            for (var i = 0; i < taps; i++)
+            {
+                x.XDoTool("keydown", "F12", "keyup", "F12");
+                // The file names count milliseconds; let each tap land in a frame of its own.
+                Thread.Sleep(400);
+            }
+            Thread.Sleep(1000);
+            var shots = Directory.GetFiles(dir, "screenshot-*.png");
+            Assert.True(shots.Length == taps, $"{shots.Length} screenshots for {taps} F12 taps");
+        });
+    }
 }

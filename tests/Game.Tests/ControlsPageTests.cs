@@ -120,4 +120,16 @@ public sealed class ControlsPageTests : IDisposable
         Assert.False(h.Prefs.HasKey(ControlSettings.BindingsKey));
         Assert.Equal("Y", Panel.cells.First(c => c.Action == InputAction.Camera && c.Pad && c.Slot == 0).Label.Text);
     }
+
+    [Fact]
+    public void DamagedStoredBindingsKeepWhatCanBeKeptWithOneWarning()
+    {
+        using var damaged = new Harness(prefs: new MemoryPreferenceStore());
+        damaged.Prefs.SetString(ControlSettings.BindingsKey, "Pause=K|Start\nBack=Q,Escape|B\nnonsense");
+        GameBootstrap.Register(damaged.World);
+        var b = damaged.World.Devices.Bindings;
+        Assert.Equal(Key.K, b.KeyAt(InputAction.Pause, 0));
+        Assert.Equal(Key.Escape, b.KeyAt(InputAction.Back, 0));
+        Assert.Single(damaged.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Control bindings: ", StringComparison.Ordinal));
+    }
 }
