@@ -49,6 +49,10 @@ public sealed class PadMappingTests : IDisposable
                 h.StepSeconds(0.6f);
                 h.ClickObject("play");
                 break;
+            case "code entry":
+                Open("track selection");
+                h.ClickObject(levelSelection.ChallengeCommand);
+                break;
             case "settings":
                 Open("main menu");
                 h.StepSeconds(0.6f);
@@ -87,6 +91,7 @@ public sealed class PadMappingTests : IDisposable
         "settings focused" => MenuNavigator.Focused?.Name == "settings",
         "next car" => ShowroomPlatformRotate.goDown || carSelection.carIndex == 1,
         "track loading" => levelSelection.levelName == "highway",
+        "track selection" => Shown("levelSelection") && !Shown("CodeEntry"),
         "paused" => h.World.Time.TimeScale == 0f && Shown("PauseMenu"),
         "running" or "still running" => h.World.Time.TimeScale == 1f && !Shown("PauseMenu"),
         "camera 2" => carCamera.cameraMode == 2,
@@ -105,6 +110,7 @@ public sealed class PadMappingTests : IDisposable
     [InlineData("garage", PadButton.DpadRight, "next car")]
     [InlineData("track selection", PadButton.B, "garage")]
     [InlineData("track selection", PadButton.A, "track loading")]
+    [InlineData("code entry", PadButton.B, "track selection")]
     [InlineData("race", PadButton.Start, "paused")]
     [InlineData("race", PadButton.B, "still running")] // B brakes on the road; only Start pauses
     [InlineData("race", PadButton.Y, "camera 2")]
