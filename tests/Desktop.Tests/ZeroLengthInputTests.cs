@@ -104,4 +104,91 @@ public sealed class ZeroLengthInputTests(ITestOutputHelper output) : IDisposable
             Assert.True(missed == 0, $"{missed} of {taps} Escape taps were lost");
         });
     }
+
+    [XInputTheory]
+    [InlineData(3)]
+    public void AReboundPauseKeyTappedWithNoHoldTimeTogglesThePause(int taps)
+    {
+        // The player moved the pause from P to K on the CONTROLS page.
+        var prefs = new Engine.Storage.FilePreferenceStore(Path.Combine(dir, "prefs.json"), null);
+        prefs.SetString("ControlBindings", "Pause=Escape,K|Start\n");
+        WithRunningGame([], x =>
+        {
+            x.XDoTool("mousemove", "640", "600");
+            var paused = false;
+            var missed = 0;
+            for (var i = 0; i < taps; i++)
+            {
+                x.XDoTool("keydown", "k", "keyup", "k");
+                Thread.Sleep(500);
+                var now = Paused(x);
+                if (now == paused)
+                    missed++;
+                paused = now;
+            }
+            Assert.True(missed == 0, $"{missed} of {taps} K taps were lost");
+        });
+    }
+
+    [XInputTheory]
+    [InlineData(15)]
+    public void EveryF11TapWithNoHoldTimeTogglesFullScreenAndTheLastIsKept(int taps)
+    {
+        using var x = XDisplay.Start();
+        using var game = LaneshiftProcess.Start(["--scene", "UpdatedMenu", "--data-dir", dir, "--width", "800", "--height", "600"], needsWindow: true, display: x.Name);
+        var log = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var shown = Stopwatch.StartNew();
+            while (!File.Exists(Path.Combine(dir, "prefs.json")))
+            {
+                Assert.False(game.HasExited, "the game stopped");
+                Assert.True(shown.Elapsed < TimeSpan.FromSeconds(90), "the menu never started");
+                Thread.Sleep(250);
+            }
+            Thread.Sleep(1500);
+            x.XDoTool("mousemove", "400", "300");
+            for (var i = 0; i < taps; i++)
+            {
+                x.XDoTool("keydown", "F11", "keyup", "F11");
+                Thread.Sleep(300);
+            }
+            // Alt+Enter toggles too.
+            x.XDoTool("keydown", "Alt_L", "keydown", "Return", "keyup", "Return", "keyup", "Alt_L");
+            Thread.Sleep(1000);
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+        var lines = log.Result.Split('\n');
+        var toggles = lines.Count(l => l.Contains("Full screen on", StringComparison.Ordinal) || l.Contains("Full screen off", StringComparison.Ordinal));
+        output.WriteLine(log.Result);
+        Assert.Equal(taps + 1, toggles);
+        // An even number of toggles in all: windowed again, and the progress file says so.
+        var kept = new Engine.Storage.FilePreferenceStore(Path.Combine(dir, "prefs.json"), null);
+        Assert.Equal((taps + 1) % 2, kept.GetInt("SettingsFullScreen", -1));
+    }
+
+    [XInputTheory]
+    [InlineData(4)]
+    public void EveryF12TapWithNoHoldTimeSavesADeveloperScreenshot(int taps)
+    {
+        WithRunningGame(["--dev"], x =>
+        {
+            x.XDoTool("mousemove", "640", "600");
+            for (var i = 0; i < taps; i++)
+            {
+                x.XDoTool("keydown", "F12", "keyup", "F12");
+                // The file names count milliseconds; let each tap land in a frame of its own.
+                Thread.Sleep(400);
+            }
+            Thread.Sleep(1000);
+            var shots = Directory.GetFiles(dir, "screenshot-*.png");
+            Assert.True(shots.Length == taps, $"{shots.Length} screenshots for {taps} F12 taps");
+        });
+    }
 }

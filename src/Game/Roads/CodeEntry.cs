@@ -4,9 +4,9 @@ using Game.Presentation;
 namespace Game.Roads;
 
 /// <summary>
-/// Typing a road code: from the keyboard, or on an on-screen keypad whose keys the arrows (or a pad's d-pad and
-/// stick) walk as a grid and Enter (or A) presses, or by clicking them. GO starts the road; a bad code is
-/// explained under the field and nothing else happens. Escape goes back to the track selection.
+/// Typing a road code: from the keyboard, or on an on-screen keypad whose keys the arrows (or a pad's d-pad and stick)
+/// walk as a grid and confirm (Enter, the pad's A) presses, or by clicking them. GO starts the road; a bad code is
+/// explained under the field and nothing else happens. Back (Escape, the pad's B) goes back to the track selection.
 /// </summary>
 public sealed class CodeEntry : Component
 {
@@ -63,9 +63,11 @@ public sealed class CodeEntry : Component
         // Backspace deletes here; Escape (or the pad's B) goes back, X deletes too.
         if (input.GetKeyDown(Key.Backspace) || input.PadButtonDown(PadButton.X))
             Delete();
-        else if (input.ActionDown(InputAction.Back))
+        // A key typed into the code is not also a bound confirm or back.
+        var typing = input.TypedCount > 0;
+        if (!typing && input.ActionDown(InputAction.Back))
             escapePressed = true;
-        if (input.ActionUp(InputAction.Back) && !input.GetKeyUp(Key.Backspace) && escapePressed)
+        if (input.ActionUp(InputAction.Back) && escapePressed)
         {
             Back();
             return;
@@ -78,7 +80,7 @@ public sealed class CodeEntry : Component
             Move(0, 1);
         else if (input.NavPressed(NavDirection.Up))
             Move(0, -1);
-        else if (input.ActionDown(InputAction.Confirm))
+        else if (!typing && input.ActionDown(InputAction.Confirm))
             Focused?.Click();
         Hover(input);
     }
