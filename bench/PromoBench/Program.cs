@@ -66,7 +66,8 @@ static Round RunRound(ScriptedHttpServer server, IHttp http, bool promotion)
         var world = new World(new WorldOptions
         {
             Prefs = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), null),
-            Services = new PlatformServices { DataFolder = dataDir, Http = http, PromotionUrl = promotion ? server.Url("/Tessel/Testads.json") : null },
+            Services = new PlatformServices { DataFolder = dataDir, Http = http }
+                .With(new MyCustomCode.PromotionSettings { Url = promotion ? server.Url("/Tessel/Testads.json") : null }),
         });
         Game.GameBootstrap.Register(world);
         world.LoadSceneNow("UpdatedMenu");

@@ -9,7 +9,7 @@ public static class CommandLine
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
         "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--installed-apps IDS] [--package-id ID] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
-        "[--render-scale S|auto] [--bench-seconds S [--bench-capped]] [--frame-log FILE] [--help]";
+        "[--render-scale S|auto] [--bench-seconds S [--bench-capped]] [--frame-log FILE] [--log-dir PATH] [--verbose] [--version] [--help]";
 
     public static readonly string Help = Usage + $$"""
 
@@ -22,10 +22,11 @@ public static class CommandLine
                              ~/Library/Application Support on macOS)
           --mobile           emulate a phone: the mouse is a finger, pedals on the screen halves
           --fullscreen       start full screen (F11 toggles)
-          --width W          window width in pixels, given together with --height (default 1280x720)
+          --width W          window width in pixels, given together with --height (default 1280x720;
+                             at most 8192 a side and 7680x4320 in all)
           --height H         window height in pixels
           --frames N         quit after N frames, exit code 0
-          --screenshot FILE  with --frames: write the last frame as a PNG
+          --screenshot FILE  with --frames: write the last frame as a PNG (FILE ends in .png)
           --promo-url URL    http(s) address of the cross-promotion descriptor (default: none, nothing is downloaded)
           --installed-apps IDS  comma-separated package ids the promotion treats as installed (default: none)
           --package-id ID    the game's own package id, never promoted (default: com.laneshift.game)
@@ -43,11 +44,21 @@ public static class CommandLine
           --bench-capped     with --bench-seconds: held to 60 fps as in play, not uncapped
           --frame-log FILE   write one line per frame to FILE: frame and work time (without the wait
                              for the next frame), draw time, scene, screen size, render scale, spawns
+          --log-dir PATH     folder for this launch's log file and crash reports; by default
+                             $XDG_STATE_HOME/Laneshift/logs (~/.local/state/Laneshift/logs) on Linux,
+                             %LOCALAPPDATA%\Laneshift\logs on Windows, ~/Library/Logs/Laneshift on macOS;
+                             the last five logs are kept
+          --verbose          every log line on standard error, not only warnings and errors
+          --version          print the version
           --help             this text
 
         Exit codes: 0 done, 1 the game stopped on an error or could not open a window, 2 a bad option or an
         unusable data folder, 3 another Laneshift is running with the same data folder.
         """;
+
+    /// <summary>The largest window accepted: each side, and the area of an 8K screen (7680x4320).</summary>
+    public const int MaxSide = 8192;
+    public const long MaxArea = 7680L * 4320;
 
     public readonly record struct Result(DesktopOptions? Options, string? Error)
     {
@@ -89,11 +100,11 @@ public static class CommandLine
                         o.DataDir = dir.Length > 0 ? dir : Fail(ref error, "--data-dir needs a path");
                     break;
                 case "--width":
-                    if (Int(ref error, 64, 16384) is { } w)
+                    if (Int(ref error, 64, MaxSide) is { } w)
                         (o.Width, widthGiven) = (w, true);
                     break;
                 case "--height":
-                    if (Int(ref error, 64, 16384) is { } h)
+                    if (Int(ref error, 64, MaxSide) is { } h)
                         (o.Height, heightGiven) = (h, true);
                     break;
                 case "--frames":
@@ -102,7 +113,7 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     if (Value(ref error) is { } shot)
-                        o.Screenshot = shot.Length > 0 ? shot : Fail(ref error, "--screenshot needs a file name");
+                        o.Screenshot = shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? shot : Fail(ref error, $"--screenshot needs a file name ending in .png, not \"{shot}\"");
                     break;
                 case "--promo-url":
                     if (Value(ref error) is { } promo)
@@ -154,6 +165,16 @@ public static class CommandLine
                             error = $"--render-scale needs a number from 0.25 to 1 or \"auto\", not \"{scale}\"";
                     }
                     break;
+                case "--log-dir":
+                    if (Value(ref error) is { } logs)
+                        o.LogDir = logs.Length > 0 ? logs : Fail(ref error, "--log-dir needs a path");
+                    break;
+                case "--crash-test":
+                    if (Value(ref error) is { } where)
+                        o.CrashTest = where is "main" or "worker" or "task" ? where : Fail(ref error, $"--crash-test needs main, worker or task, not \"{where}\"");
+                    break;
+                case "--verbose" when inline is null: o.Verbose = true; break;
+                case "--version" when inline is null: o.Version = true; break;
                 case "--mobile" when inline is null: o.Mobile = true; break;
                 case "--fullscreen" when inline is null: o.FullScreen = true; break;
                 case "--dev" when inline is null: o.Dev = true; break;
@@ -166,15 +187,21 @@ public static class CommandLine
                     break;
             }
             if (error is not null)
-                return new Result(null, error);
+                return Failed(error);
 
             string? Value(ref string? err)
             {
+                string? value = null;
                 if (inline is not null)
-                    return inline;
-                if (i + 1 < args.Count)
-                    return args[++i];
-                err = $"{arg} needs a value";
+                    value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    value = args[++i];
+                if (value is null)
+                    err = $"{arg} needs a value";
+                else if (!IsValidText(value))
+                    err = $"{arg} needs text the system can spell, not \"{value}\"";
+                else
+                    return value;
                 return null;
             }
 
@@ -190,10 +217,36 @@ public static class CommandLine
             }
         }
         if (widthGiven != heightGiven)
-            return new Result(null, widthGiven ? "--width needs --height" : "--height needs --width");
+            return Failed(widthGiven ? "--width needs --height" : "--height needs --width");
+        if ((long)o.Width * o.Height > MaxArea)
+            return Failed($"--width and --height make a window of more than 7680x4320 pixels, not {o.Width}x{o.Height}");
         if (o.Screenshot is not null && o.Frames == 0)
-            return new Result(null, "--screenshot needs --frames N");
+            return Failed("--screenshot needs --frames N");
         return new Result(o, null);
+    }
+
+    private static Result Failed(string error) => new(null, Printable(error));
+
+    /// <summary>The text with control characters written as escapes, so an echoed value cannot drive the terminal.</summary>
+    public static string Printable(string text) => Engine.Services.HttpClientHttp.Printable(text);
+
+    /// <summary>
+    /// False for text the system's encoding could not hold: bytes that were not valid (decoded as U+FFFD) or a lone
+    /// surrogate. Such a path would silently name another folder.
+    /// </summary>
+    private static bool IsValidText(string text)
+    {
+        for (var k = 0; k < text.Length; k++)
+        {
+            var c = text[k];
+            if (c == '\uFFFD')
+                return false;
+            if (char.IsHighSurrogate(c) && k + 1 < text.Length && char.IsLowSurrogate(text[k + 1]))
+                k++;
+            else if (char.IsSurrogate(c))
+                return false;
+        }
+        return true;
     }
 
     private static string? Fail(ref string? error, string message)

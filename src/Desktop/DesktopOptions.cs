@@ -24,6 +24,16 @@ public sealed class DesktopOptions
     /// <summary>0: adjust to hold 60 fps; null: the preference or the default.</summary>
     public float? RenderScale { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+
+    /// <summary>Every log line on standard error, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
+
+    /// <summary>Folder for log files and crash reports; null: the platform's log folder.</summary>
+    public string? LogDir { get; set; }
+
+    /// <summary>Developer check of the crash report: throw on the "main" thread, a "worker" thread or in a "task".</summary>
+    public string? CrashTest { get; set; }
 
     /// <summary>Run this long uncapped with the accelerator held, then print fps, start-up time and frame costs.</summary>
     public double BenchSeconds { get; set; }

@@ -1,21 +1,26 @@
 using Engine;
 using Engine.Services;
+using MyCustomCode;
+using TestAds;
 
 namespace Desktop;
 
 /// <summary>The desktop's platform services, chosen once at start-up.</summary>
 public static class DesktopPlatform
 {
-    public static PlatformServices Create(string dataFolder, Log log, DesktopOptions options) => new()
+    public static PlatformServices Create(string dataFolder, Log log, DesktopOptions options)
     {
-        DataFolder = dataFolder,
-        UrlOpener = new DesktopUrlOpener(log),
-        Lifetime = new FlagAppLifetime(),
-        InstalledApps = new ListedInstalledApps([.. options.InstalledApps], options.PackageId),
-        RealTime = new StopwatchRealTimeClock(),
-        Http = new HttpClientHttp(),
-        PromotionUrl = options.PromoUrl,
-        AdNetworkASettings = new() { Enabled = !options.NoAds },
-        AdNetworkBSettings = new() { Enabled = !options.NoAds },
-    };
+        var services = new PlatformServices
+        {
+            DataFolder = dataFolder,
+            UrlOpener = new DesktopUrlOpener(log),
+            Lifetime = new FlagAppLifetime(),
+            InstalledApps = new ListedInstalledApps([.. options.InstalledApps], options.PackageId),
+            RealTime = new StopwatchRealTimeClock(),
+            Http = new HttpClientHttp(),
+        };
+        services.Add(new PromotionSettings { Url = options.PromoUrl });
+        TestAdNetworks.Install(services, new() { Enabled = !options.NoAds }, new() { Enabled = !options.NoAds });
+        return services;
+    }
 }

@@ -57,6 +57,11 @@ public static class DevTestScene
         label.Transform.Position = new Vector3(0f, 4.4f, 0f);
         label.AddComponent(new TextMesh { Text = "LANESHIFT devtest", FontSize = 6, Anchor = TextAnchor.UpperCenter, Outline = 2f });
 
+        // Letters beyond ASCII: the font's atlas covers Latin-1.
+        var latin = new SceneObject(world, "latin1") { Layer = HudLayer };
+        latin.Transform.Position = new Vector3(0f, 3.5f, 0f);
+        latin.AddComponent(new TextMesh { Text = "Àéîõü ñç ß Øæ ¿¡ «€»", FontSize = 3, Anchor = TextAnchor.UpperCenter, Outline = 1f });
+
         var sign = new SceneObject(world, "sign");
         sign.Transform.Position = new Vector3(0f, 2.2f, 0f);
         sign.AddComponent(new TextMesh { Text = "+1", FontSize = 8, Color = new Color(1f, 0.9f, 0.2f), Outline = 2f });

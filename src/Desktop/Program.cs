@@ -7,18 +7,25 @@ using Engine.Raylib;
 using Engine.Storage;
 using Game.Content;
 using Game.Garage;
+using TestAds;
+using TestAds.Raylib;
 
 var parsed = CommandLine.Parse(args);
 if (!parsed.Ok)
 {
     Console.Error.WriteLine($"Laneshift: {parsed.Error}");
-    Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
 var options = parsed.Options!;
 if (options.Help)
 {
     Console.WriteLine(CommandLine.Help);
+    Console.WriteLine($"Log files and crash reports on this machine: {LogFolder.Resolve(options.LogDir)}");
+    return 0;
+}
+if (options.Version)
+{
+    Console.WriteLine($"Laneshift {AppVersion.Full}");
     return 0;
 }
 
@@ -27,44 +34,52 @@ var content = new ContentCache();
 var warmUp = Game.Scenes.ContentWarmUp.Start(options.Scene, content);
 RaylibHost.PrepareFont();
 var log = new Log();
-log.AddSink(static e => Console.Error.WriteLine(e.Level switch
-{
-    LogLevel.Warning => "[warn] " + e.Message,
-    LogLevel.Error => "[error] " + e.Message,
-    _ => "[info] " + e.Message,
-}));
 
 // Scenes are looked up before anything touches the data folder.
 var catalogue = new World();
 RegisterScenes(catalogue);
 if (!catalogue.HasScene(options.Scene))
 {
-    Console.Error.WriteLine($"Laneshift: unknown scene \"{options.Scene}\"");
-    Console.Error.WriteLine(CommandLine.Usage);
+    Console.Error.WriteLine($"Laneshift: unknown scene \"{CommandLine.Printable(options.Scene)}\"");
+    return 2;
+}
+if (options.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } shotProblem)
+{
+    Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(shotProblem)}");
     return 2;
 }
 var dataDir = DataFolder.TryResolveAndCreate(options.DataDir, out var folderError);
 if (dataDir is null)
 {
-    Console.Error.WriteLine($"Laneshift: {folderError}");
+    Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(folderError)}");
     return 2;
 }
 switch (DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockError))
 {
     case DataFolderLock.Outcome.HeldByAnotherProcess:
-        Console.Error.WriteLine($"Laneshift: {lockError}");
+        Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(lockError)}");
         return 3;
     case DataFolderLock.Outcome.Unusable:
-        Console.Error.WriteLine($"Laneshift: {lockError}");
+        Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(lockError)}");
         return 2;
 }
 
 using var heldLock = folderLock;
+var logFolder = LogFolder.Resolve(options.LogDir);
+// Looked up before this launch can write a report of its own.
+var untoldCrash = CrashReporter.TakeUntold(logFolder);
+using var logWriter = LogWriter.Open(logFolder, options.Verbose, Console.Error, DateTime.UtcNow);
+log.AddSink(e => logWriter.Write(e.Level, e.Message));
+log.Info($"Laneshift {AppVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; log files and crash reports in {logFolder}");
+var crashes = new CrashReporter(logFolder, logWriter, args, static () => GlInfo.LastRenderer);
+crashes.Install();
+// Saves are written on a thread of their own, so none holds up a frame; each first checks the folder is still ours.
+var prefs = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log, background: true) { SaveGuard = folderLock!.LostProblem };
 try
 {
     var world = new World(new WorldOptions
     {
-        Prefs = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log),
+        Prefs = prefs,
         Seed = options.Seed,
         Log = log,
         ScreenWidth = options.Width,
@@ -81,6 +96,11 @@ try
         carSelection.carTransformName = CarDefinitions.All[car].Model;
     }
     log.Info($"Data folder: {dataDir}");
+    if (untoldCrash is not null)
+    {
+        log.Info($"The last run stopped on an error; its report: {untoldCrash}");
+        world.Notices.Show($"Laneshift stopped on an error last time. Its report:\n{untoldCrash}", 12f);
+    }
 
     var bench = options.BenchSeconds > 0;
     var report = RaylibHost.Run(world, new HostOptions
@@ -95,6 +115,10 @@ try
         Seconds = options.BenchSeconds,
         HoldAccelerator = bench,
         RenderScale = options.RenderScale,
+        Overlays = [new AdOverlayDrawer(TestAdNetworks.Of(world.Services).Screen)],
+        NativeLog = logWriter.Write,
+        Icon = [Game.Content.MenuArt.EmblemImage(32), Game.Content.MenuArt.EmblemImage(64), Game.Content.MenuArt.EmblemImage(128)],
+        AfterFirstFrame = options.CrashTest is { } where ? () => CrashTest.Throw(where) : null,
         FrameLog = options.FrameLog,
         Load = () =>
         {
@@ -127,7 +151,12 @@ try
 catch (Exception ex)
 {
     log.Error($"Laneshift stopped: {ex}");
+    crashes.Report(ex, "on the main thread");
     return 1;
+}
+finally
+{
+    prefs.Flush();
 }
 
 static void RegisterScenes(World world)

@@ -22,41 +22,26 @@ internal sealed unsafe class FontAtlas
     {
     }
 
-    /// <summary>The first candidate file that loads, or null.</summary>
-    public static FontAtlas? Build(IEnumerable<string> candidates, int baseSize, int[] codepoints)
+    /// <summary>The atlas of the TTF font in <paramref name="data"/>, or null when it does not load.</summary>
+    public static FontAtlas? Build(byte[] data, int baseSize, int[] codepoints)
     {
-        foreach (var path in candidates)
+        var atlas = new FontAtlas { baseSize = baseSize, count = codepoints.Length };
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            atlas.glyphs = RL.LoadFontData(d, data.Length, baseSize, cp, codepoints.Length, FontType.Default);
+        if (atlas.glyphs == null)
+            return null;
+        Rectangle* r = null;
+        atlas.image = RL.GenImageFontAtlas(atlas.glyphs, &r, atlas.count, baseSize, Padding, 0);
+        atlas.recs = r;
+        if (atlas.image.Data == null || r == null)
         {
-            byte[] data;
-            try
-            {
-                if (!File.Exists(path))
-                    continue;
-                data = File.ReadAllBytes(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                continue;
-            }
-            var atlas = new FontAtlas { baseSize = baseSize, count = codepoints.Length };
-            fixed (byte* d = data)
-            fixed (int* cp = codepoints)
-                atlas.glyphs = RL.LoadFontData(d, data.Length, baseSize, cp, codepoints.Length, FontType.Default);
-            if (atlas.glyphs == null)
-                continue;
-            Rectangle* r = null;
-            atlas.image = RL.GenImageFontAtlas(atlas.glyphs, &r, atlas.count, baseSize, Padding, 0);
-            atlas.recs = r;
-            if (atlas.image.Data == null || r == null)
-            {
-                RL.UnloadFontData(atlas.glyphs, atlas.count);
-                continue;
-            }
-            // Mipmaps made here on the worker: the driver's own generation stalls the GL thread for a frame's worth.
-            RL.ImageMipmaps(ref atlas.image);
-            return atlas;
+            RL.UnloadFontData(atlas.glyphs, atlas.count);
+            return null;
         }
-        return null;
+        // Mipmaps made here on the worker: the driver's own generation stalls the GL thread for a frame's worth.
+        RL.ImageMipmaps(ref atlas.image);
+        return atlas;
     }
 
     /// <summary>Uploads the atlas (GL thread); the font then owns the glyph data, freed by UnloadFont.</summary>

@@ -7,6 +7,9 @@ public static class GlInfo
 {
     private const uint GlRenderer = 0x1F01;
 
+    /// <summary>The renderer the last <see cref="Renderer"/> call read (any thread), or null.</summary>
+    public static string? LastRenderer { get; private set; }
+
     /// <summary>The GL_RENDERER string of the current context, or null when it cannot be read.</summary>
     public static unsafe string? Renderer()
     {
@@ -14,7 +17,7 @@ public static class GlInfo
         if (getString == null)
             return null;
         var text = getString(GlRenderer);
-        return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
+        return LastRenderer = text == null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 
     /// <summary>

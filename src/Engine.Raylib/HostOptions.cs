@@ -35,6 +35,18 @@ public sealed class HostOptions
     /// </summary>
     public float? RenderScale { get; init; }
 
+    /// <summary>Drawn over everything else, in this order, every frame.</summary>
+    public IReadOnlyList<IWindowOverlay> Overlays { get; init; } = [];
+
+    /// <summary>Where raylib's own messages (and the sound library's) go, from any thread; null: warnings to standard output.</summary>
+    public Action<LogLevel, string>? NativeLog { get; init; }
+
+    /// <summary>The window's icon in a few sizes (RGBA, rows from the top); empty: the system's default.</summary>
+    public IReadOnlyList<Engine.Rendering.Texture2D> Icon { get; init; } = [];
+
+    /// <summary>Runs on the main thread once the first frame is shown.</summary>
+    public Action? AfterFirstFrame { get; init; }
+
     /// <summary>A text file that gets one line per frame (see <see cref="FrameLog"/>); null for none.</summary>
     public string? FrameLog { get; init; }
 }

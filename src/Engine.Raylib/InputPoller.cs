@@ -6,48 +6,62 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Copies keyboard, mouse, gamepad and window focus into the engine's input state each frame. Keys and the left mouse
-/// button come from the window's events where they can be hooked, so a press and release between two frames is seen.
+/// Feeds keyboard, mouse and gamepads into the world's input devices each frame, then applies them. Keys and the left
+/// mouse button come from the window's events where they can be hooked, so a press and release between two frames is seen.
 /// </summary>
 internal sealed class InputPoller
 {
-    private const int Pad = 0;
-    private const float StickDeadZone = 0.15f;
-    private const float TriggerThreshold = 0.3f;
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
-    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    private static readonly (PadButton Button, GamepadButton Raylib)[] PadMap =
     [
-        (Key.UpArrow, KeyboardKey.Up),
-        (Key.DownArrow, KeyboardKey.Down),
-        (Key.LeftArrow, KeyboardKey.Left),
-        (Key.RightArrow, KeyboardKey.Right),
-        (Key.RightControl, KeyboardKey.RightControl),
-        (Key.LeftControl, KeyboardKey.LeftControl),
-        (Key.Space, KeyboardKey.Space),
-        (Key.Escape, KeyboardKey.Escape),
-        (Key.Enter, KeyboardKey.Enter),
-        (Key.Backspace, KeyboardKey.Backspace),
-        (Key.Tab, KeyboardKey.Tab),
-        (Key.A, KeyboardKey.A),
-        (Key.C, KeyboardKey.C),
-        (Key.D, KeyboardKey.D),
-        (Key.G, KeyboardKey.G),
-        (Key.P, KeyboardKey.P),
-        (Key.R, KeyboardKey.R),
-        (Key.S, KeyboardKey.S),
-        (Key.W, KeyboardKey.W),
-        (Key.F11, KeyboardKey.F11),
-        (Key.F12, KeyboardKey.F12),
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1),
+        (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb),
+        (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     ];
 
-    private readonly TiltEmulator tilt = new();
-    private readonly InputEvents events = new();
+    private readonly InputDevices devices;
     private bool hooked;
     private bool touchHeld;
     private Vector2 touchLast;
 
-    /// <summary>Keeps the accelerator held regardless of the keyboard (benchmark runs).</summary>
-    public bool HoldAccelerator { get; set; }
+    public InputPoller(InputDevices devices) => this.devices = devices;
+
+    private InputEvents Events => devices.Events;
+
+    /// <summary>Every engine key raylib has, by name (the arrows and digits under raylib's own names).</summary>
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (var k = Key.None + 1; k < Key.Count; k++)
+        {
+            var name = k switch
+            {
+                Key.UpArrow => "Up",
+                Key.DownArrow => "Down",
+                Key.LeftArrow => "Left",
+                Key.RightArrow => "Right",
+                >= Key.D0 and <= Key.D9 => ((KeyboardKey)((int)KeyboardKey.Zero + (k - Key.D0))).ToString(),
+                >= Key.Keypad0 and <= Key.Keypad9 => "Kp" + (k - Key.Keypad0),
+                Key.KeypadEnter => "KpEnter",
+                _ => k.ToString(),
+            };
+            if (Enum.TryParse<KeyboardKey>(name, out var rk))
+                map.Add((k, rk));
+        }
+        return [.. map];
+    }
 
     /// <summary>Hooks the window's key and mouse-button events; call once the window is open.</summary>
     public void HookWindowEvents(Log log)
@@ -58,7 +72,7 @@ internal sealed class InputPoller
         var map = new Key[size];
         foreach (var (key, rk) in KeyMap)
             map[(int)rk] = key;
-        hooked = GlfwInputHook.TryInstall(events, map, out var reason);
+        hooked = GlfwInputHook.TryInstall(Events, map, out var reason);
         if (!hooked)
             log.Info($"Input from raylib's per-frame state ({reason}); a click shorter than a frame may be missed");
     }
@@ -70,39 +84,41 @@ internal sealed class InputPoller
         hooked = false;
     }
 
+    /// <summary>Reads the window's devices into the world's input for this frame.</summary>
     public void Poll(InputState input, float dt)
     {
         if (!hooked)
             SampleButtons();
-        events.NextFrame();
-
-        var pad = RL.IsGamepadAvailable(Pad);
-        var padUp = pad && (RL.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown) || RL.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) > TriggerThreshold);
-        var padDown = pad && (RL.IsGamepadButtonDown(Pad, GamepadButton.RightFaceRight) || RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) > TriggerThreshold);
-        var padStart = pad && RL.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
-
-        foreach (var (key, _) in KeyMap)
-        {
-            var down = events.KeyHeld(key) || key switch
-            {
-                Key.UpArrow => padUp || HoldAccelerator,
-                Key.DownArrow => padDown,
-                Key.Escape => padStart,
-                _ => false,
-            };
-            input.SetKey(key, down);
-        }
-
-        var left = input.GetKey(Key.LeftArrow) || input.GetKey(Key.A) || (pad && RL.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceLeft));
-        var right = input.GetKey(Key.RightArrow) || input.GetKey(Key.D) || (pad && RL.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceRight));
-        var stick = pad ? RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX) : 0f;
-        if (MathF.Abs(stick) < StickDeadZone)
-            stick = 0f;
-        input.AccelerationX = tilt.Update(dt, left, right, stick);
-
+        PollPads();
+        devices.Apply(input, dt);
         PollPointer(input);
         input.ScrollDelta = RL.GetMouseWheelMove();
         input.HasFocus = RL.IsWindowFocused();
+    }
+
+    /// <summary>Every pad slot raylib has, polled each frame so a pad plugged in or out later is seen.</summary>
+    private void PollPads()
+    {
+        for (var i = 0; i < InputDevices.MaxPads; i++)
+        {
+            var pad = devices.Pad(i);
+            if (!RL.IsGamepadAvailable(i))
+            {
+                if (pad.Connected)
+                    pad.Disconnect();
+                continue;
+            }
+            pad.Connect();
+            foreach (var (button, rb) in PadMap)
+                pad.SetButton(button, RL.IsGamepadButtonDown(i, rb));
+            pad.SetAxis(PadAxis.LeftX, RL.GetGamepadAxisMovement(i, GamepadAxis.LeftX));
+            pad.SetAxis(PadAxis.LeftY, RL.GetGamepadAxisMovement(i, GamepadAxis.LeftY));
+            pad.SetAxis(PadAxis.RightX, RL.GetGamepadAxisMovement(i, GamepadAxis.RightX));
+            pad.SetAxis(PadAxis.RightY, RL.GetGamepadAxisMovement(i, GamepadAxis.RightY));
+            // raylib's triggers run from −1 at rest to 1; its trigger buttons fire at a touch, so the axes decide.
+            pad.SetAxis(PadAxis.LeftTrigger, (RL.GetGamepadAxisMovement(i, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+            pad.SetAxis(PadAxis.RightTrigger, (RL.GetGamepadAxisMovement(i, GamepadAxis.RightTrigger) + 1f) * 0.5f);
+        }
     }
 
     private void PollPointer(InputState input)
@@ -113,7 +129,7 @@ internal sealed class InputPoller
         var rh = RL.GetRenderHeight();
         var m = RL.GetMousePosition();
         var pos = new Vector2(m.X * rw / sw, rh - m.Y * rh / sh);
-        var down = events.PointerHeld;
+        var down = Events.PointerHeld;
         input.SetPointer(pos, down);
         if (input.IsMobile)
             PollTouch(input, pos, down);
@@ -126,13 +142,13 @@ internal sealed class InputPoller
         {
             foreach (var (key, rk) in KeyMap)
                 if ((int)rk == k)
-                    events.AddKey(key, true);
+                    Events.AddKey(key, true);
         }
         foreach (var (key, rk) in KeyMap)
-            events.AddKey(key, RL.IsKeyDown(rk));
+            Events.AddKey(key, RL.IsKeyDown(rk));
         if (RL.IsMouseButtonPressed(MouseButton.Left))
-            events.AddPointer(true);
-        events.AddPointer(RL.IsMouseButtonDown(MouseButton.Left));
+            Events.AddPointer(true);
+        Events.AddPointer(RL.IsMouseButtonDown(MouseButton.Left));
     }
 
     /// <summary>The mouse as one finger: began, moved or stationary while held, ended on release.</summary>

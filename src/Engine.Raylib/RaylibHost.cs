@@ -21,8 +21,20 @@ public static class RaylibHost
     public static HostReport Run(World world, HostOptions options)
     {
         var log = world.Log;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.NativeLog is { } nativeLog)
+        {
+            RaylibTrace.Route(nativeLog);
+            AlsaMessages.Route(line => nativeLog(LogLevel.Info, line));
+        }
+        else
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         var flags = ConfigFlags.ResizableWindow;
+        var display = DisplayPreferences.Read(world.Prefs);
+        // Taken when the window opens; a change shows from the next launch.
+        if (display.HighDpi)
+            flags |= ConfigFlags.HighDpiWindow;
         // Multisampling halves the frame rate of a CPU rasteriser; ask for it only where a GPU may exist.
         var msaa = options.Msaa && !GlInfo.SoftwareLikely();
         if (options.Msaa && !msaa)
@@ -49,9 +61,11 @@ public static class RaylibHost
             log.Error("Could not open a window (no display or no OpenGL 3.3)");
             return new HostReport(1, 0, 0, default);
         }
+        WindowIcon.Set(options.Icon);
         // Rethrows what the load threw. The world is the main thread's again from here on.
         loading.GetAwaiter().GetResult();
         var gl = GlInfo.Renderer();
+        log.Info($"OpenGL renderer: {gl ?? "unknown"}");
         if (msaa && GlInfo.IsSoftware(gl) && GlInfo.DisableMultisample())
             log.Info($"Software OpenGL ({gl}); multisampling off");
         var governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, GlInfo.IsSoftware(gl), out var fixedScale);
@@ -66,10 +80,11 @@ public static class RaylibHost
             ToggleFullScreen(world);
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
-        var ads = new AdOverlayDrawer(world, renderer.Text);
+        ApplyFrameCapAndText(world, options, display, renderer);
         var audio = new AudioOutput(world);
-        var input = new InputPoller();
+        var input = new InputPoller(world.Devices);
         input.HookWindowEvents(log);
+        GamepadMappings.Load(world);
         var screenshots = new ScreenshotWriter(log);
         long frames = 0;
         var clock = new Stopwatch();
@@ -83,15 +98,26 @@ public static class RaylibHost
             SyncScreen(world);
             while (!RL.WindowShouldClose() && !world.Screen.QuitRequested && !world.Services.Lifetime.IsQuitting)
             {
-                if (RL.IsKeyPressed(KeyboardKey.F11))
-                    ToggleFullScreen(world);
-                if (world.DevMode && RL.IsKeyPressed(KeyboardKey.F12))
+                var dt = frames == 0 ? 0f : RL.GetFrameTime();
+                // Not on the first scene (build index 0, the intro): a held key would skip it.
+                world.Devices.HoldAccelerator = options.HoldAccelerator && world.ActiveScene.BuildIndex != 0;
+                // The window's own keys come through the same events as the game's, so a quick tap is not lost.
+                input.Poll(world.Input, dt);
+                if (world.Devices.FullScreenKey)
+                    world.Services.Display.ToggleFullScreenByKey(world.Screen.FullScreen);
+                if (world.DevMode && world.Devices.ScreenshotKey)
                     RequestDevScreenshot(world);
                 ApplyRequestedResolution(world);
                 ApplyDisplaySettings(world);
+                if (world.Services.Display.TakePreferencesReload())
+                {
+                    display = DisplayPreferences.Read(world.Prefs);
+                    ApplyFrameCapAndText(world, options, display, renderer);
+                    governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, GlInfo.IsSoftware(gl), out fixedScale);
+                    if (governor is null)
+                        renderer.RenderScale = fixedScale;
+                }
                 SyncScreen(world);
-
-                var dt = frames == 0 ? 0f : RL.GetFrameTime();
                 if (governor is not null && governor.Update(dt, pacer.Work) != renderer.RenderScale)
                 {
                     renderer.RenderScale = governor.Scale;
@@ -103,9 +129,6 @@ public static class RaylibHost
                     frameLog?.Write(frames, dt, pacer.Work, (float)lastDrawTicks / Stopwatch.Frequency, world, renderer.RenderScale);
                     frameTimes?.Add(world.ActiveScene.Name, dt);
                 }
-                // Not on the first scene (build index 0, the intro): a held key would skip it.
-                input.HoldAccelerator = options.HoldAccelerator && world.ActiveScene.BuildIndex != 0;
-                input.Poll(world.Input, dt);
                 var t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
                 if (!ReferenceEquals(world.ActiveScene, preparedScene))
@@ -126,7 +149,9 @@ public static class RaylibHost
 
                 RL.BeginDrawing();
                 renderer.Draw();
-                ads.Draw(RL.IsWindowFocused());
+                var focused = RL.IsWindowFocused();
+                for (var i = 0; i < options.Overlays.Count; i++)
+                    options.Overlays[i].Draw(renderer.Text, focused);
                 var t2 = Stopwatch.GetTimestamp();
                 screenshots.Serve(world.Screen.ScreenshotRequests);
                 RL.EndDrawing();
@@ -143,6 +168,7 @@ public static class RaylibHost
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)
                 {
+                    options.AfterFirstFrame?.Invoke();
                     firstFrameAt = DateTime.Now;
                     clock.Start();
                     if (options.Seconds > 0)
@@ -170,7 +196,6 @@ public static class RaylibHost
             clock.Stop();
             input.Unhook();
             audio.Dispose();
-            ads.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
         }
@@ -200,6 +225,7 @@ public static class RaylibHost
         // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
         RL.ToggleBorderlessWindowed();
         SyncScreen(world);
+        world.Log.Info(world.Screen.FullScreen ? "Full screen on" : "Full screen off");
     }
 
     private static void ApplyDisplaySettings(World world)
@@ -214,6 +240,16 @@ public static class RaylibHost
             else
                 RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
+    }
+
+    /// <summary>The frame cap (unless the run is uncapped) and the text size from the display preferences.</summary>
+    private static void ApplyFrameCapAndText(World world, HostOptions options, DisplayPreferences display, SceneRenderer renderer)
+    {
+        var fps = options.Uncapped ? 0 : display.TargetFps(RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()));
+        RL.SetTargetFPS(fps);
+        world.Log.Info(fps == 0 ? "No frame cap" : $"Frame cap {fps} fps");
+        renderer.Text.Scale = display.LargeText ? DisplayPreferences.LargeTextScale : 1f;
+        renderer.Text.MinimumPixels = display.LargeText ? DisplayPreferences.LargeTextMinimumPixels : 0f;
     }
 
     private static void ApplyRequestedResolution(World world)

@@ -176,6 +176,13 @@ internal sealed class SceneRenderer : IDisposable
             return;
         var height = MathF.Max(14f, world.Screen.Height * 0.034f);
         var size = text.Measure(notice, height);
+        // A long notice (a file's path) is made smaller to fit the window's width rather than cut off.
+        var room = world.Screen.Width * 0.94f;
+        if (size.X > room && size.X > 0f)
+        {
+            height = MathF.Max(6f, height * room / size.X);
+            size = text.Measure(notice, height);
+        }
         var pad = height * 0.6f;
         var centre = new System.Numerics.Vector2(world.Screen.Width * 0.5f, world.Screen.Height * world.Notices.Height);
         var box = new Rectangle(centre.X - size.X * 0.5f - pad, centre.Y - size.Y * 0.5f - pad * 0.5f, size.X + pad * 2f, size.Y + pad);

@@ -22,7 +22,7 @@ internal sealed class ScreenshotWriter(Log log)
                     var full = Path.GetFullPath(path);
                     if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
                         Directory.CreateDirectory(dir);
-                    if (RL.ExportImage(image, full))
+                    if (Export(image, full))
                     {
                         written.Add(path);
                         log.Info($"Screenshot written to {full}");
@@ -45,4 +45,21 @@ internal sealed class ScreenshotWriter(Log log)
     }
 
     public bool Wrote(string path) => written.Contains(path);
+
+    /// <summary>
+    /// Always a PNG (raylib picks the format by the name, so the image goes to a fresh ".part.png" file first), and
+    /// renamed into place, so a named pipe at the target is replaced instead of opened.
+    /// </summary>
+    private static bool Export(Raylib_cs.Image image, string full)
+    {
+        var part = full + ".part.png";
+        File.Delete(part);
+        if (!RL.ExportImage(image, part))
+        {
+            Engine.Storage.AtomicFile.TryDelete(part);
+            return false;
+        }
+        File.Move(part, full, overwrite: true);
+        return true;
+    }
 }

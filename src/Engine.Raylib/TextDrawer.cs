@@ -7,19 +7,12 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>Draws screen-space text with one large TTF font, through a reused UTF-8 buffer (no per-call marshalling).</summary>
-internal sealed class TextDrawer : IDisposable
+public sealed class TextDrawer : IDisposable
 {
     private const int FontBaseSize = 96;
 
-    private static readonly string[] FontCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/Library/Fonts/Arial Bold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
-    ];
+    /// <summary>The game's font, built into this assembly (its licence is in the same folder of the source).</summary>
+    private const string FontResource = "Engine.Raylib.Fonts.DejaVuSans-Bold.ttf";
 
     private readonly bool ownsFont;
     private byte[] utf8 = new byte[256];
@@ -34,11 +27,20 @@ internal sealed class TextDrawer : IDisposable
     }
 
     /// <summary>Builds the font's atlas on a worker (or takes the early build); pass the task to the constructor on the GL thread.</summary>
-    public static Task<FontAtlas?> Prepare() => Interlocked.Exchange(ref early, null) ?? Build();
+    internal static Task<FontAtlas?> Prepare() => Interlocked.Exchange(ref early, null) ?? Build();
 
-    private static Task<FontAtlas?> Build() => Task.Run(() => FontAtlas.Build(FontCandidates, FontBaseSize, Codepoints()));
+    private static Task<FontAtlas?> Build() => Task.Run(() => FontAtlas.Build(FontData(), FontBaseSize, Codepoints()));
 
-    public TextDrawer(Log log, Task<FontAtlas?>? prepared = null)
+    internal static byte[] FontData()
+    {
+        using var stream = typeof(TextDrawer).Assembly.GetManifestResourceStream(FontResource)
+            ?? throw new InvalidOperationException("the font is missing from " + typeof(TextDrawer).Assembly.GetName().Name);
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return data;
+    }
+
+    internal TextDrawer(Log log, Task<FontAtlas?>? prepared = null)
     {
         var atlas = (prepared ?? Prepare()).Result;
         if (atlas is not null)
@@ -56,21 +58,34 @@ internal sealed class TextDrawer : IDisposable
             RL.UnloadFont(font);
         }
         Font = RL.GetFontDefault();
-        log.Warning("No TTF font found; using raylib's default font");
+        log.Warning("The game's font did not load; using raylib's default font");
     }
 
     public Font Font { get; }
 
-    /// <summary>Printable ASCII and the few other signs the game writes; each glyph costs atlas build time.</summary>
+    /// <summary>Every text's height is multiplied by this (the player's text size).</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>No text is drawn smaller than this many pixels (0: no floor).</summary>
+    public float MinimumPixels { get; set; }
+
+    private float Pixels(float pixelHeight) => MathF.Max(pixelHeight * Scale, MinimumPixels);
+
+    /// <summary>
+    /// Latin-1 (printable ASCII and U+00A0-U+00FF, for names and translations) and the few other signs the game
+    /// writes; each glyph costs atlas build time.
+    /// </summary>
     internal static int[] Codepoints()
     {
-        const string extra = "©®°×÷·•€£…–—‘’“”";
-        var codepoints = new int['~' - ' ' + 1 + extra.Length];
-        for (var i = 0; i <= '~' - ' '; i++)
-            codepoints[i] = ' ' + i;
-        for (var i = 0; i < extra.Length; i++)
-            codepoints['~' - ' ' + 1 + i] = extra[i];
-        return codepoints;
+        const string extra = "•€…–—‘’“”";
+        var codepoints = new List<int>(200);
+        for (var c = ' '; c <= '~'; c++)
+            codepoints.Add(c);
+        for (var c = '\u00A0'; c <= '\u00FF'; c++)
+            codepoints.Add(c);
+        foreach (var c in extra)
+            codepoints.Add(c);
+        return [.. codepoints];
     }
 
     /// <summary>
@@ -81,6 +96,7 @@ internal sealed class TextDrawer : IDisposable
     {
         if (text.Length == 0 || pixelHeight < 1f || color.A <= 0.004f)
             return;
+        pixelHeight = Pixels(pixelHeight);
         Encode(text);
         var spacing = pixelHeight * 0.01f;
         fixed (byte* p = utf8)
@@ -102,6 +118,7 @@ internal sealed class TextDrawer : IDisposable
     /// <summary>The size in pixels of <paramref name="text"/> drawn at <paramref name="pixelHeight"/>.</summary>
     public unsafe Vector2 Measure(ReadOnlySpan<char> text, float pixelHeight)
     {
+        pixelHeight = Pixels(pixelHeight);
         Encode(text);
         fixed (byte* p = utf8)
             return RL.MeasureTextEx(Font, (sbyte*)p, pixelHeight, pixelHeight * 0.01f);

@@ -76,8 +76,13 @@ public sealed class World
         ActiveScene = new Scene("Untitled", -1);
         DevMode = options.DevMode;
         Services = options.Services ?? new Services.PlatformServices();
-        if (Prefs is FilePreferenceStore { SaveProblem: { } saveProblem })
-            Notices.Show(saveProblem);
+        ShowStoreNotices();
+    }
+
+    private void ShowStoreNotices()
+    {
+        while (Prefs.TakeNotice() is { } notice)
+            Notices.Show(notice);
     }
 
     /// <summary>Messages to the player drawn above the game.</summary>
@@ -90,6 +95,9 @@ public sealed class World
 
     public GameTime Time { get; }
     public InputState Input { get; }
+
+    /// <summary>The devices behind <see cref="Input"/>; the window or a test feeds them and applies them before each step.</summary>
+    public InputDevices Devices { get; } = new();
     public Log Log { get; }
     public GameRandom Random { get; }
     public IPreferenceStore Prefs { get; }
@@ -562,9 +570,10 @@ public sealed class World
     /// </summary>
     public void Step(float rawDeltaSeconds)
     {
-        // A full-window ad pauses the world as a phone app is paused under it.
+        // A frame gate (such as a full-window overlay) holds the world as a phone app is paused under it.
         if (Services.BeginFrame(this, rawDeltaSeconds))
         {
+            Input.TakeHeld();
             Input.EndFrame();
             return;
         }
@@ -597,6 +606,7 @@ public sealed class World
         Tweens.Run();
         RunHooks(afterFrameHooks, AfterFrameHook);
         Visibility.Update(this);
+        ShowStoreNotices();
         Notices.Advance(Time.UnscaledDeltaTime);
 
         FlushDestroyed();
@@ -609,7 +619,11 @@ public sealed class World
         }
         ReturnRetired();
         if (pendingLoad is not null)
+        {
             ApplySceneLoad();
+            // The new scene starts before it is first drawn, so that frame already shows what its starts spawn.
+            RunStarts();
+        }
         Audio.FrameEnded(Time.UnscaledDeltaTime);
         Input.EndFrame();
     }

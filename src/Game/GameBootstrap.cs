@@ -21,6 +21,8 @@ public static class GameBootstrap
         BrindleScripts.AdsSetup.Register(world);
         world.AddScene(AdShowcaseScene.Definition);
         Presentation.PlayerSettings.Load(world.Prefs).ApplyAtStart(world);
+        Presentation.ControlSettings.ApplyAtStart(world);
+        world.Services.Display.ToggledByKey += on => Presentation.PlayerSettings.SaveFullScreen(world.Prefs, on);
         world.AddScene(PromoScene.Definition);
     }
 }

@@ -18,7 +18,8 @@ public sealed class DataFolderTests : IDisposable
         }
     }
 
-    public static TheoryData<string> UnusableFolders() => ["a file", "inside a file", "a name too long"];
+    public static TheoryData<string> UnusableFolders() =>
+        OperatingSystem.IsWindows() ? ["a file", "inside a file", "a name too long"] : ["a file", "inside a file", "a name too long", "a named pipe for the lock"];
 
     private string Fixture(string kind)
     {
@@ -28,8 +29,17 @@ public sealed class DataFolderTests : IDisposable
         {
             "a file" => file,
             "inside a file" => Path.Combine(file, "Laneshift"),
+            "a named pipe for the lock" => PipeForTheLock(),
             _ => Path.Combine(dir, new string('n', 300)),
         };
+    }
+
+    private string PipeForTheLock()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(data, DataFolderLock.FileName)]))
+            mkfifo.WaitForExit();
+        return data;
     }
 
     [Theory]
@@ -67,6 +77,37 @@ public sealed class DataFolderTests : IDisposable
         first!.Dispose();
         Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(dir, out var third, out _));
         third!.Dispose();
+    }
+
+    [Fact]
+    public void DeletingTheLockFileLetsNoSecondCopyInAndARemovedFolderStopsTheFirstOnesSaves()
+    {
+        if (OperatingSystem.IsWindows())
+            return; // an open lock file cannot be deleted there
+        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(dir, out var first, out _));
+        using var held = first!;
+        var store = new Engine.Storage.FilePreferenceStore(Path.Combine(dir, "prefs.json"), null) { SaveGuard = held.LostProblem };
+        store.SetInt("TotalCoins", 10);
+
+        File.Delete(Path.Combine(dir, DataFolderLock.FileName));
+        Assert.Equal(DataFolderLock.Outcome.HeldByAnotherProcess, DataFolderLock.TryAcquire(dir, out _, out _));
+        Assert.Null(held.LostProblem());
+        store.SetInt("TotalCoins", 20);
+        Assert.Equal(20, new Engine.Storage.FilePreferenceStore(Path.Combine(dir, "prefs.json"), null).GetInt("TotalCoins"));
+
+        // The folder removed and made again: another copy may take the new one, and this one stops saving, saying so.
+        Directory.Delete(dir, recursive: true);
+        Directory.CreateDirectory(dir);
+        Assert.Equal(DataFolderLock.LostNotice, held.LostProblem());
+        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(dir, out var second, out _));
+        using var other = second!;
+        store.SetInt("TotalCoins", 30);
+        Assert.NotNull(store.SaveProblem);
+        Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
+        var notices = new List<string>();
+        while (store.TakeNotice() is { } notice)
+            notices.Add(notice);
+        Assert.Contains(DataFolderLock.LostNotice, notices);
     }
 
     [WindowFact]

@@ -24,6 +24,12 @@ public static class LaneshiftProcess
         }
     }
 
+    /// <summary>
+    /// Given before the test's own options: every log line on standard error, where the tests read them, and the log
+    /// files in a folder of the test run's rather than the user's (a test's own --log-dir comes later and wins).
+    /// </summary>
+    public static readonly string[] LogOptions = ["--verbose", "--log-dir", Path.Combine(Path.GetTempPath(), "laneshift-test-logs-" + Environment.ProcessId)];
+
     /// <summary>Why no window can be opened here, or null when one can (a display, or xvfb-run to make one).</summary>
     public static string? WindowUnavailableReason()
     {
@@ -85,6 +91,8 @@ public static class LaneshiftProcess
         psi.ArgumentList.Add("-c");
         psi.ArgumentList.Add(script);
         psi.ArgumentList.Add("sh");
+        foreach (var a in LogOptions)
+            psi.ArgumentList.Add(a);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment["LANESHIFT_DOTNET"] = Dotnet;
@@ -124,6 +132,8 @@ public static class LaneshiftProcess
             psi.FileName = dotnet;
         }
         psi.ArgumentList.Add(DllPath);
+        foreach (var a in LogOptions)
+            psi.ArgumentList.Add(a);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
 

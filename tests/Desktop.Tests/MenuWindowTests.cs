@@ -17,7 +17,7 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
     private const string Script = """
         set -u
         OUT=$1; DLL=$2
-        dotnet "$DLL" --data-dir "$OUT/data" --no-ads > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
+        dotnet "$DLL" --data-dir "$OUT/data" --log-dir "$OUT/logs" --verbose --no-ads > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
         PID=$!
         # Waits (at most 30 s) until the game's log holds a line N times: a screen has started.
         waitfor() { for _ in $(seq 150); do [ "$(grep -c "$1" "$OUT/stderr.txt")" -ge "$2" ] && return; sleep 0.2; done; }

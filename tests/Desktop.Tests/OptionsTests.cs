@@ -54,6 +54,15 @@ public class OptionsTests
     [InlineData("-h")]
     public void HelpIsAFlag(string arg) => Assert.True(CommandLine.Parse([arg]).Options!.Help);
 
+    [Fact]
+    public void LogAndVersionOptionsAreRead()
+    {
+        var o = CommandLine.Parse(["--verbose", "--version", "--log-dir", "/tmp/logs", "--crash-test", "task"]).Options!;
+        Assert.True(o.Verbose && o.Version);
+        Assert.Equal(("/tmp/logs", "task"), (o.LogDir, o.CrashTest));
+        Assert.DoesNotContain("--crash-test", CommandLine.Help);
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option \"--bogus\"")]
     [InlineData("--car", "--car needs a value")]
@@ -74,16 +83,38 @@ public class OptionsTests
     [InlineData("--render-scale 1.5", "--render-scale needs a number from 0.25 to 1")]
     [InlineData("--render-scale half", "--render-scale needs a number from 0.25 to 1 or \"auto\"")]
     [InlineData("highway", "unknown option \"highway\"")]
+    [InlineData("--log-dir=", "--log-dir needs a path")]
+    [InlineData("--crash-test elsewhere", "--crash-test needs main, worker or task")]
+    [InlineData("--verbose=yes", "unknown option \"--verbose=yes\"")]
     [InlineData("--installed-apps com.ok.app,$(reboot)", "--installed-apps needs package ids")]
     [InlineData("--installed-apps nodots", "--installed-apps needs package ids")]
     [InlineData("--package-id com..game", "--package-id needs a package id")]
     [InlineData("--package-id=com.game;ls", "--package-id needs a package id")]
+    [InlineData("--data-dir --dev", "--data-dir needs a value")]
+    [InlineData("--scene --frames 3", "--scene needs a value")]
+    [InlineData("--data-dir /tmp/caf\uFFFD", "--data-dir needs text the system can spell")]
+    [InlineData("--data-dir /tmp/\uD800x", "--data-dir needs text the system can spell")]
+    [InlineData("--frames 1 --screenshot a.jpg", "--screenshot needs a file name ending in .png")]
+    [InlineData("--width 8192 --height 8192", "more than 7680x4320")]
+    [InlineData("--width 16384 --height 100", "--width needs a whole number from 64 to 8192")]
+    [InlineData("--car \u001b[2J", "--car needs a whole number from 0 to 5, not \"\\u001b[2J\"")]
     public void BadOptionsAreReportedNotThrown(string line, string message)
     {
         var r = CommandLine.Parse(line.Split(' '));
         Assert.False(r.Ok);
         Assert.Null(r.Options);
         Assert.Contains(message, r.Error);
+        foreach (var c in r.Error!)
+            Assert.False(char.IsControl(c), $"control character {(int)c:x} in \"{r.Error}\"");
+    }
+
+    [Fact]
+    public void AnOptionCanStillTakeAValueStartingWithOneDashOrGivenAfterAnEqualsSign()
+    {
+        var r = CommandLine.Parse(["--seed", "-3", "--data-dir=--odd"]);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(-3, r.Options!.Seed);
+        Assert.Equal("--odd", r.Options.DataDir);
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public sealed class PromoWindowTests(ITestOutputHelper output) : IDisposable
     private const string Script = """
         set -u
         OUT=$1; DLL=$2; URL=$3
-        PATH="$OUT/bin:$PATH" dotnet "$DLL" --scene UpdatedMenu --data-dir "$OUT/data" --no-ads --promo-url "$URL" > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
+        PATH="$OUT/bin:$PATH" dotnet "$DLL" --scene UpdatedMenu --data-dir "$OUT/data" --log-dir "$OUT/logs" --verbose --no-ads --promo-url "$URL" > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
         PID=$!
         WIN=$(xdotool search --sync --name Laneshift | head -1)
         xdotool windowfocus --sync "$WIN"
@@ -95,7 +95,9 @@ public sealed class PromoWindowTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain("[error]", log);
         var opened = Path.Combine(dir, "opened.txt");
         Assert.True(File.Exists(opened), "the opener was never started");
-        Assert.Equal(["1", "https://play.google.com/store/apps/details?id=" + id], File.ReadAllLines(opened));
+        // The package id as the "id" value, the store parameter after "&" as its own, escaped.
+        Assert.Equal(["1", "https://play.google.com/store/apps/details?id=com.example.magenta&referrer=menu%3B%24%28touch%24%7BIFS%7Downed%29%60id%60"],
+            File.ReadAllLines(opened));
         Assert.False(File.Exists(Path.Combine(dir, "owned")) || File.Exists(Path.Combine(dir, "data", "owned")), "a shell ran the id");
     }
 }

@@ -132,13 +132,24 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
-    [InlineData("--bogus")]
-    [InlineData("--car 9")]
-    [InlineData("--scene nowhere")]
-    public void BadOptionsExitWithUsage(string line)
+    [InlineData("--bogus", "unknown option")]
+    [InlineData("--car 9", "--car needs a whole number")]
+    [InlineData("--scene nowhere", "unknown scene")]
+    [InlineData("--scene \u001b[31mred", "unknown scene \"\\u001b[31mred\"")]
+    [InlineData("--data-dir --dev", "--data-dir needs a value")]
+    [InlineData("--frames 1 --screenshot /nonexistent-folder/x.png", "needs an existing folder")]
+    [InlineData("--frames 1 --screenshot shot.jpg", "ending in .png")]
+    [InlineData("--frames 1 --screenshot /proc/x.png", "cannot write into")]
+    [InlineData("--width 16384 --height 16384", "--width needs a whole number from 64 to 8192")]
+    public void ABadOptionIsOneEscapedLineAndExitCodeTwoBeforeAnythingRuns(string line, string message)
     {
         var run = LaneshiftProcess.Run(line.Split(' '), needsWindow: false, Timeout);
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("usage: Laneshift", run.StdErr);
+        var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var error = Assert.Single(lines);
+        Assert.StartsWith("Laneshift: ", error);
+        Assert.Contains(message, error);
+        Assert.DoesNotContain('\u001b', error);
+        Assert.False(Directory.Exists("--dev"));
     }
 }

@@ -55,6 +55,9 @@ public sealed class XDisplay : IDisposable
     /// <summary>Runs xdotool with these arguments on this display.</summary>
     public void XDoTool(params string[] args) => Tool("xdotool", args);
 
+    /// <summary>What xdotool prints for these arguments (a search's window ids), empty when it found nothing.</summary>
+    public string XDoToolOutput(params string[] args) => Tool("xdotool", args, mustSucceed: false);
+
     /// <summary>The whole screen as a PNG.</summary>
     public Png Capture(string path)
     {
@@ -62,20 +65,24 @@ public sealed class XDisplay : IDisposable
         return Png.Read(path);
     }
 
-    private void Tool(string tool, params string[] args)
+    private void Tool(string tool, params string[] args) => Tool(tool, args, mustSucceed: true);
+
+    private string Tool(string tool, string[] args, bool mustSucceed)
     {
-        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         psi.Environment["DISPLAY"] = Name;
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(20)))
         {
             p.Kill();
             throw new TimeoutException($"{tool} {string.Join(' ', args)} hung");
         }
-        Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {err.Result}");
+        Assert.True(!mustSucceed || p.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {err.Result}");
+        return output.Result;
     }
 
     public void Dispose()

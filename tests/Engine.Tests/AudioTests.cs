@@ -210,6 +210,21 @@ public class AudioTests
     }
 
     [Theory]
+    [InlineData(true, true, 0.4f)]
+    [InlineData(true, false, 0f)]
+    [InlineData(false, false, 0.4f)]
+    public void MutingWithoutFocusSilencesTheMixOnlyWhileTheWindowIsInTheBackground(bool option, bool focus, float expected)
+    {
+        var (world, source) = Fixture(Constant(0.4f, 1f));
+        source.Play();
+        world.Audio.MuteWithoutFocus = option;
+        world.Input.HasFocus = focus;
+        Assert.Equal(expected, Render(world, 0.01f)[0], 4);
+        world.Input.HasFocus = true;
+        Assert.Equal(0.4f, Render(world, 0.01f)[0], 4);
+    }
+
+    [Theory]
     [InlineData(AudioChannel.Music, 0.25f, 0.1f)]
     [InlineData(AudioChannel.Effects, 0.25f, 0.4f)]
     public void MusicVolumeScalesOnlyMusicSources(AudioChannel channel, float musicVolume, float expected)

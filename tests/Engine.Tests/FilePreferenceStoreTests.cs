@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Engine.Storage;
+using Engine.Testing;
 using Xunit.Abstractions;
 
 namespace Engine.Tests;
@@ -48,28 +49,46 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
     }
 
     [Fact]
-    public void DeferredChangesReachTheDiskOnceTheOutermostDeferralEnds()
+    public void ATransactionReachesTheDiskInOneWriteAtItsCommitAndIsRolledBackWithoutOne()
     {
         var store = new FilePreferenceStore(PrefsPath, null);
-        store.SetInt("before", 1);
-        var outer = store.DeferSaving();
-        using (store.DeferSaving())
+        store.SetInt("TotalCoins", 5000);
+        store.SetInt("owned", 0);
+        SaveTicket ticket;
+        using (var purchase = store.BeginTransaction())
         {
-            store.SetInt("a", 2);
-            store.SetString("s", "x");
-            store.DeleteKey("before");
+            store.SetInt("owned", 1);
+            using (store.BeginTransaction())
+            {
+                store.SetInt("TotalCoins", 3000);
+                store.SetString("colour", "Red");
+            }
+            Assert.Equal(5000, new FilePreferenceStore(PrefsPath, null).GetInt("TotalCoins"));
+            ticket = purchase.Commit();
         }
-        Assert.Equal(1, new FilePreferenceStore(PrefsPath, null).GetInt("before"));
-        outer.Dispose();
-        outer.Dispose();
+        Assert.Equal(SaveOutcome.Failed, ticket.Outcome);
+        Assert.Equal(5000, store.GetInt("TotalCoins"));
+        Assert.Equal(0, store.GetInt("owned"));
+        Assert.False(store.HasKey("colour"));
 
+        using (var purchase = store.BeginTransaction())
+        {
+            store.SetInt("owned", 1);
+            store.SetInt("TotalCoins", 3000);
+            store.DeleteKey("owned");
+            store.SetInt("owned", 1);
+            ticket = purchase.Commit();
+        }
+        Assert.Equal(SaveOutcome.Saved, ticket.Outcome);
         var again = new FilePreferenceStore(PrefsPath, null);
-        Assert.False(again.HasKey("before"));
-        Assert.Equal(2, again.GetInt("a"));
-        Assert.Equal("x", again.GetString("s"));
-        // Saving is immediate again.
-        store.SetInt("after", 3);
-        Assert.Equal(3, new FilePreferenceStore(PrefsPath, null).GetInt("after"));
+        Assert.Equal(3000, again.GetInt("TotalCoins"));
+        Assert.Equal(1, again.GetInt("owned"));
+
+        // Undone in memory (a purchase whose write failed), except where a later change owns the key.
+        store.SetInt("TotalCoins", 2500);
+        ticket.Undo();
+        Assert.Equal(0, store.GetInt("owned"));
+        Assert.Equal(2500, store.GetInt("TotalCoins"));
     }
 
     [Fact]
@@ -90,20 +109,28 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
         Assert.Equal(2, new FilePreferenceStore(PrefsPath, null).GetInt("a"));
     }
 
-    public static TheoryData<string, byte[]> CorruptFiles() => new()
+    public static TheoryData<string> CorruptFiles()
     {
-        { "empty", [] },
-        { "truncated", "{\"ints\":{\"TotalCoins\":15"u8.ToArray() },
-        { "zero-filled", new byte[4096] },
-        { "not json", "TotalCoins=5"u8.ToArray() },
-        { "array root", "[1,2,3]"u8.ToArray() },
-        { "section not an object", "{\"ints\":[1]}"u8.ToArray() },
-    };
+        var data = new TheoryData<string>();
+        foreach (var (name, _, damage) in BrokenProgressFiles.All)
+            if (damage == BrokenProgressFiles.Damage.Unparseable)
+                data.Add(name);
+        return data;
+    }
+
+    private static byte[] Broken(string name)
+    {
+        foreach (var (n, bytes, _) in BrokenProgressFiles.All)
+            if (n == name)
+                return bytes;
+        throw new ArgumentException(name);
+    }
 
     [Theory]
     [MemberData(nameof(CorruptFiles))]
-    public void AFileThatDoesNotParseIsMovedAsideAndTheStoreStartsFresh(string fixture, byte[] content)
+    public void AFileThatDoesNotParseIsMovedAsideAndTheStoreStartsFresh(string fixture)
     {
+        var content = Broken(fixture);
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
         File.WriteAllBytes(PrefsPath, content);
         var log = new Log();
@@ -117,6 +144,8 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
         Assert.False(File.Exists(PrefsPath));
         var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "prefs.json.corrupt-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Contains(aside, store.TakeNotice());
+        Assert.Null(store.TakeNotice());
 
         store.SetInt("TotalCoins", 10);
         Assert.Equal(10, new FilePreferenceStore(PrefsPath, log).GetInt("TotalCoins"));
@@ -124,19 +153,67 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
     }
 
     [Fact]
-    public void UnknownSectionsAreIgnoredAndAStaleTemporaryFileIsDeleted()
+    public void UnknownSectionsAreKeptThroughASaveAndAStaleTemporaryFileIsDeleted()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
-        File.WriteAllText(PrefsPath, "{\"version\":2,\"ints\":{\"a\":4},\"strings\":{\"b\":\"c\"}}");
+        File.WriteAllText(PrefsPath, "{\"version\":2,\"ints\":{\"a\":4},\"strings\":{\"b\":\"c\"},\"cloud\":{\"slot\":[1,\"two\",{\"x\":null}]}}");
         File.WriteAllText(PrefsPath + ".tmp", "{\"ints\":{\"a\":");
         var log = new Log();
 
         var store = new FilePreferenceStore(PrefsPath, log);
-
         Assert.Equal(4, store.GetInt("a"));
         Assert.Equal("c", store.GetString("b"));
         Assert.False(File.Exists(PrefsPath + ".tmp"));
+        store.SetInt("a", 5);
+
+        using var saved = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+        Assert.Equal(2, saved.RootElement.GetProperty("version").GetInt32());
+        Assert.Equal("[1,\"two\",{\"x\":null}]", saved.RootElement.GetProperty("cloud").GetProperty("slot").GetRawText().Replace(" ", "").Replace("\n", ""));
+        Assert.Equal(5, new FilePreferenceStore(PrefsPath, log).GetInt("a"));
         Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void WholeNumbersWrittenAsFloatsAreReadAsTheIntegersTheyAre()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, "{\"ints\":{\"TotalCoins\":123456.0,\"b\":1.23456e5,\"c\":-0.0,\"d\":-2147483648.0,\"e\":2.147483647E9}}");
+        var log = new Log();
+
+        var store = new FilePreferenceStore(PrefsPath, log);
+
+        Assert.Equal((123456, 123456, 0, int.MinValue, int.MaxValue), (store.GetInt("TotalCoins"), store.GetInt("b"), store.GetInt("c"), store.GetInt("d"), store.GetInt("e")));
+        Assert.Empty(log.Entries);
+    }
+
+    public static TheoryData<string> DroppedValueFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (name, _, damage) in BrokenProgressFiles.All)
+            if (damage == BrokenProgressFiles.Damage.ValuesDropped)
+                data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DroppedValueFiles))]
+    public void AFileThatLostValuesIsKeptAsideBeforeTheFirstSaveReplacesIt(string fixture)
+    {
+        var content = Broken(fixture);
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllBytes(PrefsPath, content);
+        var folder = Path.GetDirectoryName(PrefsPath)!;
+
+        var store = new FilePreferenceStore(PrefsPath, null);
+        Assert.Empty(Directory.GetFiles(folder, "*.corrupt-*"));
+        Assert.False(store.HasKey("TotalCoins"));
+        store.SetInt("TotalCoins", 1);
+        store.SetInt("TotalCoins", 2);
+
+        var aside = Assert.Single(Directory.GetFiles(folder, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Contains(aside, store.TakeNotice());
+        Assert.Equal(2, new FilePreferenceStore(PrefsPath, null).GetInt("TotalCoins"));
     }
 
     public static TheoryData<string, string> OneBadValue() => new()
@@ -277,10 +354,69 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
         var entry = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Error, entry.Level);
         Assert.Equal(42, store.GetInt("TotalCoins"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.StartsWith("Progress could not be saved", store.TakeNotice());
         store.SetString("levelName", "City");
-        Assert.Equal(2, log.Entries.Count);
+        Assert.Single(log.Entries);
         Assert.Equal("City", store.GetString("levelName"));
+        // Told and logged once; the next save that works says so and writes the whole store.
+        Assert.Null(store.TakeNotice());
+        Directory.Delete(PrefsPath + ".tmp", recursive: true);
+        // Tried again without any new change (as the game does every few seconds and as it ends).
+        store.Flush();
+        Assert.Equal("Progress is saved again.", store.TakeNotice());
+        var again = new FilePreferenceStore(PrefsPath, null);
+        Assert.Equal((42, "City"), (again.GetInt("TotalCoins"), again.GetString("levelName")));
+    }
+
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task ANamedPipeWhereTheTemporaryFileGoesNeverHoldsASave()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        var store = new FilePreferenceStore(PrefsPath, null);
+        using (var mkfifo = Process.Start("mkfifo", [PrefsPath + ".tmp"]))
+            mkfifo.WaitForExit();
+
+        await Task.Run(() => store.SetInt("TotalCoins", 7)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(7, new FilePreferenceStore(PrefsPath, null).GetInt("TotalCoins"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
+
+    [Fact]
+    public void InTheBackgroundAWriteIsSettledOnTheMainThreadAndAGuardCanStopSavingForGood()
+    {
+        var log = new Log();
+        var store = new FilePreferenceStore(PrefsPath, log, background: true);
+        SaveTicket ticket;
+        var side = Path.Combine(dir, "data", "record.new-1");
+        using (var purchase = store.BeginTransaction())
+        {
+            store.SetInt("TotalCoins", 100);
+            store.SetInt("owned", 1);
+            purchase.WriteFileFirst(side, [1, 2, 3]);
+            ticket = purchase.Commit();
+        }
+        for (var i = 0; i < 200; i++)
+            store.SetInt("counter", i);
+        store.Flush();
+        Assert.Equal(SaveOutcome.Saved, ticket.Outcome);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(side));
+        var again = new FilePreferenceStore(PrefsPath, null);
+        Assert.Equal((100, 1, 199), (again.GetInt("TotalCoins"), again.GetInt("owned"), again.GetInt("counter")));
+
+        store.SaveGuard = () => "Progress is no longer saved: the folder is gone.";
+        using (var purchase = store.BeginTransaction())
+        {
+            store.SetInt("TotalCoins", 50);
+            ticket = purchase.Commit();
+        }
+        store.Flush();
+        Assert.Equal(SaveOutcome.Failed, ticket.Outcome);
+        Assert.Equal("Progress is no longer saved: the folder is gone.", store.TakeNotice());
+        Assert.NotNull(store.SaveProblem);
+        Assert.Equal(100, new FilePreferenceStore(PrefsPath, null).GetInt("TotalCoins"));
+        Assert.Single(log.Entries);
     }
 
     [Fact]
@@ -316,23 +452,7 @@ public sealed class FilePreferenceStoreTests(ITestOutputHelper output) : IDispos
     /// <summary>The StoreProbe console program, built beside this test assembly by the project reference.</summary>
     private static class StoreProbe
     {
-        public static string Locate()
-        {
-            // bin/Engine.Tests/debug → bin/StoreProbe/debug (artifacts layout), or
-            // tests/Engine.Tests/bin/Debug/net10.0 → tests/StoreProbe/bin/Debug/net10.0 (project layout).
-            var parts = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar).Split(Path.DirectorySeparatorChar);
-            var at = Array.LastIndexOf(parts, "Engine.Tests");
-            if (at >= 0)
-            {
-                parts[at] = "StoreProbe";
-                var candidate = Path.Combine(string.Join(Path.DirectorySeparatorChar, parts), "StoreProbe.dll");
-                if (File.Exists(candidate))
-                    return candidate;
-            }
-            var beside = Path.Combine(AppContext.BaseDirectory, "StoreProbe.dll");
-            Assert.True(File.Exists(beside), $"StoreProbe.dll not found from {AppContext.BaseDirectory}");
-            return beside;
-        }
+        public static string Locate() => SiblingProgram.Locate("StoreProbe", "Engine.Tests");
 
         /// <summary>Starts the probe, kills it <paramref name="afterFirstAck"/> after its first acknowledged write, and returns every value it acknowledged.</summary>
         public static List<int> RunAndKill(string probe, string prefsPath, TimeSpan afterFirstAck)

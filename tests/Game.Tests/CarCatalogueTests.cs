@@ -1,5 +1,6 @@
 using Engine.Storage;
 using Game.Garage;
+using Game.Scenes.Tracks;
 
 namespace Game.Tests;
 
@@ -36,7 +37,7 @@ public sealed class CarCatalogueTests
     public void FreshStoreGetsEveryFirstRunValue()
     {
         var prefs = new MemoryPreferenceStore();
-        FirstRunSetup.SetupAllCarsForTheFirstTime(prefs, Models);
+        FirstRunSetup.SetupAllCarsForTheFirstTime(prefs, Models, TrackCatalog.Scenes);
 
         Assert.Equal(1, prefs.GetInt("InitialCarsSetupComplete"));
         Assert.Equal(1, prefs.GetInt("CanShowRatePopup"));
@@ -69,14 +70,14 @@ public sealed class CarCatalogueTests
     public void RepeatedSetupKeepsRatingsAndOwnershipButResetsCounts()
     {
         var prefs = new MemoryPreferenceStore();
-        FirstRunSetup.SetupAllCarsForTheFirstTime(prefs, Models);
+        FirstRunSetup.SetupAllCarsForTheFirstTime(prefs, Models, TrackCatalog.Scenes);
         prefs.SetInt("car3Speed", 60);
         prefs.SetInt("iscar3Purchased", 1);
         prefs.SetInt("car3UpgradedSpeed", 2);
         prefs.SetString("Car3Color", "Mustang_Red");
         prefs.DeleteKey("InitialCarsSetupComplete");
 
-        FirstRunSetup.SetupAllCarsForTheFirstTime(prefs, Models);
+        FirstRunSetup.SetupAllCarsForTheFirstTime(prefs, Models, TrackCatalog.Scenes);
 
         Assert.Equal(60, prefs.GetInt("car3Speed"));
         Assert.Equal(1, prefs.GetInt("iscar3Purchased"));
@@ -88,7 +89,7 @@ public sealed class CarCatalogueTests
     public void SeventhModelGetsLooksButNoRatingsAndCannotBeBought()
     {
         var prefs = new MemoryPreferenceStore();
-        FirstRunSetup.SetupAllCarsForTheFirstTime(prefs, [.. Models, "Extra"]);
+        FirstRunSetup.SetupAllCarsForTheFirstTime(prefs, [.. Models, "Extra"], TrackCatalog.Scenes);
 
         Assert.Equal("Extra_Orange", prefs.GetString("Car6Color"));
         Assert.Equal("Extra_WS_2", prefs.GetString("car6Wheels"));

@@ -1,3 +1,4 @@
+using TestAds;
 using Engine.Input;
 using Game.Garage;
 using Game.Race;
@@ -38,7 +39,7 @@ public sealed class GarageLoopTests
         Assert.True(f.H.StepUntil(() => f.World.ActiveScene.Name == "UpdatedMenu", 600), "no way back to the menu");
         // Every few runs an interstitial greets the return; a player waits for it to end.
         f.H.Step(30);
-        Assert.True(f.H.StepUntil(() => f.World.Services.AdScreen.Overlay is null, 900), "the interstitial never ended");
+        Assert.True(f.H.StepUntil(() => TestAdNetworks.Of(f.World.Services).Screen.Overlay is null, 900), "the interstitial never ended");
         f.H.Step(3);
         f.Tap("Play");
         f.H.Step(2);

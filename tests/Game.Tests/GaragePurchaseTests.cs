@@ -10,10 +10,10 @@ public sealed class GaragePurchaseTests
     private static FilePreferenceStore Reopened(GarageFixture f) => new(Path.Combine(f.H.DataDir, "prefs.json"), log: null);
 
     [Theory]
-    [InlineData("paint", "colorRed", 1999)]
-    [InlineData("", "upgradeSpeed", 1499)]
-    [InlineData("wheels", "button_WS_3", 1999)]
-    public void OneCoinShortOpensTheCoinMenuAndRecordsNothing(string panel, string command, int balance)
+    [InlineData("paint", "colorRed", 1999, "It costs 2000 coins: 1 more to go.")]
+    [InlineData("", "upgradeSpeed", 1499, "It costs 1500 coins: 1 more to go.")]
+    [InlineData("wheels", "button_WS_3", 250, "It costs 2000 coins: 1750 more to go.")]
+    public void ACoinShortOpensTheCoinMenuSayingWhatIsMissingAndRecordsNothing(string panel, string command, int balance, string says)
     {
         using var f = new GarageFixture(coins: balance);
         if (panel.Length > 0)
@@ -25,6 +25,16 @@ public sealed class GaragePurchaseTests
         Assert.False(GarageFixture.Shown(f.Popup));
         Assert.Equal("", buyPopUP.transactionType);
         Assert.Equal(balance, f.Balance);
+        var message = f.Garage.InAPPMenu!.Transform.Find("text")!.Object.GetComponent<Engine.Rendering.TextMesh>()!;
+        Assert.Equal(says, message.Text);
+
+        // Opened for coins alone, it says what earns them.
+        f.Tap("back");
+        f.H.Step(2);
+        f.Tap("coinShop");
+        f.H.Step(2);
+        Assert.True(GarageFixture.Shown(f.Garage.InAPPMenu));
+        Assert.Equal("Every run pays its cash into your wallet.", message.Text);
     }
 
     [Fact]
@@ -63,7 +73,8 @@ public sealed class GaragePurchaseTests
 
         Assert.Equal("Speed: 100%", f.Garage.carSpeedDisplayText!.Text);
         Assert.Equal(CarCatalogue.UpgradePrice(Rating.Speed, 100) + "$", f.Garage.upgradePriceTexts[0]!.Text);
-        Assert.True(f.H.Log.Contains("\"car0Speed\" = 2147483647 is outside 0..100"));
+        f.H.Step(300);
+        Assert.Equal(1, f.H.Log.Count("\"car0Speed\" = 2147483647 is outside 0..100"));
     }
 
     [Fact]

@@ -152,8 +152,12 @@ public sealed class GhostTests : IDisposable
     [InlineData("truncated")]
     [InlineData("other track")]
     [InlineData("noise")]
+    [InlineData("named pipe")]
+    [InlineData("folder")]
     public void DamagedOrForeignRecordIsIgnoredWithOneLogLine(string damage)
     {
+        if (damage == "named pipe" && OperatingSystem.IsWindows())
+            return;
         var record = new GhostRecord(damage == "other track" ? "City" : "highway", "Classic", 50f, [0f, 0.1f, 0.2f], [0f, 0.5f, 1f]).ToBytes();
         byte[] bytes = damage switch
         {
@@ -163,13 +167,75 @@ public sealed class GhostTests : IDisposable
             _ => record,
         };
         Directory.CreateDirectory(Path.GetDirectoryName(RecordPath)!);
-        File.WriteAllBytes(RecordPath, bytes);
+        if (damage == "named pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [RecordPath]);
+            mkfifo.WaitForExit();
+        }
+        else if (damage == "folder")
+        {
+            Directory.CreateDirectory(RecordPath);
+        }
+        else
+        {
+            File.WriteAllBytes(RecordPath, bytes);
+        }
         RaceFixture.ResetStatics();
         var h = new Harness(GameBootstrap.Register, services: new PlatformServices { DataFolder = data }).Load("highway");
         h.Step(10);
         Assert.Single(h.Log.Entries, e => e.Message.StartsWith("Ghost record", StringComparison.Ordinal) && e.Level == LogLevel.Warning);
         Assert.Null(Ghost(h).best);
         Assert.Null(h.World.Find("GhostCar"));
+        Close(h);
+    }
+
+    [Fact]
+    public void ARunsCashHighScoreAndGhostReachTheDiskInOneWrite()
+    {
+        var h = Drive(4f);
+        var cash = GamePlayController.totalCash;
+        var score = (int)GamePlayController.finalScore;
+        var saved = new Engine.Storage.FilePreferenceStore(Path.Combine(h.DataDir, "prefs.json"), null);
+        Close(h);
+
+        Assert.True(cash > 0 && score > 0);
+        Assert.Equal((cash, score, 1), (saved.GetInt("TotalCoins"), saved.GetInt("highwayHighScore"), saved.GetInt("highwayGhost")));
+        var kept = GhostRecord.Parse(File.ReadAllBytes(RecordPath), "highway", out _)!;
+        Assert.Equal(score, (int)kept.Score);
+        Assert.Equal(["highway.ghost"], Directory.GetFiles(Path.GetDirectoryName(RecordPath)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AGhostThatCannotBeWrittenCostsOnlyItselfNotTheCash()
+    {
+        File.WriteAllText(Path.Combine(data, "ghosts"), "a file where the folder belongs");
+        var h = Drive(3f);
+        var cash = GamePlayController.totalCash;
+        var saved = new Engine.Storage.FilePreferenceStore(Path.Combine(h.DataDir, "prefs.json"), null);
+        Assert.True(h.Log.Contains("could not be written"));
+        Close(h);
+
+        Assert.True(cash > 0);
+        Assert.Equal(cash, saved.GetInt("TotalCoins"));
+    }
+
+    /// <summary>A kill between staging a new best and the banking write, or between that write and the rename.</summary>
+    [Theory]
+    [InlineData(false, 50f)]
+    [InlineData(true, 80f)]
+    public void AStagedGhostMovesInOnlyIfTheProgressFileNamesIt(bool bankingWritten, float expected)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(RecordPath)!);
+        File.WriteAllBytes(RecordPath, new GhostRecord("highway", "Classic", 50f, [0f, 0.1f], [0f, 0.5f]).ToBytes());
+        File.WriteAllBytes(RecordPath + ".new-3", new GhostRecord("highway", "Classic", 80f, [0f, 0.1f], [0f, 0.7f]).ToBytes());
+        RaceFixture.ResetStatics();
+        var h = new Harness(GameBootstrap.Register, services: new PlatformServices { DataFolder = data });
+        h.Prefs.SetInt("highwayGhost", bankingWritten ? 3 : 2);
+        h.Load("highway");
+        h.Step(3);
+
+        Assert.Equal(expected, Ghost(h).best!.Score);
+        Assert.Equal(["highway.ghost"], Directory.GetFiles(Path.GetDirectoryName(RecordPath)!).Select(Path.GetFileName));
         Close(h);
     }
 

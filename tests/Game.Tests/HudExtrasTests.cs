@@ -17,6 +17,8 @@ public sealed class HudExtrasTests
         h.Step(2);
         var hint = h.World.Objects.First(o => o.Name == "ControlsHint");
         Assert.Equal(shownAtStart, hint.ActiveSelf);
+        // It also teaches how overtakes pay, which no key does.
+        Assert.Contains("PASS CLOSE", hint.Transform.Find("PassHint")!.Find("passHint")!.Object.GetComponent<TextMesh>()!.Text);
         h.StepSeconds(5f);
         Assert.False(hint.ActiveSelf);
     }
@@ -54,7 +56,7 @@ public sealed class HudExtrasTests
         using var h = new Harness(GameBootstrap.Register).Load("highway");
         h.StepSeconds(1f);
         var hint = h.World.Objects.First(o => o.Name == "ControlsHint");
-        var text = hint.Transform.Find("text")!.Object.GetComponent<TextMesh>()!;
+        var text = hint.Transform.Find("keys")!.Find("text")!.Object.GetComponent<TextMesh>()!;
         // Along the bottom edge, below the car in every camera view.
         Assert.True(h.ScreenPositionOf(hint).Y < 0.1f * h.World.Screen.Height);
 

@@ -87,7 +87,8 @@ public sealed class HudHighwayTests
     {
         using var h = Highway(platform, playTimes);
         var controller = h.Get<GamePlayController>("GameController");
-        Assert.Equal(Math.Min(playTimes + 1, 3), h.Prefs.GetInt("tiltPlayTimes", -1));
+        // Only races steered by tilt are counted.
+        Assert.Equal(platform == Platform.Mobile ? Math.Min(playTimes + 1, 3) : playTimes, h.Prefs.GetInt("tiltPlayTimes", -1));
         h.Step();
         if (delay > 0f)
         {

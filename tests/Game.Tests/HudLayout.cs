@@ -76,6 +76,8 @@ public static class HudLayout
     {
         var panels = new List<MeshRenderer>();
         h.World.Find("ControlsHint")!.GetComponentsInChildren(panels);
+        // The row of controls, not the line about overtakes above it.
+        panels.RemoveAll(p => p.Owner.Transform.Parent?.Object.Name == "PassHint");
         return panels;
     }
 

@@ -107,6 +107,7 @@ public sealed class HudCameraFitTests
         var pills = HudLayout.HintPills(h);
         for (var i = 0; i < pills.Count; i++)
             blocks.Add(($"hint item {i}", HudLayout.OnScreen(h, pills[i])));
+        blocks.Add(("PassHint", HudLayout.Drawn(h, h.World.Find("PassHint")!)));
         return blocks;
     }
 

@@ -73,14 +73,31 @@ public sealed class HudTiltTutorialTests
     }
 
     [Fact]
-    public void OnTheDesktopTheOverlayIsHiddenAtOnceButStillCounted()
+    public void OnTheDesktopTheOverlayIsHiddenAtOnceAndTheRaceIsNotCounted()
     {
         var (h, overlay, probe) = Race(Platform.Desktop, 1);
         using var _ = h;
         Assert.False(overlay.ActiveSelf);
         Assert.Equal(1, probe.Count);
-        Assert.Equal(2, h.Prefs.GetInt("tiltPlayTimes", -1));
+        Assert.Equal(1, h.Prefs.GetInt("tiltPlayTimes", -1));
         h.StepSeconds(4f);
         Assert.Equal(1, probe.Count);
+    }
+
+    [Fact]
+    public void DesktopRacesLeaveTheTutorialForTheFirstRacesSteeredByTilt()
+    {
+        var (h, _, _) = Race(Platform.Desktop, 0);
+        using var _ = h;
+        for (var race = 0; race < 4; race++)
+        {
+            h.StepSeconds(1f);
+            h.World.LoadSceneNow(Scene);
+        }
+        h.World.Input.Platform = Platform.Mobile;
+        h.World.LoadSceneNow(Scene);
+        // Five desktop races before: still the first tilt race, and the overlay is up.
+        Assert.True(h.World.Objects.First(o => o.Name == "TiltTuto" && !o.IsDestroyed).ActiveSelf);
+        Assert.Equal(1, h.Prefs.GetInt("tiltPlayTimes", -1));
     }
 }

@@ -66,6 +66,8 @@ public sealed class MenuLinksAndSettingsTests
 
     private static string Text(MenuFixture m, string name) => m.World.Find(name)!.GetComponent<TextMesh>()!.Text;
 
+    private static string ToggleText(MenuFixture m, string name) => m.World.Find(name)!.Transform.Find("value")!.Object.GetComponent<TextMesh>()!.Text;
+
     [Fact]
     public void SettingsApplyAtOnceAndSurviveARestart()
     {
@@ -91,6 +93,12 @@ public sealed class MenuLinksAndSettingsTests
                 Assert.False(m.World.Services.Display.PendingVSync);
                 m.Tap("mute");
                 Assert.Equal(0f, m.World.Audio.MasterVolume);
+                // Muting in the background is on until the player turns it off.
+                Assert.True(m.World.Audio.MuteWithoutFocus);
+                Assert.Equal(("OFF", "ON"), (ToggleText(m, "reducedMotion"), ToggleText(m, "backgroundMute")));
+                m.Tap("reducedMotion");
+                m.Tap("backgroundMute");
+                Assert.False(m.World.Audio.MuteWithoutFocus);
             }
 
             using var again = new MenuFixture(new FilePreferenceStore(path, log: null));
@@ -100,21 +108,15 @@ public sealed class MenuLinksAndSettingsTests
             Assert.False(again.World.Services.Display.PendingVSync);
             again.Tap("settings");
             Assert.Equal("80%", Text(again, "masterValue"));
-            Assert.Equal("MUTED", again.World.Find("mute")!.Transform.Find("value")!.Object.GetComponent<TextMesh>()!.Text);
+            Assert.Equal("MUTED", ToggleText(again, "mute"));
+            Assert.Equal(("ON", "OFF"), (ToggleText(again, "reducedMotion"), ToggleText(again, "backgroundMute")));
+            Assert.True(PlayerSettings.IsReducedMotion(again.World.Prefs));
+            Assert.False(again.World.Audio.MuteWithoutFocus);
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    [Fact]
-    public void RaceAmbienceFollowsTheMusicVolume()
-    {
-        using var h = new Engine.Testing.Harness(GameBootstrap.Register);
-        h.Load("highway");
-        var ambience = SoundController.Static!.BgSoundsObj!.GetComponent<Engine.Audio.AudioSource>()!;
-        Assert.Equal(Engine.Audio.AudioChannel.Music, ambience.Channel);
     }
 
     [Theory]

@@ -18,15 +18,25 @@ public sealed class MenuStartTests
         Assert.Equal("Classic", shown[0].Name);
         var body = shown[0].Transform.Find("carBody")!.Find("body")!.Object.GetComponent<MeshRenderer>()!;
         Assert.Equal("Classic_Orange", body.Material!.Name);
-        Assert.Equal("Classic_WS_2(Clone)", MainMenu.selectedCarWheels!.Name);
-        Assert.Same(shown[0].Transform, MainMenu.selectedCarWheels.Transform.Parent);
+        Assert.Equal("Classic_WS_2(Clone)", menuCarWheels.eachCarCurrentWheels[0]!.Name);
+        Assert.Same(shown[0].Transform, menuCarWheels.eachCarCurrentWheels[0]!.Transform.Parent);
+
+        // Each car's fitting logs its resource path, in car order, and the one fitted last is the selected wheels.
+        var models = Content.CarDefinitions.Models;
+        var fitted = new List<string>();
+        foreach (var line in m.H.Log.Entries)
+            if (line.Message.StartsWith("CarWheelsMenu/", StringComparison.Ordinal))
+                fitted.Add(line.Message);
+        Assert.Equal(models.Select(model => "CarWheelsMenu/" + model + "/" + model + "_WS_2"), fitted);
+        Assert.Same(menuCarWheels.eachCarCurrentWheels[models.Length - 1], MainMenu.selectedCarWheels);
+        Assert.Same(main.carMeshObj[models.Length - 1].Transform, MainMenu.selectedCarWheels!.Transform.Parent);
     }
 
     [Fact]
     public void TheStoredCarIsDressedWithItsStoredPaint()
     {
         var prefs = new MemoryPreferenceStore();
-        FirstRunSetup.SetupAllCarsForTheFirstTime(prefs, Content.CarDefinitions.Models);
+        FirstRunSetup.SetupAllCarsForTheFirstTime(prefs, Content.CarDefinitions.Models, Scenes.Tracks.TrackCatalog.Scenes);
         prefs.SetInt("selectedCarIndex", 3);
         prefs.SetString(CarCatalogue.ColourKey(3), "Mustang_Blue");
         using var m = new MenuFixture(prefs);

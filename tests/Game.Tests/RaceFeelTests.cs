@@ -10,7 +10,6 @@ namespace Game.Tests;
 public sealed class RaceFeelTests : IDisposable
 {
     private readonly Harness h;
-    private readonly TiltEmulator tilt = new();
 
     public RaceFeelTests()
     {
@@ -30,16 +29,25 @@ public sealed class RaceFeelTests : IDisposable
 
     private static CarController Car => CarController.instance!;
 
-    /// <summary>Steps with the keyboard tilt emulated as the window does it; traffic is cleared so nothing is hit.</summary>
+    /// <summary>Steps holding the steering keys (tilt emulated as in the window); traffic is cleared so nothing is hit.</summary>
     private void Drive(int frames, bool left = false, bool right = false)
     {
         for (var i = 0; i < frames; i++)
         {
             foreach (var t in h.World.Objects.Where(o => o.Tag == "trafficCar").ToList())
                 h.World.Destroy(t);
-            h.World.Input.AccelerationX = tilt.Update(h.FrameTime, left, right);
+            Steer(Key.LeftArrow, left);
+            Steer(Key.RightArrow, right);
             h.Step();
         }
+    }
+
+    private void Steer(Key key, bool down)
+    {
+        if (down)
+            h.Hold(key);
+        else
+            h.Release(key);
     }
 
     /// <summary>Frames of steering left until the car has moved half a unit.</summary>

@@ -6,6 +6,15 @@ namespace Game.Tests;
 
 public sealed class RaceSetupTests
 {
+    [Theory]
+    [InlineData("City", -89.683f, -82.957f, -86.447f)]
+    [InlineData("practice", 0f, 0f, 0f)]
+    public void TheLimitsComeFromTheTrackNamedLikeTheSceneAndNoOtherSceneChangesThem(string scene, float left, float right, float start)
+    {
+        using var f = new RaceFixture(new RaceTrack { Scene = scene, TrafficColliders = false });
+        Assert.Equal((left, right, start), (CarController.xLimitLeft, CarController.xLimitRight, CarController.xStart));
+    }
+
     [Fact]
     public void SetUpSpawnsTheChosenCarOnTheCentreLineWithNineCarsOfTraffic()
     {

@@ -119,7 +119,8 @@ public sealed class ResultsScreenTests : IDisposable
         RunTo(0.79f, ref now);
         Assert.Equal("-", TextOf("scoreText"));
         RunTo(0.81f, ref now);
-        Assert.Equal(("1235", "3.46Km", "345"), (TextOf("scoreText"), TextOf("distancetext"), TextOf("distanceTextCash")));
+        // The distance row carries the unit that the fractions of distance and high speed make together (345.6 + 62.5).
+        Assert.Equal(("1234", "3.46Km", totalCash > 0 ? "346" : "345"), (TextOf("scoreText"), TextOf("distancetext"), TextOf("distanceTextCash")));
         Assert.True(Sound.genericAudioSource.IsPlayingOneShot(Sound.coinHitSound));
         Assert.Equal("-", TextOf("highSpeedText"));
 
@@ -179,9 +180,58 @@ public sealed class ResultsScreenTests : IDisposable
         Assert.Equal(stored >= 0 || sticker, h.Prefs.HasKey("CityHighScore"));
         Assert.Equal(storedAfter, h.Prefs.GetInt("CityHighScore"));
         Assert.Equal(sticker ? TextOf("scoreText") : storedAfter.ToString(), TextOf("highScoreText"));
+        if (sticker)
+            Assert.Equal(storedAfter.ToString(), TextOf("scoreText"));
         h.StepSeconds(0.6f);
         if (sticker)
             Assert.Equal(new Vector3(0.8f), Results.NewSticker.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(3495.6f)]
+    [InlineData(3495.4f)]
+    [InlineData(99.99f)]
+    [InlineData(0.5f)]
+    [InlineData(12345.5f)]
+    public void ANewBestIsOneNumberOnTheResultsTheTrackCardAndInStore(float score)
+    {
+        RunEndedWith(10, score);
+        Open();
+        h.StepSeconds(1f);
+        var stored = h.Prefs.GetInt(Track + "HighScore", -1).ToString();
+        Assert.Equal(stored, TextOf("scoreText"));
+        Assert.Equal(stored, TextOf("highScoreText"));
+
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Track + "HighScore", h.Prefs.GetInt(Track + "HighScore", -1));
+        using var menu = new MenuFixture(prefs);
+        menu.OpenTrackSelection();
+        Assert.Equal(stored, menu.World.Find("city")!.Transform.Find("highScore")!.Object.GetComponent<TextMesh>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(3.456, 12.5f, 7f, 100)]
+    [InlineData(1.7149, 33.7f, 0f, 0)]
+    [InlineData(0.0199, 0.3f, 0f, 0)]
+    [InlineData(6.5555, 47.9f, 31f, 300)]
+    [InlineData(2.0, 20f, 4f, 100)]
+    [InlineData(0.0, 0f, 0f, 0)]
+    public void TwiceTheCashRowsIsTheTotal(double km, float highSpeed, float overtakes, int checkpointsCash)
+    {
+        RunEndedWith(GamePlayController.RunCash(km, highSpeed, overtakes, checkpointsCash));
+        GamePlayController.distanceTravelled = km;
+        GamePlayController.totalHighSpeed = highSpeed;
+        GamePlayController.totalOvertakes = overtakes;
+        GamePlayController.checkpointsCash = checkpointsCash;
+        Open();
+        h.StepSeconds(2.8f);
+        var rows = new[] { "distanceTextCash", "highspeedTextCash", "overtakesTextCash", "CheckpointsTextCash" };
+        var sum = rows.Sum(r => int.Parse(TextOf(r)));
+        Assert.Equal(int.Parse(TextOf("cashText")), 2 * sum);
+        Assert.Equal(GamePlayController.totalCash, 2 * sum);
+        // Each row is its earning to within a unit.
+        Assert.InRange(int.Parse(TextOf("distanceTextCash")) - km * 100, -1, 1);
+        Assert.InRange(int.Parse(TextOf("highspeedTextCash")) - highSpeed * 5, -1, 1);
     }
 
     [Fact]

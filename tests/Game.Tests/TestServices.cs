@@ -1,3 +1,4 @@
+using TestAds;
 using Engine.Services;
 
 namespace Game.Tests;
@@ -5,9 +6,10 @@ namespace Game.Tests;
 public static class TestServices
 {
     /// <summary>Headless services with both test ad networks off: no interstitial holds frames for its real seconds.</summary>
-    public static PlatformServices WithoutAds() => new()
+    public static PlatformServices WithoutAds()
     {
-        AdNetworkASettings = new() { Enabled = false },
-        AdNetworkBSettings = new() { Enabled = false },
-    };
+        var services = new PlatformServices();
+        TestAdNetworks.Install(services, new() { Enabled = false }, new() { Enabled = false });
+        return services;
+    }
 }

@@ -43,6 +43,9 @@ public sealed class AudioMixer
         set => effectsVolume = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
     }
 
+    /// <summary>Silent while the window does not have the input focus.</summary>
+    public bool MuteWithoutFocus { get; set; }
+
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, …) with the next <c>stereo.Length / 2</c> frames.</summary>
     public void Render(Span<float> stereo)
     {
@@ -52,7 +55,7 @@ public sealed class AudioMixer
         var sources = world.All<AudioSource>();
         for (var i = 0; i < sources.Count; i++)
             sources[i].MixInto(frames, SampleRate, sources[i].Channel == AudioChannel.Music ? musicVolume : effectsVolume);
-        var gain = masterVolume;
+        var gain = MuteWithoutFocus && !world.Input.HasFocus ? 0f : masterVolume;
         for (var i = 0; i < frames.Length; i++)
             frames[i] = Limit(frames[i] * gain);
     }

@@ -23,21 +23,34 @@ public readonly record struct Touch(int Id, Vector2 Position, TouchPhase Phase);
 /// Input as the game reads it during a frame. Screen positions are pixels with the origin at the bottom-left.
 /// The backend (or a test) writes it before each frame; pressed and released flags last one frame.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly bool[] held = new bool[(int)Key.Count];
     private readonly bool[] pressed = new bool[(int)Key.Count];
     private readonly bool[] released = new bool[(int)Key.Count];
+    // Held when something outside the world took the input (a full-window ad): the world sees them as up, and their
+    // release as nothing, so a press that closed an ad never reaches the screen under it.
+    private readonly bool[] taken = new bool[(int)Key.Count];
+    private bool pointerTaken;
     private readonly List<Touch> touches = [];
 
     public Platform Platform { get; set; }
     public bool IsMobile => Platform == Platform.Mobile;
 
-    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKey(Key key) => held[(int)key] && !taken[(int)key];
     public bool GetKeyDown(Key key) => pressed[(int)key];
     public bool GetKeyUp(Key key) => released[(int)key];
 
-    public bool PointerHeld { get; private set; }
+    public bool PointerHeld
+    {
+        get => pointerHeld && !pointerTaken;
+        private set => pointerHeld = value;
+    }
+
+    private bool pointerHeld;
+
+    /// <summary>The button went up this frame, also when the world does not see it (for whatever took the input).</summary>
+    public bool PointerReleased { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
     public Vector2 PointerPosition { get; private set; }
@@ -64,7 +77,10 @@ public sealed class InputState
         if (down && !held[i])
             pressed[i] = true;
         else if (!down && held[i])
-            released[i] = true;
+        {
+            released[i] = !taken[i];
+            taken[i] = false;
+        }
         held[i] = down;
     }
 
@@ -72,16 +88,31 @@ public sealed class InputState
     {
         PointerDelta += position - PointerPosition;
         PointerPosition = position;
-        if (down && !PointerHeld)
+        if (down && !pointerHeld)
             PointerDown = true;
-        else if (!down && PointerHeld)
-            PointerUp = true;
-        PointerHeld = down;
+        else if (!down && pointerHeld)
+        {
+            PointerReleased = true;
+            PointerUp = !pointerTaken;
+            pointerTaken = false;
+        }
+        pointerHeld = down;
     }
 
     public void ClearTouches() => touches.Clear();
 
     public void AddTouch(Touch touch) => touches.Add(touch);
+
+    /// <summary>
+    /// This frame's input went elsewhere: every key and button now held counts as up for the world until it is
+    /// released, and that release is not reported.
+    /// </summary>
+    public void TakeHeld()
+    {
+        for (var i = 0; i < held.Length; i++)
+            taken[i] |= held[i];
+        pointerTaken |= pointerHeld;
+    }
 
     /// <summary>Ends the frame: one-frame flags are cleared; held state stays.</summary>
     public void EndFrame()
@@ -90,7 +121,9 @@ public sealed class InputState
         Array.Clear(released);
         PointerDown = false;
         PointerUp = false;
+        PointerReleased = false;
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
+        EndDeviceFrame();
     }
 }

@@ -88,7 +88,8 @@ public sealed class HttpClientHttp : IHttp, IDisposable
         var sb = new System.Text.StringBuilder(clipped.Length);
         foreach (var c in clipped)
         {
-            if (char.IsControl(c))
+            // Control characters, and the bidirectional controls that would reorder the text around them.
+            if (char.IsControl(c) || c is (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069') or '\u200E' or '\u200F' or '\u061C')
                 sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
             else
                 sb.Append(c);

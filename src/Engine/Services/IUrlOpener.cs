@@ -12,9 +12,12 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = [];
 
+    /// <summary>Off: every address is recorded but reported as not opened, as when no browser can be started.</summary>
+    public bool Succeeds { get; set; } = true;
+
     public bool Open(string url)
     {
         Opened.Add(url);
-        return true;
+        return Succeeds;
     }
 }

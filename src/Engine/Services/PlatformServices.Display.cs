@@ -19,6 +19,30 @@ public sealed class DisplaySettings
 
     public void RequestVSync(bool on) => PendingVSync = on;
 
+    /// <summary>The player toggled full screen with the window's key (F11, Alt+Enter): the setting to keep.</summary>
+    public event Action<bool>? ToggledByKey;
+
+    /// <summary>The window's full-screen key: asks for the other state than the window has (or is about to have).</summary>
+    public void ToggleFullScreenByKey(bool current)
+    {
+        var on = !(PendingFullScreen ?? current);
+        PendingFullScreen = on;
+        ToggledByKey?.Invoke(on);
+    }
+
+    /// <summary>The stored display preferences changed (frame cap, render scale, text size): the host reads them again.</summary>
+    public bool PreferencesChanged { get; private set; }
+
+    public void RequestPreferencesReload() => PreferencesChanged = true;
+
+    /// <summary>The host takes the reload request, if any.</summary>
+    public bool TakePreferencesReload()
+    {
+        var had = PreferencesChanged;
+        PreferencesChanged = false;
+        return had;
+    }
+
     /// <summary>The host takes the pending full-screen request, if any.</summary>
     public bool TakeFullScreen(out bool on)
     {

@@ -3,7 +3,8 @@ namespace Engine.Services;
 /// <summary>
 /// What the game needs from the machine beyond drawing: the data folder, quitting, opening addresses, the
 /// installed-apps question and a real-time clock. Chosen once at start-up (desktop implementations in the
-/// executable, the headless defaults below in tests). Other services are added as partial files of this class.
+/// executable, the headless defaults below in tests). The game and a platform add services of their own by type
+/// (<see cref="Add{T}"/>) and may install frame gates.
 /// </summary>
 public sealed partial class PlatformServices
 {
@@ -16,6 +17,6 @@ public sealed partial class PlatformServices
 
     public IInstalledApps InstalledApps { get; init; } = new ListedInstalledApps([], "com.laneshift.game");
 
-    /// <summary>Wall-clock seconds that neither pause nor the time scale stop (ad overlays, network latency).</summary>
+    /// <summary>Wall-clock seconds that neither pause nor the time scale stop (window overlays, network latency).</summary>
     public IRealTimeClock RealTime { get; init; } = new ManualRealTimeClock();
 }

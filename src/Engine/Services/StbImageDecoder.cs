@@ -16,7 +16,7 @@ public sealed class StbImageDecoder : IImageDecoder
     {
         if (PngCheck.HasSignature(bytes))
         {
-            if (!PngCheck.IsWellFormed(bytes, MaxSide, out reason))
+            if (!PngCheck.IsWellFormed(bytes, MaxSide, out reason) || !PngInflateCheck.InflatesWithinHeader(bytes, out reason))
                 return null;
         }
         else if (!IsJpeg(bytes))

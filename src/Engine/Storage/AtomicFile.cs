@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Engine.Storage;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Engine.Storage;
 /// a temporary file beside the target, are flushed to disk and renamed over it, then the folder is synced (Linux).
 /// A symbolic link stays a link: the file it points to is the one replaced.
 /// </summary>
-public static partial class AtomicFile
+public static class AtomicFile
 {
     private static volatile bool directorySyncUnavailable;
 
@@ -37,7 +35,10 @@ public static partial class AtomicFile
         try
         {
             Directory.CreateDirectory(directory);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever holds the temporary name goes first and the new file must be created afresh, so a named pipe
+            // left there can never make the open wait for a reader.
+            File.Delete(temp);
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
@@ -50,6 +51,23 @@ public static partial class AtomicFile
             throw;
         }
         SyncDirectory(directory);
+    }
+
+    /// <summary>Writes each file in turn with <see cref="Write"/>; the first failure's message, or null when all were written.</summary>
+    public static string? TryWriteAll(IReadOnlyList<(string Path, byte[] Bytes)> files)
+    {
+        foreach (var (path, bytes) in files)
+        {
+            try
+            {
+                Write(path, bytes);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return ex.Message;
+            }
+        }
+        return null;
     }
 
     /// <summary>
@@ -84,27 +102,15 @@ public static partial class AtomicFile
             return;
         try
         {
-            var fd = Native.Open(directory, 0);
+            var fd = Posix.Open(directory, 0);
             if (fd < 0)
                 return;
-            Native.Fsync(fd);
-            Native.Close(fd);
+            Posix.Fsync(fd);
+            Posix.Close(fd);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             directorySyncUnavailable = true;
         }
-    }
-
-    private static partial class Native
-    {
-        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-        internal static partial int Open(string path, int flags);
-
-        [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-        internal static partial int Fsync(int fd);
-
-        [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-        internal static partial int Close(int fd);
     }
 }

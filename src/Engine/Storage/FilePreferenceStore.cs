@@ -1,266 +1,127 @@
 using System.Buffers;
-using System.Text.Json;
 
 namespace Engine.Storage;
 
 /// <summary>
-/// Preference store kept in one JSON file: <c>{"ints":{...},"strings":{...}}</c>. Every change is written to a
-/// temporary file beside it, flushed to disk and renamed over the old file (then the folder is synced), so a crash
-/// loses at most the write in flight and never leaves a half-written store. A file that does not parse is moved aside
-/// and the store starts empty; a value of the wrong kind is dropped alone. A file that exists but cannot be read, is
+/// Preference store kept in one JSON file: <c>{"ints":{...},"strings":{...}}</c>. Every save writes the whole store to
+/// a temporary file beside it, flushes it to disk and renames it over the old file (then the folder is synced), so a
+/// kill leaves the old or the new file, never a torn one; a transaction's changes go out in one such write. A file
+/// that does not parse is moved aside and the store starts empty; a value of the wrong kind is dropped alone, and the
+/// original file is kept aside before the first save that would lose it. A file that exists but cannot be read, is
 /// read-only or is not a regular file is never replaced: the run keeps its changes in memory (see <see cref="SaveProblem"/>).
+/// With <c>background</c> the writes happen on a thread of their own, so a save never holds up a frame.
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed partial class FilePreferenceStore : IPreferenceStore
 {
-    private const string IntsProperty = "ints";
-    private const string StringsProperty = "strings";
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+    /// <summary>A progress file larger than this is refused as damaged (the game's own is a few kilobytes).</summary>
+    public const int MaxFileBytes = 1 << 20;
 
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    /// <summary>Test hook: the process kills itself right after this many successful writes.</summary>
+    public const string KillAfterWritesVariable = "LANESHIFT_TEST_KILL_AFTER_WRITES";
+
+    private readonly PreferenceValues values = new();
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
+    private readonly Queue<string> notices = new();
+    private readonly PreferenceWriter? writer;
 
-    public FilePreferenceStore(string path, Log? log)
+    public FilePreferenceStore(string path, Log? log, bool background = false)
     {
         Path = System.IO.Path.GetFullPath(path);
         Log = log;
         DeleteStaleTemp();
         Load();
+        if (background)
+            writer = new PreferenceWriter(Write);
+        killAfterWrites = int.TryParse(Environment.GetEnvironmentVariable(KillAfterWritesVariable), out var n) ? n : 0;
     }
 
     public string Path { get; }
     private Log? Log { get; }
 
-    private int deferrals;
-    private bool unsaved;
-
-    public IDisposable DeferSaving()
-    {
-        deferrals++;
-        return new Deferral(this);
-    }
-
-    private sealed class Deferral(FilePreferenceStore store) : IDisposable
-    {
-        private bool disposed;
-
-        public void Dispose()
-        {
-            if (disposed)
-                return;
-            disposed = true;
-            if (--store.deferrals == 0 && store.unsaved)
-                store.Save();
-        }
-    }
-
     /// <summary>
     /// Set when the file on disk must not be replaced this run (it could not be read, is read-only or is not a
-    /// regular file): a short sentence for the player. Changes are then kept in memory only.
+    /// regular file, or the data folder is no longer this process's): a short sentence for the player. Changes are
+    /// then kept in memory only.
     /// </summary>
     public string? SaveProblem { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>
+    /// Asked before every write, on the thread that writes: a sentence for the player when saving must stop for good
+    /// (the data folder's lock is no longer ours), else null.
+    /// </summary>
+    public Func<string?>? SaveGuard { get; set; }
+
+    public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
 
     public void SetInt(string key, int value)
     {
-        if (ints.TryGetValue(key, out var old) && old == value)
-            return;
-        strings.Remove(key);
-        ints[key] = value;
-        Save();
+        if (values.SetInt(key, value))
+            Changed();
     }
 
-    public string GetString(string key) => strings.TryGetValue(key, out var v) ? v : "";
+    public string GetString(string key) => values.GetString(key);
 
     public void SetString(string key, string value)
     {
-        value ??= "";
-        if (strings.TryGetValue(key, out var old) && old == value)
-            return;
-        ints.Remove(key);
-        strings[key] = value;
-        Save();
+        if (values.SetString(key, value ?? ""))
+            Changed();
     }
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
+    public bool HasKey(string key) => values.HasKey(key);
 
     public void DeleteKey(string key)
     {
-        if (!ints.Remove(key) && !strings.Remove(key))
-            return;
-        Save();
+        if (values.Delete(key))
+            Changed();
     }
 
     public void DeleteAll()
     {
-        if (ints.Count == 0 && strings.Count == 0)
-            return;
-        ints.Clear();
-        strings.Clear();
-        Save();
+        if (values.Clear())
+            Changed();
     }
 
-    // ---- loading ----
-
-    private void DeleteStaleTemp()
+    public PreferenceTransaction BeginTransaction()
     {
-        string temp;
-        try
-        {
-            temp = AtomicFile.TempPathFor(AtomicFile.ResolveTarget(Path));
-        }
-        catch (IOException)
-        {
-            return;
-        }
-        if (PathKinds.Of(temp) != PathKind.Regular)
-            return;
-        if (!AtomicFile.TryDelete(temp))
-            Log?.Warning($"Could not delete the stale preference file \"{temp}\"");
+        values.Begin();
+        return new PreferenceTransaction(EndTransaction, values.Attach);
     }
 
-    private void Load()
+    private SaveTicket EndTransaction(bool commit)
     {
-        switch (PathKinds.Of(Path))
-        {
-            case PathKind.Missing:
-                return;
-            case PathKind.Directory:
-            case PathKind.Special:
-                BlockSaving($"Preferences \"{Path}\" is not a regular file; left as it is, progress will not be saved this run",
-                    "Progress cannot be saved: the save file is not a regular file.");
-                return;
-        }
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (FileNotFoundException)
-        {
-            return;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            BlockSaving($"Could not read preferences \"{Path}\": {ex.Message}; left as it is, progress will not be saved this run",
-                "Progress cannot be saved: the save file could not be read.");
-            return;
-        }
-        if (!TryParse(bytes, out var reason))
-        {
-            ints.Clear();
-            strings.Clear();
-            MoveAside(reason);
-            return;
-        }
-        if ((File.GetAttributes(Path) & FileAttributes.ReadOnly) != 0)
-            BlockSaving($"Preferences \"{Path}\" is read-only; progress will not be saved this run",
-                "Progress cannot be saved: the save file is read-only.");
+        if (values.End(commit, out var ticket, out var files) is { } changed)
+            Save(changed, files);
+        return ticket;
     }
 
-    private void BlockSaving(string logLine, string notice)
+    private void Changed()
     {
-        SaveProblem = notice;
-        Log?.Error(logLine);
+        if (!values.InTransaction)
+            Save(null, []);
     }
 
-    private bool TryParse(byte[] bytes, out string reason)
+    public string? TakeNotice()
     {
-        var json = bytes.AsMemory();
-        if (json.Span.StartsWith(Utf8Bom))
-            json = json[Utf8Bom.Length..];
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                reason = "the root is not an object";
-                return false;
-            }
-            foreach (var section in root.EnumerateObject())
-            {
-                var isInts = section.NameEquals(IntsProperty);
-                if (!isInts && !section.NameEquals(StringsProperty))
-                    continue;
-                if (section.Value.ValueKind != JsonValueKind.Object)
-                {
-                    reason = $"\"{section.Name}\" is not an object";
-                    return false;
-                }
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    if (isInts && entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var n))
-                    {
-                        strings.Remove(entry.Name);
-                        ints[entry.Name] = n;
-                    }
-                    else if (!isInts && entry.Value.ValueKind == JsonValueKind.String)
-                    {
-                        ints.Remove(entry.Name);
-                        strings[entry.Name] = entry.Value.GetString()!;
-                    }
-                    else
-                    {
-                        Log?.Warning($"Preferences \"{Path}\": dropped \"{entry.Name}\", which is not {(isInts ? "a whole number in range" : "a string")}");
-                    }
-                }
-            }
-            reason = "";
-            return true;
-        }
-        catch (JsonException ex)
-        {
-            reason = ex.Message;
-            return false;
-        }
+        if (writer is not null)
+            while (writer.TryTakeResult(out var result))
+                Settle(result);
+        RetryIfDue(now: false);
+        return notices.TryDequeue(out var notice) ? notice : null;
     }
 
-    private void MoveAside(string reason)
+    /// <summary>
+    /// Waits until every save asked for so far has been written (or has failed) and settles it; after failed saves,
+    /// tries the whole store once more first (the game calls it as it ends).
+    /// </summary>
+    public void Flush()
     {
-        var aside = AtomicFile.AsidePathFor(Path);
-        try
+        for (var attempt = 0; attempt < 2; attempt++)
         {
-            File.Move(Path, aside);
-            Log?.Warning($"Preferences \"{Path}\" did not parse ({reason}); moved to \"{aside}\", starting empty");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log?.Warning($"Preferences \"{Path}\" did not parse ({reason}) and could not be moved aside ({ex.Message}); starting empty");
-        }
-    }
-
-    // ---- saving ----
-
-    private void Save()
-    {
-        if (SaveProblem is not null)
-            return;
-        unsaved = deferrals > 0;
-        if (unsaved)
-            return;
-        buffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            json.WriteStartObject(IntsProperty);
-            foreach (var (k, v) in ints)
-                json.WriteNumber(k, v);
-            json.WriteEndObject();
-            json.WriteStartObject(StringsProperty);
-            foreach (var (k, v) in strings)
-                json.WriteString(k, v);
-            json.WriteEndObject();
-            json.WriteEndObject();
-        }
-        try
-        {
-            AtomicFile.Write(Path, buffer.WrittenSpan);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log?.Error($"Could not save preferences \"{Path}\": {ex.Message}");
+            writer?.WaitIdle();
+            while (writer is not null && writer.TryTakeResult(out var result))
+                Settle(result);
+            if (attempt == 0)
+                RetryIfDue(now: true);
         }
     }
 }

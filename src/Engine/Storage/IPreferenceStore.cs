@@ -14,15 +14,15 @@ public interface IPreferenceStore
     void DeleteKey(string key);
     void DeleteAll();
 
-    /// <summary>Holds the writes to disk until the result is disposed, then writes once (many changes in a row).</summary>
-    IDisposable DeferSaving() => NoDeferral.Instance;
-}
+    /// <summary>
+    /// Opens an all-or-nothing change: the changes made until <see cref="PreferenceTransaction.Commit"/> reach the disk
+    /// in one write (a purchase, the first-run setup, a run's results), and are rolled back if it is disposed first.
+    /// </summary>
+    PreferenceTransaction BeginTransaction();
 
-internal sealed class NoDeferral : IDisposable
-{
-    public static readonly NoDeferral Instance = new();
-
-    public void Dispose()
-    {
-    }
+    /// <summary>
+    /// Called by the frame loop on the main thread: settles background writes and returns the next message for the
+    /// player about saving (a failed save, a damaged file kept aside), or null.
+    /// </summary>
+    string? TakeNotice() => null;
 }

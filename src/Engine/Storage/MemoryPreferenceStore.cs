@@ -2,36 +2,35 @@ namespace Engine.Storage;
 
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly PreferenceValues values = new();
 
-    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
 
-    public void SetInt(string key, int value)
+    public void SetInt(string key, int value) => values.SetInt(key, value);
+
+    public string GetString(string key) => values.GetString(key);
+
+    public void SetString(string key, string value) => values.SetString(key, value ?? "");
+
+    public bool HasKey(string key) => values.HasKey(key);
+
+    public void DeleteKey(string key) => values.Delete(key);
+
+    public void DeleteAll() => values.Clear();
+
+    public PreferenceTransaction BeginTransaction()
     {
-        strings.Remove(key);
-        ints[key] = value;
+        values.Begin();
+        return new PreferenceTransaction(End, values.Attach);
     }
 
-    public string GetString(string key) => strings.TryGetValue(key, out var v) ? v : "";
-
-    public void SetString(string key, string value)
+    private SaveTicket End(bool commit)
     {
-        ints.Remove(key);
-        strings[key] = value;
-    }
-
-    public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
-
-    public void DeleteKey(string key)
-    {
-        ints.Remove(key);
-        strings.Remove(key);
-    }
-
-    public void DeleteAll()
-    {
-        ints.Clear();
-        strings.Clear();
+        if (values.End(commit, out var ticket, out var files) is { } changed)
+        {
+            AtomicFile.TryWriteAll(files);
+            changed.Resolve(SaveOutcome.Saved);
+        }
+        return ticket;
     }
 }

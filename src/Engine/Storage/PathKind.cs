@@ -12,14 +12,21 @@ public enum PathKind
     Special,
 }
 
+/// <summary>Which file a path or an open handle is: the same file while device and inode stay the same.</summary>
+public readonly record struct FileIdentity(ulong Device, ulong Inode);
+
 /// <summary>What a path is, following symbolic links, so that a named pipe is refused before anything opens it.</summary>
-public static partial class PathKinds
+public static class PathKinds
 {
     private const int AtFdCwd = -100;
+    private const int AtEmptyPath = 0x1000;
     private const int NoSuchFile = 2;
     private const int NotADirectory = 20;
     private const uint StatxType = 0x1;
+    private const uint StatxInode = 0x100;
     private const int ModeOffset = 28;
+    private const int InodeOffset = 32;
+    private const int DeviceOffset = 136;
     private const int TypeMask = 0xF000;
     private const int TypeRegular = 0x8000;
     private const int TypeDirectory = 0x4000;
@@ -27,38 +34,71 @@ public static partial class PathKinds
 
     public static PathKind Of(string path)
     {
-        if (OperatingSystem.IsLinux() && !statxUnavailable)
+        if (Statx(AtFdCwd, path, 0, out var buffer) is { } errno)
         {
-            try
-            {
-                var buffer = new byte[256];
-                if (Native.Statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
-                {
-                    // Anything but "no such file" (no permission, a link loop) is left for the open to report.
-                    var errno = Marshal.GetLastPInvokeError();
-                    return errno is NoSuchFile or NotADirectory ? PathKind.Missing : PathKind.Regular;
-                }
-                var mode = BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask;
-                return mode switch
-                {
-                    TypeRegular => PathKind.Regular,
-                    TypeDirectory => PathKind.Directory,
-                    _ => PathKind.Special,
-                };
-            }
-            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-            {
-                statxUnavailable = true;
-            }
+            if (errno >= 0)
+                // Anything but "no such file" (no permission, a link loop) is left for the open to report.
+                return errno is NoSuchFile or NotADirectory ? PathKind.Missing : PathKind.Regular;
+            if (Directory.Exists(path))
+                return PathKind.Directory;
+            return File.Exists(path) ? PathKind.Regular : PathKind.Missing;
         }
-        if (Directory.Exists(path))
-            return PathKind.Directory;
-        return File.Exists(path) ? PathKind.Regular : PathKind.Missing;
+        return KindOf(buffer);
     }
 
-    private static partial class Native
+    /// <summary>What an open file is (Linux; elsewhere <see cref="PathKind.Missing"/>, meaning unknown).</summary>
+    public static PathKind Of(SafeHandle handle) =>
+        StatxHandle(handle, out var buffer) ? KindOf(buffer) : PathKind.Missing;
+
+    /// <summary>The file a path names now, or null (missing, or not known on this system).</summary>
+    public static FileIdentity? IdentityOf(string path) =>
+        Statx(AtFdCwd, path, 0, out var buffer) is null ? IdentityIn(buffer) : null;
+
+    /// <summary>The file an open handle refers to, or null where this system does not say.</summary>
+    public static FileIdentity? IdentityOf(SafeHandle handle) => StatxHandle(handle, out var buffer) ? IdentityIn(buffer) : null;
+
+    private static bool StatxHandle(SafeHandle handle, out byte[] buffer)
     {
-        [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-        internal static partial int Statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            var fd = (int)handle.DangerousGetHandle();
+            return Statx(fd, "", AtEmptyPath, out buffer) is null;
+        }
+        finally
+        {
+            if (added)
+                handle.DangerousRelease();
+        }
+    }
+
+    private static PathKind KindOf(byte[] buffer) => (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask) switch
+    {
+        TypeRegular => PathKind.Regular,
+        TypeDirectory => PathKind.Directory,
+        _ => PathKind.Special,
+    };
+
+    private static FileIdentity IdentityIn(byte[] buffer) =>
+        new(((ulong)BitConverter.ToUInt32(buffer, DeviceOffset) << 32) | BitConverter.ToUInt32(buffer, DeviceOffset + 4), BitConverter.ToUInt64(buffer, InodeOffset));
+
+    /// <summary>Null when the call succeeded; the errno when it failed; -1 when statx is not available here.</summary>
+    private static int? Statx(int dirfd, string path, int flags, out byte[] buffer)
+    {
+        buffer = new byte[256];
+        if (!OperatingSystem.IsLinux() || statxUnavailable)
+            return -1;
+        try
+        {
+            if (Posix.Statx(dirfd, path, flags, StatxType | StatxInode, buffer) == 0)
+                return null;
+            return Marshal.GetLastPInvokeError();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            statxUnavailable = true;
+            return -1;
+        }
     }
 }

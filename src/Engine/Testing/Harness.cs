@@ -12,7 +12,6 @@ namespace Engine.Testing;
 /// </summary>
 public sealed class Harness : IDisposable
 {
-    private readonly HashSet<Key> heldKeys = [];
     private readonly List<ExpectedError> expectedErrors = [];
     private readonly List<string> unexpectedErrors = [];
     private Vector2 pointer;
@@ -103,8 +102,7 @@ public sealed class Harness : IDisposable
     public void Frame(float dt)
     {
         var input = World.Input;
-        for (var k = Key.None + 1; k < Key.Count; k++)
-            input.SetKey(k, heldKeys.Contains(k));
+        World.Devices.Apply(input, dt);
         input.SetPointer(pointer, pointerDown);
         // Real time passes with the frames (time scale and pause do not stop it).
         if (World.Services.RealTime is Services.ManualRealTimeClock clock)
@@ -125,8 +123,10 @@ public sealed class Harness : IDisposable
         return condition();
     }
 
-    public void Hold(Key key) => heldKeys.Add(key);
-    public void Release(Key key) => heldKeys.Remove(key);
+    /// <summary>Presses the key as the window reports it: the press reaches the game in the next frame.</summary>
+    public void Hold(Key key) => World.Devices.Events.AddKey(key, true);
+
+    public void Release(Key key) => World.Devices.Events.AddKey(key, false);
 
     /// <summary>Holds the key for one frame and releases it in the next.</summary>
     public void Tap(Key key)
@@ -137,7 +137,26 @@ public sealed class Harness : IDisposable
         Step();
     }
 
-    public void Tilt(float accelerationX) => World.Input.AccelerationX = accelerationX;
+    /// <summary>A fake gamepad in slot <paramref name="index"/>: plug it in, press buttons, move its axes.</summary>
+    public GamepadSlot Pad(int index = 0) => World.Devices.Pad(index);
+
+    /// <summary>Connects pad <paramref name="index"/> (if needed), presses the button for one frame and releases it in the next.</summary>
+    public void TapPad(PadButton button, int index = 0)
+    {
+        var pad = Pad(index);
+        pad.Connect();
+        pad.Press(button);
+        Step();
+        pad.Release(button);
+        Step();
+    }
+
+    /// <summary>Sets the tilt reading directly from now on, in place of the keys' emulated tilt.</summary>
+    public void Tilt(float accelerationX)
+    {
+        World.Devices.TiltOverride = accelerationX;
+        World.Input.AccelerationX = accelerationX;
+    }
 
     public void PointerDown(Vector2 screen)
     {

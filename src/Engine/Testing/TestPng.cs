@@ -50,6 +50,19 @@ public static class TestPng
         return Assemble(header, packed.ToArray());
     }
 
+    /// <summary>A small RGBA8 image whose image data inflate to <paramref name="inflated"/> bytes of zeros (a decompression bomb).</summary>
+    public static byte[] Bomb(int width, int height, long inflated)
+    {
+        var packed = new MemoryStream();
+        var zeros = new byte[1 << 20];
+        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            for (var left = inflated; left > 0; left -= zeros.Length)
+                z.Write(zeros, 0, (int)Math.Min(left, zeros.Length));
+        }
+        return Assemble(Header(width, height, 8, 6), packed.ToArray());
+    }
+
     private static byte[] Header(int width, int height, byte depth, byte colourType)
     {
         var h = new byte[13];

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine.Services.Ads;
+using TestAds;
 
 namespace BrindleScripts;
 

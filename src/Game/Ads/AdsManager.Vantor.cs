@@ -1,4 +1,4 @@
-using Engine.Services.Ads;
+using TestAds;
 
 namespace BrindleScripts;
 

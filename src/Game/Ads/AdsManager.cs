@@ -1,4 +1,4 @@
-using Engine.Services.Ads;
+using TestAds;
 
 namespace BrindleScripts;
 
@@ -109,8 +109,8 @@ public sealed partial class AdsManager : Component
         isInitialized = false;
     }
 
-    private TestAdNetworkA NetworkA => World.Services.AdNetworkA;
-    private TestAdNetworkB NetworkB => World.Services.AdNetworkB;
+    private TestAdNetworkA NetworkA => TestAdNetworks.Of(World.Services).NetworkA;
+    private TestAdNetworkB NetworkB => TestAdNetworks.Of(World.Services).NetworkB;
 
     /// <summary>The banner strip is in the window now.</summary>
     public bool IsBannerShowing => admobBannerView is { IsShowing: true };

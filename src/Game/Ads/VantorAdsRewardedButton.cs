@@ -1,5 +1,5 @@
 using Engine.Animation;
-using Engine.Services.Ads;
+using TestAds;
 using Game.Garage;
 using Game.Presentation;
 
@@ -30,7 +30,7 @@ public sealed class VantorAdsRewardedButton : Component
     public void ShowRewardedVid()
     {
         VidPnl?.SetActive(false);
-        World.Services.AdNetworkB.Show(zoneId, resultCallback);
+        TestAds.TestAdNetworks.Of(World.Services).NetworkB.Show(zoneId, resultCallback);
     }
 
     public void HandleShowResult(AdShowResult result)

@@ -8,7 +8,7 @@ public sealed class VidAdStats : Component
 
     protected override void OnEnable()
     {
-        if (World.Services.AdNetworkB.IsReady())
+        if (TestAds.TestAdNetworks.Of(World.Services).NetworkB.IsReady())
             AdsPanel?.SetActive(true);
         else
             NotificationPanel?.SetActive(true);

@@ -22,8 +22,8 @@ public static class MenuArt
     /// <summary>A round platform that fills the showroom's pit, its top 0.3 above its origin.</summary>
     public static Mesh Turntable(ContentCache c) => c.Get("MenuArt/Turntable", BuildTurntable);
 
-    /// <summary>A small painting of a track (by scene name): sky, road and the scenery it is known for.</summary>
-    public static Texture2D Preview(ContentCache c, string scene) => c.Get("MenuArt/Preview/" + scene, scene, MakePreview);
+    /// <summary>A small painting of a track: sky, road and the scenery it is known for.</summary>
+    public static Texture2D Preview(ContentCache c, TrackCard card) => c.Get("MenuArt/Preview/" + card.Scene, card, MakePreview);
 
     private static Texture2D MakePressed()
     {
@@ -43,9 +43,11 @@ public static class MenuArt
         return t;
     }
 
-    private static Texture2D MakeEmblem()
+    private static Texture2D MakeEmblem() => EmblemImage(128);
+
+    /// <summary>The emblem drawn at <paramref name="n"/> pixels square (the window and application icons too).</summary>
+    public static Texture2D EmblemImage(int n)
     {
-        const int n = 128;
         var t = new Texture2D("Emblem", n, n) { Repeat = false };
         var c = n / 2f;
         for (var y = 0; y < n; y++)
@@ -76,7 +78,7 @@ public static class MenuArt
                             col = Palette.LineWhite;
                     }
                 }
-                if (dist > c - 7f)
+                if (dist > c - n * (7f / 128f))
                     col = Palette.Rgb(250, 250, 250);
                 t.SetPixel(x, y, col with { A = a });
             }
@@ -106,34 +108,25 @@ public static class MenuArt
         return t;
     }
 
-    private readonly record struct Look(Color SkyTop, Color SkyLow, Color Ground, Color Road, Color Far);
-
-    private static Look LookOf(string scene) => scene switch
-    {
-        "City" => new(Palette.Rgb(40, 30, 90), Palette.Rgb(240, 120, 90), Palette.Rgb(60, 62, 70), Palette.Rgb(52, 54, 60), Palette.Rgb(30, 30, 50)),
-        "Desert2" => new(Palette.Rgb(90, 160, 230), Palette.Rgb(250, 220, 160), Palette.Rgb(222, 180, 110), Palette.Rgb(92, 86, 80), Palette.Rgb(200, 140, 90)),
-        "Desert3" => new(Palette.Rgb(120, 70, 140), Palette.Rgb(255, 170, 150), Palette.Rgb(110, 130, 90), Palette.Rgb(70, 70, 78), Palette.Rgb(90, 90, 130)),
-        _ => new(Palette.Rgb(50, 120, 220), Palette.Rgb(190, 220, 245), Palette.Grass, Palette.Asphalt, Palette.Mountain),
-    };
-
     private const int PreviewWidth = 320;
     private const int PreviewHeight = 186;
 
     /// <summary>Width over height of a track preview.</summary>
     public const float PreviewAspect = (float)PreviewWidth / PreviewHeight;
 
-    private static Texture2D MakePreview(string scene)
+    private static Texture2D MakePreview(TrackCard card)
     {
         const int w = PreviewWidth, h = PreviewHeight;
         const float horizon = 0.5f;
-        var look = LookOf(scene);
+        var scene = card.Scene;
+        var look = card.Art;
         var t = new Texture2D("Preview_" + scene, w, h) { Repeat = false };
         var seed = 17;
         foreach (var ch in scene)
             seed = seed * 31 + ch;
         var rng = new System.Random(seed);
         var skyline = new float[w];
-        Skyline(scene, skyline, rng);
+        look.Skyline(skyline, 192f / w, rng);
         for (var y = 0; y < h; y++)
         {
             var v = (y + 0.5f) / h;
@@ -145,7 +138,7 @@ public static class MenuArt
                 {
                     col = Color.Lerp(look.SkyTop, look.SkyLow, v / horizon);
                     if (horizon - v < skyline[x])
-                        col = SkylineColour(scene, look, x, y, v);
+                        col = look.SkylineColour?.Invoke(x, y, v) ?? look.Far;
                 }
                 else
                 {
@@ -165,49 +158,6 @@ public static class MenuArt
         }
         t.Apply();
         return t;
-    }
-
-    /// <summary>Height (as a share of the picture) of what stands on the horizon at each column.</summary>
-    private static void Skyline(string scene, float[] heights, System.Random rng)
-    {
-        var w = heights.Length;
-        // The shapes are drawn on a 192-column grid, whatever the texture's width.
-        var k = 192f / w;
-        switch (scene)
-        {
-            case "City":
-                for (var x = 0; x < w;)
-                {
-                    var width = (int)((8 + rng.Next(14)) / k);
-                    var hgt = 0.12f + (float)rng.NextDouble() * 0.32f;
-                    for (var i = 0; i < width && x < w; i++, x++)
-                        heights[x] = MathF.Abs(x - w / 2f) * k < 14 ? 0f : hgt;
-                }
-                break;
-            case "Desert2":
-                for (var x = 0; x < w; x++)
-                    heights[x] = 0.05f + 0.04f * MathF.Sin(x * k * 0.05f) + 0.03f * MathF.Sin(x * k * 0.13f + 1f);
-                break;
-            case "Desert3":
-                for (var x = 0; x < w; x++)
-                    heights[x] = MathF.Max(0.02f, 0.36f - MathF.Abs(x - w * 0.7f) * k * 0.0065f) + 0.02f * MathF.Sin(x * k * 0.2f);
-                break;
-            default:
-                for (var x = 0; x < w; x++)
-                    heights[x] = 0.08f + 0.07f * MathF.Sin(x * k * 0.04f + 0.5f) + 0.03f * MathF.Sin(x * k * 0.17f);
-                break;
-        }
-    }
-
-    private static Color SkylineColour(string scene, Look look, int x, int y, float v)
-    {
-        // Lit windows on a grid of 5 by 5 texels.
-        if (scene == "City")
-            return ((x / 5 + y / 5) % 5 == 0 && (x % 5) > 1 && (y % 5) > 1) ? Palette.Rgb(255, 210, 120) : look.Far;
-        // Snow on the tall peak.
-        if (scene == "Desert3" && v < 0.24f)
-            return Palette.Snow;
-        return look.Far;
     }
 
     private static Mesh BuildShowroom()

@@ -9,11 +9,27 @@ namespace Game.Content;
 /// </summary>
 public static class TrafficCars
 {
-    public static readonly string[] Names =
+    /// <summary>
+    /// Every vehicle: its name, its seconds of approach before a lane change (heavy vehicles hesitate longer) and its
+    /// body, whose builder also places the wheels that become its axles.
+    /// </summary>
+    public static readonly TrafficVehicle[] Vehicles =
     [
-        "SmallCar", "SchoolBus", "Police-Car", "IceCreamtruck", "Pickup", "DeliveryVan",
-        "DeliverySemi", "Bus", "Armored", "Ambulance", "TrailerAttach", "SmallCarHatch",
+        new("SmallCar", 0.6f, b => Car(b, "SmallCar", SmallCar(), Palette.Rgb(120, 180, 230))),
+        new("SchoolBus", 1.5f, SchoolBus),
+        new("Police-Car", 0.7f, Police),
+        new("IceCreamtruck", 1.1f, IceCream),
+        new("Pickup", 0.9f, b => Car(b, "Pickup", PickupShape(), Palette.Rgb(196, 160, 110))),
+        new("DeliveryVan", 1.1f, Van),
+        new("DeliverySemi", 1.5f, Semi),
+        new("Bus", 1.5f, CityBus),
+        new("Armored", 1.1f, Armored),
+        new("Ambulance", 0.9f, Ambulance),
+        new("TrailerAttach", 1.3f, TrailerCombo),
+        new("SmallCarHatch", 0.6f, b => Car(b, "SmallCarHatch", Hatch(), Palette.Rgb(160, 40, 50))),
     ];
+
+    public static readonly string[] Names = Array.ConvertAll(Vehicles, v => v.Name);
 
     /// <summary>Wheels placed by the vehicle being built on this thread.</summary>
     [ThreadStatic]
@@ -30,10 +46,10 @@ public static class TrafficCars
 
     public static void Register(World world)
     {
-        foreach (var name in Names)
+        foreach (var vehicle in Vehicles)
         {
-            var n = name;
-            world.Resources.Register("Traffic/" + n, new ObjectTemplate(n, w => Build(w, n)) { Pooled = true });
+            var v = vehicle;
+            world.Resources.Register("Traffic/" + v.Name, new ObjectTemplate(v.Name, w => Build(w, v)) { Pooled = true });
         }
     }
 
@@ -48,20 +64,10 @@ public static class TrafficCars
         return list;
     }
 
-    /// <summary>Seconds of approach before a lane change, per vehicle (heavy vehicles hesitate longer).</summary>
-    private static float LaneChangeDelay(string name) => name switch
+    private static SceneObject Build(World world, TrafficVehicle vehicle)
     {
-        "SmallCar" or "SmallCarHatch" => 0.6f,
-        "Police-Car" => 0.7f,
-        "Pickup" or "Ambulance" => 0.9f,
-        "IceCreamtruck" or "DeliveryVan" or "Armored" => 1.1f,
-        "TrailerAttach" => 1.3f,
-        _ => 1.5f,
-    };
-
-    private static SceneObject Build(World world, string name)
-    {
-        var (mesh, farMesh, size, centerZ, lampAt, axles) = MeshOf(world.Content, name);
+        var name = vehicle.Name;
+        var (mesh, farMesh, size, centerZ, lampAt, axles) = MeshOf(world.Content, vehicle);
         var root = new SceneObject(world, name) { Tag = "trafficCar" };
         root.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y * 0.5f, centerZ), Size = size });
         var model = PlayerCars.Child(world, "model", root, Vector3.Zero);
@@ -100,7 +106,7 @@ public static class TrafficCars
         _ = lights;
 
         var car = root.AddComponent<trafficCar>();
-        car.LaneChangeDelay = LaneChangeDelay(name);
+        car.LaneChangeDelay = vehicle.LaneChangeDelay;
         car.CustomDelimiterInterval = 12f;
         root.AddComponent<TrafficHeightCorrector>();
         return root;
@@ -129,44 +135,29 @@ public static class TrafficCars
     /// <summary>Builds every vehicle's meshes into <paramref name="c"/> ahead of the scene (start-up warm-up); returns how many.</summary>
     public static int BuildMeshes(ContentCache c)
     {
-        foreach (var name in Names)
-            _ = MeshOf(c, name);
-        return Names.Length;
+        foreach (var vehicle in Vehicles)
+            _ = MeshOf(c, vehicle);
+        return Vehicles.Length;
     }
 
-    private static Vehicle MeshOf(ContentCache c, string name)
+    private static Vehicle MeshOf(ContentCache c, TrafficVehicle vehicle)
     {
+        var name = vehicle.Name;
         var built = Built(c);
         if (built.TryGetValue(name, out var hit))
             return hit;
         PendingWheels.Clear();
         var b = VehicleLod.Builder(far: false);
-        var (size, centerZ, lampAt) = Body(b, name);
+        var (size, centerZ, lampAt) = vehicle.Body(b);
         var axles = Axles(name);
         // The far body is built again with coarser round parts; its wheels are the axles' own far meshes.
         var coarse = VehicleLod.Builder(far: true);
-        _ = Body(coarse, name);
+        _ = vehicle.Body(coarse);
         PendingWheels.Clear();
         var result = new Vehicle(VehicleLod.Near(b.Build(name + "_Whole"), name + "_Mesh"), VehicleLod.Far(coarse.Build(name + "_Coarse"), name + "_FarMesh"), size, centerZ, lampAt, axles);
         built[name] = result;
         return result;
     }
-
-    private static (Vector3 Size, float CenterZ, Vector3 LampAt) Body(MeshBuilder b, string name) => name switch
-    {
-        "SmallCar" => Car(b, name, SmallCar(), Palette.Rgb(120, 180, 230)),
-        "SmallCarHatch" => Car(b, name, Hatch(), Palette.Rgb(160, 40, 50)),
-        "Police-Car" => Police(b),
-        "Pickup" => Car(b, name, PickupShape(), Palette.Rgb(196, 160, 110)),
-        "SchoolBus" => SchoolBus(b),
-        "IceCreamtruck" => IceCream(b),
-        "DeliveryVan" => Van(b),
-        "DeliverySemi" => Semi(b),
-        "Bus" => CityBus(b),
-        "Armored" => Armored(b),
-        "Ambulance" => Ambulance(b),
-        _ => TrailerCombo(b),
-    };
 
     /// <summary>
     /// From this distance on a body draws its far mesh: the parts it leaves out are then under about two pixels

@@ -17,7 +17,30 @@ public sealed class CoinMenu : Component
     /// <summary>Shown by "back" when the menu was opened over no known screen.</summary>
     public SceneObject? fallback;
 
+    /// <summary>The dialog's line of text: what earns coins, or what a purchase short of coins lacks.</summary>
+    public TextMesh? message;
+
     private SceneObject? covered;
+    private string? usualMessage;
+
+    /// <summary>What the dialog says when a purchase of <paramref name="price"/> finds only <paramref name="balance"/> coins.</summary>
+    public static string ShortfallText(int price, int balance) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"It costs {price} coins: {price - balance} more to go.");
+
+    /// <summary>Says, while the dialog is open, what the purchase costs and how many coins are missing.</summary>
+    public void ShowShortfall(int price, int balance)
+    {
+        if (message is null)
+            return;
+        usualMessage ??= message.Text;
+        message.Text = ShortfallText(price, balance);
+    }
+
+    protected override void OnDisable()
+    {
+        if (message is not null && usualMessage is not null)
+            message.Text = usualMessage;
+    }
 
     /// <summary>Opens the coin menu over whichever screen is shown.</summary>
     public void Open()

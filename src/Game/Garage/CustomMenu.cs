@@ -24,9 +24,9 @@ public sealed class CustomMenu : Component
     protected override void OnFrame()
     {
         // A release counts only after a press this scene saw: not one whose press closed an ad or left the previous scene.
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.ActionDown(InputAction.Back) && navigator is not { Suspended: true })
             escapePressed = true;
-        if (!Input.GetKeyUp(Key.Escape) || !escapePressed)
+        if (!Input.ActionUp(InputAction.Back) || !escapePressed)
             return;
         escapePressed = false;
         if (mainMenu is { ActiveInHierarchy: true })

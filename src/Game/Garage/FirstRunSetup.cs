@@ -7,22 +7,21 @@ public static class FirstRunSetup
 {
     public const string CompleteKey = "InitialCarsSetupComplete";
 
-    public static readonly string[] Tracks = ["City", "Desert2", "Desert3", "highway"];
-
     public static bool IsComplete(IPreferenceStore prefs) => prefs.GetInt(CompleteKey, 0) == 1;
 
     /// <summary>
-    /// Writes every first-run value for the cars of <paramref name="models"/> (model names in car-index order).
+    /// Writes every first-run value for the cars of <paramref name="models"/> (model names in car-index order) and
+    /// the tracks of <paramref name="tracks"/> (scene names).
     /// Ratings and purchase flags are written only where the speed rating is absent, so a repeated setup keeps
-    /// them; the completion flag goes last, so an interrupted setup simply runs again.
+    /// them; the completion flag goes last. All of it reaches the disk in one write, or none of it does and the setup
+    /// simply runs again at the next start.
     /// </summary>
-    public static void SetupAllCarsForTheFirstTime(IPreferenceStore prefs, IReadOnlyList<string> models)
+    public static SaveTicket SetupAllCarsForTheFirstTime(IPreferenceStore prefs, IReadOnlyList<string> models, IReadOnlyList<string> tracks)
     {
-        // Hundreds of values: one write to disk at the end, not one per value.
-        using var saving = prefs.DeferSaving();
+        using var saving = prefs.BeginTransaction();
         prefs.SetString("RatePopupDateTime", "");
         prefs.SetInt("CanShowRatePopup", 1);
-        foreach (var track in Tracks)
+        foreach (var track in tracks)
             prefs.SetInt(CarCatalogue.HighScoreKey(track), 0);
 
         for (var i = 0; i < models.Count; i++)
@@ -51,5 +50,6 @@ public static class FirstRunSetup
         }
 
         prefs.SetInt(CompleteKey, 1);
+        return saving.Commit();
     }
 }

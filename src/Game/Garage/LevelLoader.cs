@@ -11,17 +11,21 @@ public sealed class LevelLoader : Component
     /// <summary>Shows the chosen track's preview.</summary>
     public Renderer? picture;
 
+    /// <summary>The tracks whose title and preview it can show.</summary>
+    public Content.TrackCard[] tracks = [];
+
     protected override void OnEnable()
     {
         var scene = levelSelection.levelName;
-        if (trackTitle is not null)
+        foreach (var t in tracks)
         {
-            foreach (var t in levelSelection.Tracks)
-                if (t.Scene == scene)
-                    trackTitle.Text = t.Title;
+            if (t.Scene != scene)
+                continue;
+            if (trackTitle is not null)
+                trackTitle.Text = t.Title;
+            if (picture?.Material is { } m)
+                m.MainTexture = Content.MenuArt.Preview(World.Content, t);
         }
-        if (picture?.Material is { } m)
-            m.MainTexture = Content.MenuArt.Preview(World.Content, scene);
         if (menu is { IsLoading: false })
             menu.LoadLevel(scene);
     }

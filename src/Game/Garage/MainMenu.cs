@@ -25,16 +25,19 @@ public sealed class MainMenu : Component, IMenuCommands
     /// <summary>The car models of the menu, by car index.</summary>
     public List<SceneObject> carMeshObj = [];
 
+    /// <summary>The scenes of the tracks, whose high scores the first run sets.</summary>
+    public string[] trackScenes = [];
+
     public int carIndex;
     public string wheelSetName = "";
 
-    /// <summary>The wheels fitted to the car dressed in the menu.</summary>
+    /// <summary>The wheel object fitted last (the menu fits every car's wheels in car order).</summary>
     public static SceneObject? selectedCarWheels;
 
     protected override void OnStart()
     {
         if (!FirstRunSetup.IsComplete(Prefs))
-            FirstRunSetup.SetupAllCarsForTheFirstTime(Prefs, ModelNames());
+            FirstRunSetup.SetupAllCarsForTheFirstTime(Prefs, ModelNames(), trackScenes);
         carIndex = Prefs.GetInt("selectedCarIndex", 0);
         for (var i = 0; i < CarCatalogue.RatedCars && i < carMeshObj.Count; i++)
             FitChosenWheels(i);
@@ -61,11 +64,11 @@ public sealed class MainMenu : Component, IMenuCommands
     {
         var car = carMeshObj[i];
         wheelSetName = Prefs.GetString(CarCatalogue.WheelsKey(i));
+        Log.Info(CarCatalogue.MenuWheelSetPath(car.Name, wheelSetName));
         World.Destroy(menuCarWheels.eachCarCurrentWheels[i]);
         var fitted = menuCarWheels.Fit(World, car.Transform, car.Name, wheelSetName);
         menuCarWheels.eachCarCurrentWheels[i] = fitted;
-        if (i == carIndex)
-            selectedCarWheels = fitted;
+        selectedCarWheels = fitted;
     }
 
     private long shownFrame = -1;

@@ -6,6 +6,8 @@ public static class MenuLinks
     /// <summary>What the player is told when the platform has no handler for a web address.</summary>
     public const string NoBrowserNotice = "Could not open a web browser";
 
+    public const float NoticeSeconds = 4f;
+
     /// <summary>
     /// False, with one log line, when the address is not opened; a failing opener logs its own line, and the player
     /// gets a notice.
@@ -19,7 +21,7 @@ public static class MenuLinks
         }
         if (world.Services.UrlOpener.Open(uri.AbsoluteUri))
             return true;
-        world.Notices.Show(NoBrowserNotice, 4f);
+        world.Notices.Show(NoBrowserNotice, NoticeSeconds);
         return false;
     }
 }

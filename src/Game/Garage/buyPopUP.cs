@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Game.Presentation;
 
 namespace Game.Garage;
@@ -49,6 +50,12 @@ public sealed class buyPopUP : Component, IMenuCommands
 
     protected override void OnFrame()
     {
+        if (saving is not null)
+        {
+            if (saving.Outcome != SaveOutcome.Pending)
+                Finish();
+            return;
+        }
         var input = Input;
         if (input.PointerDown && !MouseDrag.isDrag)
             pressSeen = true;
@@ -72,52 +79,103 @@ public sealed class buyPopUP : Component, IMenuCommands
             Cancel();
     }
 
+    /// <summary>Shown when a confirmed purchase could not be written: it is then not made.</summary>
+    public const string NotSavedNotice = "The purchase could not be saved, so it was not made.";
+
+    /// <summary>A confirmed purchase whose write is still on its way to disk; the popup waits for it.</summary>
+    private SaveTicket? saving;
+
+    /// <summary>
+    /// Commits the pending item and its price together in one write; the garage shows the purchase only once that
+    /// write is on disk, and takes it back if it failed.
+    /// </summary>
     private void Confirm()
     {
+        if (saving is not null)
+            return;
         SoundController.Static?.playCoinHit2();
-        var garage = carSelection.Static;
         var i = carSelection.carIndex;
         var m = carSelection.carTransformName;
-        var committed = true;
-        switch (transactionType)
+        using (var purchase = Prefs.BeginTransaction())
         {
-            case CarTransaction:
-                Prefs.SetInt(CarCatalogue.PurchasedKey(i), 1);
-                Log.Info("PURCHASED CAR");
-                break;
-            case PaintTransaction:
-                Prefs.SetInt(CarCatalogue.PaintOwnedKey(m, paintName), 1);
-                garage?.UpdateCarColor(paintName);
-                Log.Info("PURCHASED PAINT");
-                break;
-            case WheelsTransaction:
-                Prefs.SetInt(m + wheelsName, 1);
-                garage?.UpdateCarWheels(m + wheelsName, wheelButtonName);
-                Log.Info("PURCHASED WHEELS");
-                break;
-            case UpgradeTransaction:
-                UpdateCarStats(upgradeName);
-                Log.Info("PURCHASED UPGRADE");
-                break;
-            default:
-                committed = false;
-                break;
+            switch (transactionType)
+            {
+                case CarTransaction:
+                    Prefs.SetInt(CarCatalogue.PurchasedKey(i), 1);
+                    break;
+                case PaintTransaction:
+                    Prefs.SetInt(CarCatalogue.PaintOwnedKey(m, paintName), 1);
+                    Prefs.SetString(CarCatalogue.ColourKey(i), m + "_" + paintName);
+                    break;
+                case WheelsTransaction:
+                    Prefs.SetInt(m + wheelsName, 1);
+                    Prefs.SetString(CarCatalogue.WheelsKey(i), m + wheelsName);
+                    break;
+                case UpgradeTransaction:
+                    ApplyUpgrade(upgradeName);
+                    break;
+            }
+            TotalCoins.staticInstance?.deductCoins(transactionCost);
+            saving = purchase.Commit();
         }
-        if (committed)
+        if (saving.Outcome != SaveOutcome.Pending)
+            Finish();
+    }
+
+    private void Finish()
+    {
+        var ticket = saving!;
+        saving = null;
+        var garage = carSelection.Static;
+        if (ticket.Outcome == SaveOutcome.Failed)
+        {
+            ticket.Undo();
+            TotalCoins.staticInstance?.UpdateCoins();
+            World.Notices.Show(NotSavedNotice);
+            Log.Warning("Purchase of " + transactionType + " not made: it could not be saved");
+        }
+        else if (Committed(garage))
         {
             ratePrompt ??= ShowRatePopup;
             World.Timers.Add(null, ratePrompt, 2f, 0f);
         }
         RestoreHidden();
         garage?.showcarINFO();
-        TotalCoins.staticInstance?.deductCoins(transactionCost);
         ClearVariables();
         carSelectionMenu?.SetActive(true);
         Close();
     }
 
+    /// <summary>What a saved purchase shows at once; false for a confirmation with nothing pending.</summary>
+    private static bool Committed(carSelection? garage)
+    {
+        var log = garage?.World.Log;
+        var m = carSelection.carTransformName;
+        switch (transactionType)
+        {
+            case CarTransaction:
+                log?.Info("PURCHASED CAR");
+                return true;
+            case PaintTransaction:
+                garage?.UpdateCarColor(paintName);
+                log?.Info("PURCHASED PAINT");
+                return true;
+            case WheelsTransaction:
+                garage?.UpdateCarWheels(m + wheelsName, wheelButtonName);
+                log?.Info("PURCHASED WHEELS");
+                return true;
+            case UpgradeTransaction:
+                log?.Info("PURCHASED UPGRADE");
+                return true;
+            default:
+                return false;
+        }
+    }
+
     private void Cancel()
     {
+        if (saving is not null)
+            return;
         SoundController.Static?.playCoinHit2();
         RestoreHidden();
         ClearVariables();
@@ -140,6 +198,12 @@ public sealed class buyPopUP : Component, IMenuCommands
     /// <summary>One upgrade of the shown car: +5 to the rating, +1 to its count.</summary>
     public void UpdateCarStats(string attributeName)
     {
+        ApplyUpgrade(attributeName);
+        carSelection.Static?.showcarINFO();
+    }
+
+    private void ApplyUpgrade(string attributeName)
+    {
         Rating? rating = attributeName switch
         {
             "Speed" => Rating.Speed,
@@ -155,7 +219,6 @@ public sealed class buyPopUP : Component, IMenuCommands
             var count = CarCatalogue.UpgradeCountKey(i, r);
             Prefs.SetInt(count, Prefs.GetInt(count, 0) + 1);
         }
-        carSelection.Static?.showcarINFO();
     }
 
     public static void ClearVariables()

@@ -127,7 +127,7 @@ public sealed partial class carSelection
             return;
         if (Balance < price)
         {
-            OpenCoinMenu();
+            OpenCoinMenu(price);
             return;
         }
         buyPopUP.transactionType = buyPopUP.CarTransaction;
@@ -141,7 +141,7 @@ public sealed partial class carSelection
         var price = CarCatalogue.UpgradePrice(rating, StoredRating(carIndex, rating, 15));
         if (Balance < price)
         {
-            OpenCoinMenu();
+            OpenCoinMenu(price);
             return;
         }
         buyPopUP.transactionType = buyPopUP.UpgradeTransaction;
@@ -160,7 +160,7 @@ public sealed partial class carSelection
         }
         if (Balance < CarCatalogue.PaintPrice)
         {
-            OpenCoinMenu();
+            OpenCoinMenu(CarCatalogue.PaintPrice);
             return;
         }
         buyPopUP.transactionType = buyPopUP.PaintTransaction;
@@ -181,7 +181,7 @@ public sealed partial class carSelection
         }
         if (Balance < CarCatalogue.WheelSetPrice)
         {
-            OpenCoinMenu();
+            OpenCoinMenu(CarCatalogue.WheelSetPrice);
             return;
         }
         buyPopUP.transactionType = buyPopUP.WheelsTransaction;
@@ -191,16 +191,19 @@ public sealed partial class carSelection
         OpenPopup();
     }
 
-    private void OpenCoinMenu()
+    /// <summary>The coin menu, saying what a purchase of <paramref name="price"/> lacks.</summary>
+    private void OpenCoinMenu(int price)
     {
+        var coins = InAPPMenu?.GetComponent<CoinMenu>();
         // The menu's coin menu remembers the screen it covers, to come back to it.
-        if (InAPPMenu?.GetComponent<CoinMenu>() is { } coins && coins.screens.Contains(Owner))
-        {
+        if (coins is not null && coins.screens.Contains(Owner))
             coins.Open();
-            return;
+        else
+        {
+            InAPPMenu?.SetActive(true);
+            Owner.SetActive(false);
         }
-        InAPPMenu?.SetActive(true);
-        Owner.SetActive(false);
+        coins?.ShowShortfall(price, Balance);
     }
 
     private void OpenPopup() => buyPopUpObj?.SetActive(true);

@@ -146,9 +146,9 @@ public sealed partial class carSelection : Component, IMenuCommands
             PointerRelease(input.PointerPosition);
         if (KeysAllowed())
         {
-            if (input.GetKeyDown(Key.RightArrow) && (nextBtn?.ActiveInHierarchy ?? false))
+            if (input.NavPressed(NavDirection.Right) && (nextBtn?.ActiveInHierarchy ?? false))
                 Press("next");
-            else if (input.GetKeyDown(Key.LeftArrow) && (previousBtn?.ActiveInHierarchy ?? false))
+            else if (input.NavPressed(NavDirection.Left) && (previousBtn?.ActiveInHierarchy ?? false))
                 Press("previous");
         }
         if (World.DevMode && input.GetKeyUp(Key.P))

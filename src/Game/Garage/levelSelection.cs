@@ -1,3 +1,4 @@
+using Game.Content;
 using Game.Presentation;
 
 namespace Game.Garage;
@@ -5,14 +6,8 @@ namespace Game.Garage;
 /// <summary>The track selection: "back" returns to the garage, a track name stores its scene in <see cref="levelName"/> and shows the loading screen.</summary>
 public sealed class levelSelection : Component, IMenuCommands
 {
-    /// <summary>Tap name and scene of each track, in the order the cards show them.</summary>
-    public static readonly (string Tap, string Scene, string Title)[] Tracks =
-    [
-        ("highway", "highway", "HIGHWAY"),
-        ("city", "City", "CITY"),
-        ("desert", "Desert2", "DESERT"),
-        ("japan", "Desert3", "JAPAN"),
-    ];
+    /// <summary>The cards of the tracks, in the order they are shown.</summary>
+    public TrackCard[] tracks = [];
 
     /// <summary>Scene of the chosen track, read by the level loader; kept for the whole process.</summary>
     public static string levelName = "";
@@ -33,9 +28,9 @@ public sealed class levelSelection : Component, IMenuCommands
     private long shownFrame = -1;
 
     /// <summary>The scene of a track's tap name; null for other names.</summary>
-    public static string? SceneOf(string tap)
+    public string? SceneOf(string tap)
     {
-        foreach (var t in Tracks)
+        foreach (var t in tracks)
             if (t.Tap == tap)
                 return t.Scene;
         return null;

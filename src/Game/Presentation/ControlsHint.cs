@@ -25,8 +25,9 @@ public sealed class ControlsHint : Component
             Owner.SetActive(false);
             return;
         }
-        Owner.GetComponentsInChildren(texts);
-        Owner.GetComponentsInChildren(panels);
+        // Both versions of the hint (keys, pad) fade alike.
+        Owner.GetComponentsInChildren(texts, includeInactive: true);
+        Owner.GetComponentsInChildren(panels, includeInactive: true);
         textAlpha = new float[texts.Count];
         for (var i = 0; i < texts.Count; i++)
             textAlpha[i] = texts[i].Color.A;

@@ -1,8 +1,9 @@
 namespace Game.Presentation;
 
 /// <summary>
-/// What a crash looks like at the point of contact: a burst of sparks, flying debris and smoke that keeps pouring
-/// from the wreck, and the hit car's body jolted while it slides away.
+/// What a crash looks like at the point of contact: a fireball that swells and fades in a third of a second, a shower
+/// of large sparks, flying debris and smoke that keeps pouring from the wreck, and the hit car's body jolted while it
+/// slides away. Sized to read at a glance at 30 frames per second.
 /// </summary>
 public sealed class CrashEffects : Component
 {
@@ -11,6 +12,7 @@ public sealed class CrashEffects : Component
     public ParticleEmitter? sparks;
     public ParticleEmitter? debris;
     public ParticleEmitter? smoke;
+    public ParticleEmitter? fireball;
 
     /// <summary>Plays the crash between the player car <paramref name="player"/> and the car it hit.</summary>
     public static CrashEffects Play(World world, SceneObject player, SceneObject other)
@@ -20,32 +22,44 @@ public sealed class CrashEffects : Component
         o.Transform.Position = at;
         var fx = o.AddComponent(new CrashEffects
         {
+            fireball = Emitter(o, "Fireball", new ParticleEmitter
+            {
+                Rate = 0f,
+                Lifetime = 0.35f,
+                Velocity = new Vector3(0f, 0.8f, 0.4f),
+                Spread = 0.9f,
+                StartSize = 0.9f,
+                EndSize = 2.6f,
+                StartColor = new Color(1f, 0.92f, 0.55f, 1f),
+                EndColor = new Color(1f, 0.3f, 0.05f, 0f),
+                Capacity = 8,
+            }),
             sparks = Emitter(o, "Sparks", new ParticleEmitter
             {
                 Rate = 0f,
-                Lifetime = 0.55f,
-                Velocity = new Vector3(0f, 2.6f, 1.5f),
-                Spread = 3.2f,
+                Lifetime = 0.8f,
+                Velocity = new Vector3(0f, 3.4f, 2.2f),
+                Spread = 4.6f,
                 Gravity = 9f,
-                StartSize = 0.16f,
-                EndSize = 0.04f,
-                StartColor = new Color(1f, 0.95f, 0.6f, 1f),
-                EndColor = new Color(1f, 0.35f, 0.05f, 0f),
-                Capacity = 80,
+                StartSize = 0.32f,
+                EndSize = 0.08f,
+                StartColor = new Color(1f, 0.97f, 0.7f, 1f),
+                EndColor = new Color(1f, 0.4f, 0.05f, 0f),
+                Capacity = 140,
             }),
             debris = Emitter(o, "Debris", new ParticleEmitter
             {
                 Rate = 0f,
-                Lifetime = 1.1f,
-                Velocity = new Vector3(0f, 3.2f, 1f),
-                Spread = 2.4f,
+                Lifetime = 1.2f,
+                Velocity = new Vector3(0f, 3.8f, 1.4f),
+                Spread = 3f,
                 Gravity = 9.8f,
                 Additive = false,
-                StartSize = 0.2f,
-                EndSize = 0.14f,
+                StartSize = 0.34f,
+                EndSize = 0.22f,
                 StartColor = new Color(0.12f, 0.12f, 0.14f, 1f),
                 EndColor = new Color(0.2f, 0.2f, 0.22f, 0f),
-                Capacity = 40,
+                Capacity = 48,
             }),
             smoke = Emitter(o, "Smoke", new ParticleEmitter
             {
@@ -61,8 +75,9 @@ public sealed class CrashEffects : Component
                 Capacity = 48,
             }),
         });
-        fx.sparks!.Emit(60);
-        fx.debris!.Emit(24);
+        fx.fireball!.Emit(6);
+        fx.sparks!.Emit(120);
+        fx.debris!.Emit(36);
         fx.smoke!.Emit(6);
         Jolt(world, other);
         return fx;

@@ -36,6 +36,7 @@ public sealed class EndScoreDisplayer : Component
     public TextMesh? highScoreText;
 
     private readonly HudNumber cashNumber = new();
+    private (int Distance, int HighSpeed, int Overtakes) rows;
 
     /// <summary>Both buttons have slid in.</summary>
     public bool ButtonsIn { get; private set; }
@@ -57,9 +58,7 @@ public sealed class EndScoreDisplayer : Component
         After(0.8f, startDistanceCount);
         World.Tweens.Color(cashText, Red, 1f).SetDelay(1.2f).SetEase(Ease.OutExpo);
 
-        // Banked before anything is counted, so leaving early loses nothing.
-        var balance = TotalCoins.Saturated((long)Prefs.GetInt(TotalCoins.Key, 0) + GamePlayController.totalCash);
-        Prefs.SetInt(TotalCoins.Key, balance);
+        Bank();
         availableCashText.Text = Integer(Prefs.GetInt(TotalCoins.Key, 0));
 
         var sound = SoundController.Static;
@@ -67,25 +66,54 @@ public sealed class EndScoreDisplayer : Component
         sound?.PlayCarCrashSound();
     }
 
-    public void startDistanceCount()
+    /// <summary>
+    /// Banks the run before anything is counted, so leaving early loses nothing: the cash, a new high score and a new
+    /// best ghost go to disk in one write, all of them or none.
+    /// </summary>
+    private void Bank()
     {
         var key = HighScoreKey;
-        var best = Prefs.GetInt(key, 0);
+        previousBest = Prefs.GetInt(key, 0);
+        var score = GamePlayController.finalScore;
+        var ghost = World.Find("Ghost")?.GetComponent<GhostRun>();
+        var record = ghost?.TakeRecordToKeep(score);
+        var generation = 0;
+        Engine.Storage.SaveTicket banked;
+        using (var banking = Prefs.BeginTransaction())
+        {
+            Prefs.SetInt(TotalCoins.Key, TotalCoins.Saturated((long)Prefs.GetInt(TotalCoins.Key, 0) + GamePlayController.totalCash));
+            if (previousBest < score)
+                Prefs.SetInt(key, (int)score);
+            if (record is not null)
+                generation = GhostFiles.Stage(Prefs, banking, ghost!.recordPath, record);
+            banked = banking.Commit();
+        }
+        if (generation > 0)
+            GhostFiles.Committed(Prefs, Log, ghost!.recordPath, generation, banked);
+    }
+
+    /// <summary>The track's high score before this run.</summary>
+    private int previousBest;
+
+    public void startDistanceCount()
+    {
+        var best = previousBest;
         var score = GamePlayController.finalScore;
         var newBest = best < score;
         if (newBest)
         {
             NewSticker.SetActive(true);
-            Prefs.SetInt(key, (int)score);
             World.Tweens.Scale(NewSticker.Transform, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetEase(Ease.OutExpo);
         }
 
-        scoreText.Text = score.ToString("F0", CultureInfo.InvariantCulture);
-        // A new best reads as this run's score, so the two lines never differ by the rounding of the score.
+        // The score reads as it is stored, whole points, so the results and the track card never differ by a rounding.
+        scoreText.Text = Integer((int)score);
         if (highScoreText is not null)
             highScoreText.Text = newBest ? scoreText.Text : Integer(best);
         distancetext.Text = GamePlayController.distanceTravelled.ToString("F2", CultureInfo.InvariantCulture) + "Km";
-        distanceTextCash.Text = Integer(GamePlayController.distanceCash);
+        rows = CashRows.Split(GamePlayController.distanceTravelled, GamePlayController.totalHighSpeed, GamePlayController.totalOvertakes,
+            GamePlayController.checkpointsCash, GamePlayController.totalCash);
+        distanceTextCash.Text = Integer(rows.Distance);
         SoundController.Static?.playCoinHit();
         World.Tweens.Color(distancetext, Red, 1f).SetEase(Ease.OutExpo);
         After(0.3f, HighSpeed);
@@ -95,7 +123,7 @@ public sealed class EndScoreDisplayer : Component
     {
         SoundController.Static?.playCoinHit();
         highSpeedText.Text = GamePlayController.totalHighSpeed.ToString("F2", CultureInfo.InvariantCulture) + "'s";
-        highspeedTextCash.Text = Integer(GamePlayController.highSpeedCash);
+        highspeedTextCash.Text = Integer(rows.HighSpeed);
         After(0.3f, ShowOvertakes);
     }
 
@@ -103,7 +131,7 @@ public sealed class EndScoreDisplayer : Component
     {
         SoundController.Static?.playCoinHit();
         OvertakesText.Text = GamePlayController.totalOvertakes.ToString(CultureInfo.InvariantCulture);
-        overtakesTextCash.Text = Integer(GamePlayController.overtakesCash);
+        overtakesTextCash.Text = Integer(rows.Overtakes);
         After(0.3f, ShowCheckpoints);
     }
 

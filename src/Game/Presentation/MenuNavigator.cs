@@ -1,18 +1,19 @@
 namespace Game.Presentation;
 
 /// <summary>
-/// Desktop conventions over the menu screens: the button under the mouse is highlighted, Up/Down (and Tab) move a
-/// keyboard focus, Enter confirms the focused button, and <see cref="Back"/> leaves the top screen. The top screen is the
-/// last registered screen that is shown.
+/// Desktop conventions over the menu screens: the button under the mouse is highlighted, Up/Down (and Tab, the d-pad
+/// and the left stick) move a focus, confirm (Enter, the pad's A) presses the focused button, and <see cref="Back"/>
+/// leaves the top screen. The top screen is the last registered screen that is shown.
 /// </summary>
 public sealed class MenuNavigator : Component
 {
-    private sealed class ScreenEntry(SceneObject root, Action? back, bool leftRight, bool topDown)
+    private sealed class ScreenEntry(SceneObject root, Action? back, bool leftRight, bool topDown, bool grid)
     {
         public readonly SceneObject Root = root;
         public readonly Action? BackAction = back;
         public readonly bool LeftRight = leftRight;
         public readonly bool TopDown = topDown;
+        public readonly bool Grid = grid;
     }
 
     public Camera? uiCamera;
@@ -28,13 +29,17 @@ public sealed class MenuNavigator : Component
 
     public MenuButton? Focused => focus >= 0 && focus < buttons.Count ? buttons[focus] : null;
 
+    /// <summary>While set, keys and buttons do not move the focus or confirm (a screen is waiting for a key to bind).</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>
     /// Adds a screen; later screens lie above earlier ones. With <paramref name="leftRight"/> the arrows Left/Right move
     /// the focus too. With <paramref name="topDown"/> the focus follows the buttons' places on the screen (top to bottom,
-    /// then left to right) instead of the order they were built in, for a screen others add buttons to.
+    /// then left to right) instead of the order they were built in, for a screen others add buttons to. With
+    /// <paramref name="grid"/> each direction moves to the nearest button that way (a table of buttons).
     /// </summary>
-    public void Register(SceneObject root, Action? back, bool leftRight = false, bool topDown = false) =>
-        screens.Add(new ScreenEntry(root, back, leftRight, topDown));
+    public void Register(SceneObject root, Action? back, bool leftRight = false, bool topDown = false, bool grid = false) =>
+        screens.Add(new ScreenEntry(root, back, leftRight, topDown, grid));
 
     /// <summary>Leaves the top screen the way its back button would; false when it has no way back.</summary>
     public bool Back()
@@ -54,11 +59,15 @@ public sealed class MenuNavigator : Component
         KeepFocusShown();
         Hover();
         var input = Input;
-        if (input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.Tab) || (top.LeftRight && input.GetKeyDown(Key.RightArrow)))
+        if (Suspended)
+            return;
+        if (top.Grid && MoveInGrid(input))
+            return;
+        if (input.NavPressed(NavDirection.Down) || input.NavPressed(NavDirection.Next) || (top.LeftRight && input.NavPressed(NavDirection.Right)))
             MoveFocus(1);
-        else if (input.GetKeyDown(Key.UpArrow) || (top.LeftRight && input.GetKeyDown(Key.LeftArrow)))
+        else if (input.NavPressed(NavDirection.Up) || (top.LeftRight && input.NavPressed(NavDirection.Left)))
             MoveFocus(-1);
-        else if (input.GetKeyDown(Key.Enter))
+        else if (input.ActionDown(InputAction.Confirm))
             Confirm();
     }
 
@@ -175,6 +184,54 @@ public sealed class MenuNavigator : Component
                 return;
             }
         }
+    }
+
+    private bool MoveInGrid(InputState input)
+    {
+        for (var d = NavDirection.Up; d < NavDirection.Next; d++)
+        {
+            if (!input.NavPressed(d))
+                continue;
+            var dir = d switch
+            {
+                NavDirection.Up => Vector2.UnitY,
+                NavDirection.Down => -Vector2.UnitY,
+                NavDirection.Left => -Vector2.UnitX,
+                _ => Vector2.UnitX,
+            };
+            if (Nearest(dir) is var next and >= 0)
+                SetFocus(next);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The shown button nearest the focused one in <paramref name="dir"/>, a step aside counting double.</summary>
+    private int Nearest(Vector2 dir)
+    {
+        if (Focused is not { } from)
+            return -1;
+        var at = new Vector2(from.Transform.Position.X, from.Transform.Position.Y);
+        var best = -1;
+        var bestCost = float.MaxValue;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (i == focus || !buttons[i].IsActiveAndEnabled)
+                continue;
+            var p = buttons[i].Transform.Position;
+            var delta = new Vector2(p.X, p.Y) - at;
+            var along = Vector2.Dot(delta, dir);
+            if (along <= 0.05f)
+                continue;
+            var aside = MathF.Abs(Vector2.Dot(delta, new Vector2(dir.Y, -dir.X)));
+            var cost = along + 2f * aside;
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = i;
+            }
+        }
+        return best;
     }
 
     private void MoveFocus(int step)

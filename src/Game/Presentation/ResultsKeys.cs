@@ -1,6 +1,6 @@
 namespace Game.Presentation;
 
-/// <summary>Desktop keys on the results screen: Enter plays again, Escape goes to the menu, once the buttons are in.</summary>
+/// <summary>Keys and pad on the results screen: confirm plays again, back goes to the menu, once the buttons are in.</summary>
 public sealed class ResultsKeys : Component
 {
     public EndScoreDisplayer? results;
@@ -10,9 +10,9 @@ public sealed class ResultsKeys : Component
     {
         if (results is not { ButtonsIn: true } || commands is null)
             return;
-        if (Input.GetKeyDown(Key.Enter))
+        if (Input.ActionDown(InputAction.Confirm))
             commands.Command("PlayAgain");
-        else if (Input.GetKeyDown(Key.Escape))
+        else if (Input.ActionDown(InputAction.Back))
             commands.Command("mainmenu");
     }
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Game.Presentation;
 
-/// <summary>The settings panel: volume steps, mute, full screen and vsync, each saved and applied at once.</summary>
+/// <summary>The settings panel: volume steps, mute, full screen, vsync, reduced motion and muting in the background, each saved and applied at once.</summary>
 public sealed class SettingsPanel : Component
 {
     public const int VolumeStep = 10;
@@ -13,6 +13,8 @@ public sealed class SettingsPanel : Component
     public TextMesh? muteText;
     public TextMesh? fullScreenText;
     public TextMesh? vsyncText;
+    public TextMesh? reducedMotionText;
+    public TextMesh? backgroundMuteText;
 
     private PlayerSettings settings = new();
     private bool shownFullScreen;
@@ -58,6 +60,18 @@ public sealed class SettingsPanel : Component
         Commit();
     }
 
+    public void ToggleReducedMotion()
+    {
+        settings.ReducedMotion = !settings.ReducedMotion;
+        Commit();
+    }
+
+    public void ToggleBackgroundMute()
+    {
+        settings.MuteInBackground = !settings.MuteInBackground;
+        Commit();
+    }
+
     private void Change(ref int volume, int steps)
     {
         volume = PlayerSettings.Percent(volume + steps * VolumeStep);
@@ -86,6 +100,10 @@ public sealed class SettingsPanel : Component
             fullScreenText.Text = full ? "ON" : "OFF";
         if (vsyncText is not null)
             vsyncText.Text = settings.VSync ? "ON" : "OFF";
+        if (reducedMotionText is not null)
+            reducedMotionText.Text = settings.ReducedMotion ? "ON" : "OFF";
+        if (backgroundMuteText is not null)
+            backgroundMuteText.Text = settings.MuteInBackground ? "ON" : "OFF";
     }
 
     private static void SetPercent(TextMesh? text, int value)

@@ -56,9 +56,6 @@ public sealed class SoundController : Component
             ChooseEngineProfile(carSelection.carTransformName);
         volume = 0.399f;
         Static = this;
-        // The ambience follows the player's music volume.
-        if (BgSoundsObj?.GetComponent<AudioSource>() is { } ambience)
-            ambience.Channel = AudioChannel.Music;
         if (IsMenuScene)
         {
             if (boostAudioControl is not null)

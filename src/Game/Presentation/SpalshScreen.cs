@@ -9,9 +9,11 @@ public sealed class SpalshScreen : Component
     public SceneObject? logo;
 
     private bool leaving;
+    private double shownAt;
 
     protected override void OnCreate()
     {
+        shownAt = World.Services.RealTime.Now;
         After(MenuDelay, loadMenuLevel);
         if (logo is not null)
             FadeIn(logo.Transform);
@@ -19,7 +21,8 @@ public sealed class SpalshScreen : Component
 
     protected override void OnFrame()
     {
-        if (Input.PointerHeld || (!Input.IsMobile && AnyKeyPressed(Input)))
+        // Its time also runs while an ad holds the world still: the menu opens as soon as the ad has gone.
+        if (Input.PointerHeld || (!Input.IsMobile && AnyKeyPressed(Input)) || World.Services.RealTime.Now - shownAt >= MenuDelay)
             loadMenuLevel();
     }
 
@@ -48,6 +51,9 @@ public sealed class SpalshScreen : Component
     {
         for (var k = Key.None + 1; k < Key.Count; k++)
             if (input.GetKeyDown(k))
+                return true;
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++)
+            if (input.PadButtonDown(b))
                 return true;
         return false;
     }

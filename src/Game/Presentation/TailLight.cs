@@ -25,12 +25,12 @@ public sealed class TailLight : Component
         if (material is null)
             return;
         var input = Input;
-        if (input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.Space))
+        if (input.ActionDown(InputAction.Brake))
         {
             material.SetFloat(MetallicProperty, 0f);
             material.Emission = material.Color;
         }
-        if (input.GetKeyUp(Key.DownArrow) || input.GetKeyUp(Key.Space))
+        if (input.ActionUp(InputAction.Brake))
         {
             material.SetFloat(MetallicProperty, 1f);
             material.Emission = idleEmission;

@@ -1,6 +1,6 @@
 namespace Game.Presentation;
 
-/// <summary>Tilt tutorial overlay shown on the first three races; the race starts when it goes away.</summary>
+/// <summary>Tilt tutorial overlay shown on the first three races steered by tilt; the race starts when it goes away.</summary>
 public sealed class TiltTuto : Component
 {
     private const string PlayTimesKey = "tiltPlayTimes";
@@ -10,8 +10,10 @@ public sealed class TiltTuto : Component
 
     protected override void OnEnable()
     {
-        // The tutorial is about tilting a phone: on the desktop it goes away at once.
-        if (!Input.IsMobile)
+        // The tutorial is about tilting a phone: on the desktop it goes away at once, and only races steered by tilt
+        // count towards the three it is shown on.
+        var tilting = Input.IsMobile;
+        if (!tilting)
             Owner.SetActive(false);
 
         var times = Prefs.GetInt(PlayTimesKey, 0);
@@ -22,7 +24,8 @@ public sealed class TiltTuto : Component
         else
         {
             Transform.LocalScale = Vector3.One;
-            Prefs.SetInt(PlayTimesKey, times + 1);
+            if (tilting)
+                Prefs.SetInt(PlayTimesKey, times + 1);
         }
 
         if (description is null)

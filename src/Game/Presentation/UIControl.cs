@@ -41,7 +41,7 @@ public sealed class UIControl : Component
     /// <summary>An accelerator held through the scene load (PLAY AGAIN) drives the new run without a new press.</summary>
     protected override void OnStart()
     {
-        if (!Input.GetKey(Key.UpArrow) && !Input.GetKey(Key.RightControl))
+        if (!Input.ActionHeld(InputAction.Accelerate))
             return;
         SetAccelerationPressed(true);
         ShowTexture(nitrousButtonRenderer, nitrousButton, 1);
@@ -61,7 +61,7 @@ public sealed class UIControl : Component
         if (input.PointerUp)
             PointerRelease(input.PointerPosition);
 
-        if (input.GetKeyUp(Key.UpArrow) || input.GetKeyUp(Key.RightControl))
+        if (input.ActionUp(InputAction.Accelerate))
         {
             SetAccelerationPressed(false);
             AccelerationIndicator.isAccelerating = false;
@@ -69,17 +69,17 @@ public sealed class UIControl : Component
             CarController.isDoubleSpeed -= 0.5f * Time.DeltaTime;
         }
         // While paused the arrows move the pause panel's focus; releases still count, so no pedal stays held.
-        if (!paused && (input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.RightControl)))
+        if (!paused && input.ActionDown(InputAction.Accelerate))
         {
             SetAccelerationPressed(true);
             ShowTexture(nitrousButtonRenderer, nitrousButton, 1);
         }
-        if (!paused && (input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.Space)))
+        if (!paused && input.ActionDown(InputAction.Brake))
         {
             isBrakesOn = CarController.actualSpeed > 2.01f;
             ShowTexture(brakeRenderer, brakeButtonTex, 1);
         }
-        if (input.GetKeyUp(Key.DownArrow) || input.GetKeyUp(Key.Space))
+        if (input.ActionUp(InputAction.Brake))
         {
             isBrakesOn = false;
             ShowTexture(brakeRenderer, brakeButtonTex, 0);
@@ -89,8 +89,8 @@ public sealed class UIControl : Component
     }
 
     /// <summary>
-    /// Escape toggles the pause menu and losing the window focus pauses, while the run is going. The pause panel's
-    /// own keyboard focus takes Enter.
+    /// While the run is going: the pause key toggles the pause menu, back leaves it, and losing the window focus or the
+    /// player's gamepad pauses; the camera key changes the camera. The pause panel's own focus takes confirm.
     /// </summary>
     private void DesktopPause(InputState input)
     {
@@ -99,10 +99,14 @@ public sealed class UIControl : Component
         hadFocus = focus;
         if (GamePlayController.isGameEnded)
             return;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.ActionDown(InputAction.Pause))
             GamePlayGui(paused ? "resume" : "pauseIngame");
-        else if (lostFocus && !paused)
+        else if (paused && input.ActionDown(InputAction.Back))
+            GamePlayGui("resume");
+        else if ((lostFocus || input.PadLost) && !paused)
             GamePlayGui("pauseIngame");
+        else if (!paused && input.ActionDown(InputAction.Camera))
+            GamePlayGui("changeCameraIngame");
     }
 
     private void PointerPress(Vector2 screen)

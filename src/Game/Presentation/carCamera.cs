@@ -34,6 +34,7 @@ public sealed class carCamera : Component
     private Action? disableAction;
     private Transform? shaken;
     private Vector3 lastShake;
+    private bool reducedMotion;
 
     protected override void OnCreate()
     {
@@ -42,6 +43,7 @@ public sealed class carCamera : Component
         cameraMode = 1;
         speed = 0.2f;
         view = GetComponent<Camera>();
+        reducedMotion = PlayerSettings.IsReducedMotion(Prefs);
         thisTransform ??= Transform;
         if (thisTransform == Transform)
         {
@@ -78,7 +80,8 @@ public sealed class carCamera : Component
         var target = targetTrans;
         if (GamePlayController.isGameEnded || target is null || target.Object.IsDestroyed)
         {
-            thisTransform.Position += Drift(target);
+            if (!reducedMotion)
+                thisTransform.Position += Drift(target);
             if (!justOnce)
             {
                 justOnce = true;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Storage;
 
 namespace MyCustomCode;
 
@@ -40,20 +41,13 @@ public abstract partial class InhouseAdsHandlerBase
     /// <summary>The cached descriptor, or the reason it is unreadable (null reason: there is no cache).</summary>
     private static (MoreAppsDescriptor? Descriptor, string? Problem) ReadCache(string path)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                return (null, null);
-            if (info.Length > DescriptorDownload.MaxDescriptorBytes)
-                return (null, "larger than a descriptor can be");
-            var desc = MoreAppsDescriptor.Parse(File.ReadAllBytes(path), out var reason);
-            return (desc, desc is null ? reason : null);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return (null, ex.Message);
-        }
+        var read = SafeFile.TryReadAll(path, DescriptorDownload.MaxDescriptorBytes, out var bytes, out var error);
+        if (read == SafeFile.Result.Missing)
+            return (null, null);
+        if (read != SafeFile.Result.Read)
+            return (null, read == SafeFile.Result.TooLarge ? "larger than a descriptor can be" : SafeFile.Describe(read, error, 0));
+        var desc = MoreAppsDescriptor.Parse(bytes, out var reason);
+        return (desc, desc is null ? reason : null);
     }
 
     private void checkForUpdates()
@@ -163,7 +157,7 @@ public abstract partial class InhouseAdsHandlerBase
         var response = request.Result;
         if (!response.Ok)
         {
-            Log.Error("MoreAppsPage: WWW error: " + response.Error);
+            result.Failure = "WWW error: " + response.Error;
             yield break;
         }
         var services = Services;
@@ -176,7 +170,7 @@ public abstract partial class InhouseAdsHandlerBase
         yield return Wait.For(decode);
         if (decode.Result.Sprite is null)
         {
-            Log.Error($"MoreAppsPage: icon {index} is not an image ({decode.Result.Reason})");
+            result.Failure = $"icon {index} is not an image ({decode.Result.Reason})";
             yield break;
         }
         var write = PromoFiles.WriteAsync(Utils.GetImagePath(services, index), response.Body);
@@ -211,8 +205,9 @@ public abstract partial class InhouseAdsHandlerBase
             yield return Wait.For(PromoFiles.Queue(() => PromoFiles.TryDelete(path)));
         }
         yield return downloadImage(desc, index, result);
+        // One line per slot, with the cause.
         if (result.Sprite is null)
-            Log.Error("MoreAppsPage: Failed to load image");
+            Log.Error("MoreAppsPage: Failed to load image: " + result.Failure);
     }
 
     private sealed class DescriptorResult
@@ -224,5 +219,8 @@ public abstract partial class InhouseAdsHandlerBase
     private sealed class IconResult
     {
         public Sprite? Sprite { get; set; }
+
+        /// <summary>Why there is no sprite, for the one log line.</summary>
+        public string Failure { get; set; } = "";
     }
 }

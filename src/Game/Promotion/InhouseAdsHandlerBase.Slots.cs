@@ -120,7 +120,7 @@ public abstract partial class InhouseAdsHandlerBase
         slot.Fill(sprite, CnvInstallApp is null ? getBtnAction(desc.Items[index].Id) : GetBtnActionShowCanvas(desc.Items[index].Id));
     }
 
-    private Action getBtnAction(string id) => () => StoreLink.Open(Services, Log, GetUrl(id));
+    private Action getBtnAction(string id) => () => StoreLink.Open(Services, Log, GetUrl(id), World.Notices);
 
     private Action GetBtnActionShowCanvas(string id) => () =>
     {

@@ -52,7 +52,7 @@ public abstract partial class InhouseAdsHandlerBase : Component
     protected override void OnStart()
     {
         HideAllAdButtons();
-        configFileUrl ??= Services.PromotionUrl;
+        configFileUrl ??= PromotionSettings.Of(Services).Url;
         if (string.IsNullOrEmpty(configFileUrl) || Services.DataFolder is null)
         {
             if (!offLineLogged)
@@ -101,7 +101,7 @@ public abstract partial class InhouseAdsHandlerBase : Component
     {
         if (LogOn)
             Log.Info("AppLink: " + appId);
-        StoreLink.Open(Services, Log, GetUrl(appId));
+        StoreLink.Open(Services, Log, GetUrl(appId), World.Notices);
     }
 
     public void UiCheckInstalledApps()

@@ -35,7 +35,7 @@ public static class StoreLink
                 return null;
             }
         }
-        var address = template.Replace(IdPlaceholder, id, StringComparison.Ordinal);
+        var address = template.Replace(IdPlaceholder, QueryValue(id), StringComparison.Ordinal);
         if (!HttpClientHttp.IsWebAddress(address, out _))
         {
             reason = "the store page is not an http or https address";
@@ -45,15 +45,39 @@ public static class StoreLink
         return address;
     }
 
-    /// <summary>Opens the store page; false, with one log line, when the link is refused or nothing opened it.</summary>
-    public static bool Open(PlatformServices services, Log log, string storeLink)
+    /// <summary>
+    /// The id as query text: the package id as the value, any "&amp;name=value" store parameters after it as parameters of
+    /// their own, every name and value escaped, so "#", "?" or a bidirectional control cannot change what the address says.
+    /// </summary>
+    private static string QueryValue(string id)
     {
-        var address = ToWebAddress(storeLink, services.StorePageTemplate, out var reason);
+        var parts = id.Split('&');
+        var query = new System.Text.StringBuilder(Uri.EscapeDataString(parts[0]));
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var eq = parts[i].IndexOf('=');
+            query.Append('&').Append(Uri.EscapeDataString(eq < 0 ? parts[i] : parts[i][..eq]));
+            if (eq >= 0)
+                query.Append('=').Append(Uri.EscapeDataString(parts[i][(eq + 1)..]));
+        }
+        return query.ToString();
+    }
+
+    /// <summary>
+    /// Opens the store page; false, with one log line, when the link is refused or nothing opened it. When no browser
+    /// could be started the player is told on <paramref name="notices"/>, as for the menu's own links.
+    /// </summary>
+    public static bool Open(PlatformServices services, Log log, string storeLink, Notices? notices = null)
+    {
+        var address = ToWebAddress(storeLink, PromotionSettings.Of(services).StorePageTemplate, out var reason);
         if (address is null)
         {
             log.Warning("MoreAppsPage: store link refused (" + reason + "): " + HttpClientHttp.Printable(storeLink));
             return false;
         }
-        return services.UrlOpener.Open(address);
+        if (services.UrlOpener.Open(address))
+            return true;
+        notices?.Show(Game.Garage.MenuLinks.NoBrowserNotice, Game.Garage.MenuLinks.NoticeSeconds);
+        return false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Services;
+using Engine.Storage;
 
 namespace MyCustomCode;
 
@@ -22,25 +23,10 @@ public static class Utils
     /// <summary>The decoded icon file; null when it is missing, too large or does not decode (the reason in <paramref name="error"/>).</summary>
     public static Texture2D? LoadPNG(PlatformServices services, string path, out string error)
     {
-        byte[] bytes;
-        try
+        var read = SafeFile.TryReadAll(path, MaxIconBytes, out var bytes, out error);
+        if (read != SafeFile.Result.Read)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = "no such file";
-                return null;
-            }
-            if (info.Length > MaxIconBytes)
-            {
-                error = "file larger than " + MaxIconBytes.ToString(CultureInfo.InvariantCulture) + " bytes";
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error = ex.Message;
+            error = SafeFile.Describe(read, error, MaxIconBytes);
             return null;
         }
         return services.Images.Decode(bytes, Path.GetFileName(path), out error);

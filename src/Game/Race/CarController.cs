@@ -164,7 +164,7 @@ public sealed partial class CarController : Component
 
     private void ShakeCamera()
     {
-        if (mainCamera is { IsDestroyed: false } cam)
+        if (mainCamera is { IsDestroyed: false } cam && !Presentation.PlayerSettings.IsReducedMotion(Prefs))
             World.Tweens.Shake(cam.Transform, new Vector3(1f, 1f, 1f), 0.6f);
     }
 }

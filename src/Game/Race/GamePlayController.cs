@@ -27,6 +27,9 @@ public sealed class GamePlayController : Component
     public float[] Lanes = [];
     public ObjectTemplate[] trafficCars = [];
     public ObjectTemplate[] playerCars = [];
+
+    /// <summary>The limits of every track by scene name; a scene not in it keeps the previous limits.</summary>
+    public IReadOnlyDictionary<string, TrackLimits> trackLimits = new Dictionary<string, TrackLimits>();
     public SceneObject? playerObj;
     public float trafficCarY;
     public float TrafficLimit;
@@ -168,21 +171,14 @@ public sealed class GamePlayController : Component
         }
     }
 
-    private static void SetTrackLimits(string scene, float carY)
+    private void SetTrackLimits(string scene, float carY)
     {
-        float left, right, centre;
-        switch (scene)
-        {
-            case "highway": (left, right, centre) = (268.328f, 274.563f, 271.5f); break;
-            case "City": (left, right, centre) = (-89.683f, -82.957f, -86.447f); break;
-            case "Desert2": (left, right, centre) = (-2.9f, 3.1f, 0.21f); break;
-            case "Desert3": (left, right, centre) = (-3.0f, 3.25f, 0.21f); break;
-            default: return;
-        }
+        if (!trackLimits.TryGetValue(scene, out var limits))
+            return;
         CarController.yStart = carY;
-        CarController.xLimitLeft = left;
-        CarController.xLimitRight = right;
-        CarController.xStart = centre;
+        CarController.xLimitLeft = limits.Left;
+        CarController.xLimitRight = limits.Right;
+        CarController.xStart = limits.StartX;
     }
 
     /// <summary>Starts the traffic timer once the tilt tutorial has gone.</summary>
@@ -403,10 +399,14 @@ public sealed class GamePlayController : Component
         distanceCash = (int)(distTraveled * 100);
         highSpeedCash = (int)(totalHighSpeed * 5);
         overtakesCash = (int)(totalOvertakes * 10);
-        // The line products stay single precision like the line items; only the sum is taken in double.
-        totalCash = 2 * (checkpointsCash + (int)(distTraveled * 100 + (double)(totalOvertakes * 10) + (double)(totalHighSpeed * 5)));
+        totalCash = RunCash(distTraveled, totalHighSpeed, totalOvertakes, checkpointsCash);
         inGameUI?.SetActive(false);
         CancelTimers();
         gameEndMenu?.SetActive(true);
     }
+
+    /// <summary>The run's cash: twice the checkpoints' pay and the sum of the other earnings, truncated once.</summary>
+    public static int RunCash(double kilometres, float highSpeedSeconds, float overtakes, int checkpointsPaid) =>
+        // The line products stay single precision like the line items; only the sum is taken in double.
+        2 * (checkpointsPaid + (int)(kilometres * 100 + (double)(overtakes * 10) + (double)(highSpeedSeconds * 5)));
 }

@@ -44,21 +44,26 @@ public sealed class GhostRun : Component
 
     protected override void OnStart()
     {
-        if (recordPath.Length == 0 || !File.Exists(recordPath))
+        if (recordPath.Length == 0)
             return;
-        byte[] bytes;
-        try
+        GhostFiles.Settle(Prefs, Log, recordPath);
+        switch (Engine.Storage.SafeFile.TryReadAll(recordPath, GhostFiles.MaxBytes, out var bytes, out var error))
         {
-            bytes = File.ReadAllBytes(recordPath);
+            case Engine.Storage.SafeFile.Result.Missing:
+                return;
+            case Engine.Storage.SafeFile.Result.Read:
+                best = GhostRecord.Parse(bytes, track, out var problem);
+                if (best is null)
+                    Log.Warning("Ghost record " + recordPath + " ignored: " + problem);
+                return;
+            case Engine.Storage.SafeFile.Result.NotRegular:
+                error = "not a regular file";
+                break;
+            case Engine.Storage.SafeFile.Result.TooLarge:
+                error = "too large";
+                break;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Ghost record " + recordPath + " ignored: " + ex.Message);
-            return;
-        }
-        best = GhostRecord.Parse(bytes, track, out var problem);
-        if (best is null)
-            Log.Warning("Ghost record " + recordPath + " ignored: " + problem);
+        Log.Warning("Ghost record " + recordPath + " ignored: " + error);
     }
 
     protected override void OnPhysicsStep()
@@ -75,10 +80,8 @@ public sealed class GhostRun : Component
         var p = car.Transform.Position;
         xs.Add(p.X - startX);
         zs.Add(p.Z - startZ);
-        if (!GamePlayController.isGameEnded)
-            return;
-        finished = true;
-        KeepIfBest(GamePlayController.finalScore);
+        if (GamePlayController.isGameEnded)
+            finished = true;
     }
 
     protected override void OnFrame()
@@ -149,19 +152,15 @@ public sealed class GhostRun : Component
         ghostCar.SetActive(Shown);
     }
 
-    private void KeepIfBest(float score)
+    /// <summary>
+    /// Ends the recording and returns it when <paramref name="score"/> beats the kept ghost, for the results' banking
+    /// to keep (<see cref="GhostFiles"/>); else null.
+    /// </summary>
+    public GhostRecord? TakeRecordToKeep(float score)
     {
+        finished = true;
         if (recordPath.Length == 0 || xs.Count < 2 || score <= (best?.Score ?? 0f))
-            return;
-        var record = new GhostRecord(track, CarController.carName, score, xs, zs);
-        try
-        {
-            Engine.Storage.AtomicFile.Write(recordPath, record.ToBytes());
-            Log.Info("Ghost record of " + track + " kept: score " + ((int)score).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Ghost record " + recordPath + " not saved: " + ex.Message);
-        }
+            return null;
+        return new GhostRecord(track, CarController.carName, score, xs, zs);
     }
 }

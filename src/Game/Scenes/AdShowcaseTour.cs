@@ -31,7 +31,7 @@ public sealed class AdShowcaseTour : Component
         // Drawn over this very frame: the overlay opened in it.
         Shot("ads-interstitial.png");
         yield return null;
-        yield return Wait.Until(() => World.Services.AdNetworkB.IsReady(Panel.Button.zoneId));
+        yield return Wait.Until(() => TestAds.TestAdNetworks.Of(World.Services).NetworkB.IsReady(Panel.Button.zoneId));
         Panel.Root.SetActive(true);
         yield return Wait.Seconds(0.3f);
         Panel.Button.ShowRewardedVid();

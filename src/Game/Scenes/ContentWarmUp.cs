@@ -58,7 +58,7 @@ public static class ContentWarmUp
             foreach (var model in CarDefinitions.Models)
                 Quietly(() => PlayerCars.WheelMesh(content, model, 1));
         },
-        () => Parallel.ForEach(TrackCatalog.All, t => Quietly(() => MenuArt.Preview(content, t.Name))),
+        () => Parallel.ForEach(TrackCatalog.Cards, c => Quietly(() => MenuArt.Preview(content, c))),
         () =>
         {
             Quietly(() => MenuArt.Showroom(content));

@@ -40,7 +40,11 @@ public static partial class MenuScene
 
         AdPacing.Listen();
         if (AdPacing.TakeInterstitialTurn())
-            main.AddComponent(new AdHandler { AdType = AdTypes.Interstitial, ActionType = AdHandler.ActionTypes.WhenEnabled, ActionDelay = 0.3f });
+        {
+            // Once per turn: the main menu is shown again on every return from another screen.
+            var interstitial = main.AddComponent(new AdHandler { AdType = AdTypes.Interstitial, ActionType = AdHandler.ActionTypes.WhenEnabled, ActionDelay = 0.3f });
+            main.AddComponent(new FirstShowOnly { trigger = interstitial });
+        }
     }
 
     private static void Nudge(SceneObject parent, string child, float up)

@@ -1,6 +1,7 @@
 using Game.Content;
 using Game.Garage;
 using Game.Presentation;
+using Game.Scenes.Tracks;
 
 namespace Game.Scenes;
 
@@ -44,7 +45,14 @@ public static partial class MenuScene
         }
 
         var hint = MenuKit.Anchored(world, "KeysHint", screen, cam, ScreenAnchorPoint.BottomRight, new Vector2(-3.6f, 0.45f));
-        HudKit.Text(world, "text", hint, Vector2.Zero, "ENTER select    ESC back", 0.28f, MenuKit.LabelGrey, outline: 1.2f);
+        HintKit.Switched(world, hint, (keys, pad) =>
+        {
+            var text = HintKit.KeyName(world, InputAction.Confirm) + " select    " + HintKit.KeyName(world, InputAction.Back) + " back";
+            HudKit.Text(world, "text", keys, Vector2.Zero, text, 0.28f, MenuKit.LabelGrey, outline: 1.2f);
+            var b = world.Devices.Bindings;
+            HintKit.GlyphRow(world, pad, [(HintKit.FirstPad(b, InputAction.Confirm), "select"), (HintKit.FirstPad(b, InputAction.Back), "back")],
+                0.28f, MenuKit.LabelGrey, 0.5f);
+        });
 
         screen.AddComponent(new MainMenu
         {
@@ -53,6 +61,7 @@ public static partial class MenuScene
             buttonTexture = [Textures.RoundedButton(world.Content), MenuArt.ButtonPressed(world.Content)],
             reviewUrl = ReviewUrl,
             MoreUrl = MoreUrl,
+            trackScenes = TrackCatalog.Scenes,
         });
         MainMenuPromotion(world, r, screen);
         r.MainMenu = screen;

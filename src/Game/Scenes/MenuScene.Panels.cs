@@ -23,8 +23,8 @@ public static partial class MenuScene
         var d = MenuKit.Dialog(world, "InAPPMenu", r.Root, new Vector2(8.4f, 5.8f), "GET MORE COINS", z: -0.8f);
         HudKit.Panel(world, "coin", d, new Vector2(0f, 0.75f), new Vector2(1.2f, 1.2f), Color.FromBytes(250, 200, 40), Textures.Disc(world.Content), 0.3f);
         HudKit.Text(world, "coinMark", d, new Vector2(0f, 0.75f), "$", 0.8f, Color.FromBytes(150, 100, 10));
-        HudKit.Text(world, "text", d, new Vector2(0f, -0.45f), "Every run pays its cash into your wallet.", 0.32f, MenuKit.LabelGrey);
-        var coins = d.AddComponent(new CoinMenu { fallback = r.MainMenu });
+        var text = HudKit.Text(world, "text", d, new Vector2(0f, -0.45f), "Every run pays its cash into your wallet.", 0.32f, MenuKit.LabelGrey);
+        var coins = d.AddComponent(new CoinMenu { fallback = r.MainMenu, message = text });
         MenuKit.Button(world, "back", d, new Vector2(-2.0f, -1.85f), new Vector2(3.2f, 1.0f), MenuKit.Orange, "BACK", coins.Back, labelHeight: 0.4f);
         MenuKit.Button(world, "goRace", d, new Vector2(2.0f, -1.85f), new Vector2(3.2f, 1.0f), MenuKit.Green, "GO RACE", coins.GoRace, labelHeight: 0.4f);
         d.SetActive(false);
@@ -37,17 +37,17 @@ public static partial class MenuScene
 
     private static void BuildSettings(World world, Refs r)
     {
-        var d = MenuKit.Dialog(world, "SettingsPanel", r.Root, new Vector2(9.6f, 8.6f), "SETTINGS", z: -0.8f);
+        var d = MenuKit.Dialog(world, "SettingsPanel", r.Root, new Vector2(9.6f, 9.4f), "SETTINGS", z: -0.8f);
         var panel = d.AddComponent(new SettingsPanel());
-        var y = 2.55f;
-        const float rowStep = 0.95f;
+        var y = 2.9f;
+        const float rowStep = 0.82f;
 
         TextMesh VolumeRow(string name, string label, Action<int> change)
         {
             RowLabel(world, d, y, label);
-            MenuKit.Button(world, name + "Down", d, new Vector2(0.9f, y), new Vector2(0.9f, 0.8f), MenuKit.Grey, "-", () => change(-1), labelHeight: 0.5f);
+            MenuKit.Button(world, name + "Down", d, new Vector2(0.9f, y), new Vector2(0.9f, 0.7f), MenuKit.Grey, "-", () => change(-1), labelHeight: 0.5f);
             var value = HudKit.Text(world, name + "Value", d, new Vector2(2.25f, y), "", 0.4f, Color.White, outline: 1.2f);
-            MenuKit.Button(world, name + "Up", d, new Vector2(3.6f, y), new Vector2(0.9f, 0.8f), MenuKit.Grey, "+", () => change(1), labelHeight: 0.5f);
+            MenuKit.Button(world, name + "Up", d, new Vector2(3.6f, y), new Vector2(0.9f, 0.7f), MenuKit.Grey, "+", () => change(1), labelHeight: 0.5f);
             y -= rowStep;
             return value;
         }
@@ -55,7 +55,7 @@ public static partial class MenuScene
         TextMesh ToggleRow(string name, string label, Action toggle)
         {
             RowLabel(world, d, y, label);
-            var button = MenuKit.Button(world, name, d, new Vector2(2.25f, y), new Vector2(3.6f, 0.8f), MenuKit.Blue, "", toggle);
+            var button = MenuKit.Button(world, name, d, new Vector2(2.25f, y), new Vector2(3.6f, 0.7f), MenuKit.Blue, "", toggle);
             var value = HudKit.Text(world, "value", button.Owner, Vector2.Zero, "", 0.38f, Color.White, outline: 1.2f);
             y -= rowStep;
             return value;
@@ -67,8 +67,16 @@ public static partial class MenuScene
         panel.muteText = ToggleRow("mute", "SOUND", panel.ToggleMute);
         panel.fullScreenText = ToggleRow("fullScreen", "FULL SCREEN", panel.ToggleFullScreen);
         panel.vsyncText = ToggleRow("vsync", "VSYNC", panel.ToggleVSync);
-        MenuKit.Button(world, "back", d, new Vector2(0f, -3.4f), new Vector2(3.2f, 0.85f), MenuKit.Orange, "BACK",
+        panel.reducedMotionText = ToggleRow("reducedMotion", "REDUCED MOTION", panel.ToggleReducedMotion);
+        panel.backgroundMuteText = ToggleRow("backgroundMute", "MUTE IN BACKGROUND", panel.ToggleBackgroundMute);
+        MenuKit.Button(world, "controls", d, new Vector2(-1.75f, -3.85f), new Vector2(3.2f, 0.85f), MenuKit.Blue, "CONTROLS",
+            () => ShowOnly(r.Settings, r.Controls), labelHeight: 0.4f);
+        MenuKit.Button(world, "back", d, new Vector2(1.75f, -3.85f), new Vector2(3.2f, 0.85f), MenuKit.Orange, "BACK",
             () => ShowOnly(r.Settings, r.MainMenu), labelHeight: 0.4f);
+        var display = BuildDisplaySettings(world, r);
+        MenuKit.Button(world, "display", d, new Vector2(-3.05f, -3.4f), new Vector2(2.7f, 0.85f), MenuKit.Blue, "DISPLAY",
+            () => ShowOnly(r.Settings, display), labelHeight: 0.36f);
+        HudKit.Text(world, "version", d, new Vector2(4.5f, -4.12f), "v" + AppVersion.Number, 0.22f, MenuKit.LabelGrey, TextAnchor.LowerRight);
         d.SetActive(false);
         r.Settings = d;
     }

@@ -39,6 +39,7 @@ public static partial class MenuScene
         public SceneObject QuitPanel = null!;
         public SceneObject CoinMenu = null!;
         public SceneObject Settings = null!;
+        public SceneObject Controls = null!;
         public TextMesh Coins = null!;
     }
 
@@ -51,12 +52,14 @@ public static partial class MenuScene
         Showroom(world);
         MenuCamera(world);
         Sound(world);
+        MusicPlayer.Play(world, SoundBank.Get(world.Content, "menuMusic"));
         var refs = Interface(world);
         BuildMainMenu(world, refs);
         refs.Garage = BuildGarage(world, refs);
         BuildTrackSelection(world, refs);
         BuildCoinMenu(world, refs);
         BuildSettings(world, refs);
+        BuildControls(world, refs);
         BuildQuitPanel(world, refs);
         BuildLoading(world, refs);
         Wire(refs);
@@ -186,6 +189,7 @@ public static partial class MenuScene
         nav.Register(r.TrackSelection, () => tracks.Command("back"), leftRight: true);
         nav.Register(r.CoinMenu, () => CloseCoinMenu(r));
         nav.Register(r.Settings, () => ShowOnly(r.Settings, r.MainMenu), leftRight: true);
+        nav.Register(r.Controls, () => ShowOnly(r.Controls, r.Settings), grid: true);
         nav.Register(r.QuitPanel, menu.QuitNoFunc, leftRight: true);
         nav.Register(r.Loading, null);
     }

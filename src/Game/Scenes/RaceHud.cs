@@ -124,6 +124,11 @@ public static class RaceHud
         // Shown when the run ends; what it holds is up to the ads.
         var adsPanel = HudKit.Node(world, "AdsPanel", root, Vector2.Zero, -0.6f);
         adsPanel.SetActive(false);
+        // In front of the results card, behind the loading cover.
+        var flash = HudKit.Node(world, "CrashFlash", root, Vector2.Zero, -0.9f);
+        var flashCover = HudKit.Panel(world, "cover", flash, Vector2.Zero, ScreenCover, new Color(1f, 0.93f, 0.8f, 0f), null, 0f);
+        flashCover.Owner.SetActive(false);
+        flash.AddComponent(new CrashFlash { cover = flashCover });
         var loading = HudKit.Node(world, "loadingPanel", root, Vector2.Zero, -1f);
         HudKit.Panel(world, "cover", loading, Vector2.Zero, ScreenCover, new Color(0.03f, 0.04f, 0.06f, 0.94f), null, 0.2f);
         HudKit.Text(world, "label", loading, Vector2.Zero, "LOADING...", 0.6f, Color.White, outline: 2f, z: -0.1f);
@@ -156,7 +161,6 @@ public static class RaceHud
         };
     }
 
-    private static readonly string[] HintItems = ["LEFT/RIGHT  steer", "UP  gas", "DOWN  brake", "ESC  pause"];
 
     private const float HintTextHeight = 0.28f;
     private const float HintPad = 0.22f;
@@ -166,23 +170,44 @@ public static class RaceHud
 
     /// <summary>
     /// The controls hint along the bottom edge, below the car and behind every panel: one dark pill per control,
-    /// each as wide as its text, with equal gaps between them, the row centred under the car.
+    /// each as wide as its text, with equal gaps between them, the row centred under the car. The keys are the player's
+    /// bindings; after a gamepad press the same row shows the pad's buttons.
     /// </summary>
     private static void ControlsHintRow(World world, SceneObject ui, Camera cam)
     {
         var hint = Anchored(world, "ControlsHint", ui, cam, ScreenAnchorPoint.Bottom, new Vector2(0f, 0.45f));
         hint.Transform.LocalPosition = new Vector3(0f, 0f, ControlsHint.Depth);
-        Span<float> widths = stackalloc float[HintItems.Length];
-        var texts = new TextMesh[HintItems.Length];
-        var total = HintGap * (HintItems.Length - 1);
-        for (var i = 0; i < HintItems.Length; i++)
+        var (keys, pad) = HintKit.Switched(world, hint);
+        var b = world.Devices.Bindings;
+        string[] keyItems =
+        [
+            HintKit.KeyName(world, InputAction.SteerLeft) + "/" + HintKit.KeyName(world, InputAction.SteerRight) + "  steer",
+            HintKit.KeyName(world, InputAction.Accelerate) + "  gas",
+            HintKit.KeyName(world, InputAction.Brake) + "  brake",
+            HintKit.KeyName(world, InputAction.Pause) + "  pause",
+        ];
+        (PadButton, string)[] padItems =
+        [
+            (PadButton.LeftStick, "steer"),
+            (HintKit.FirstPad(b, InputAction.Accelerate), "gas"),
+            (HintKit.FirstPad(b, InputAction.Brake), "brake"),
+            (HintKit.FirstPad(b, InputAction.Pause), "pause"),
+        ];
+        var padWidth = HintKit.GlyphRow(world, pad, padItems, HintTextHeight, Color.White, 0.45f);
+        HudKit.Panel(world, "pill", pad, Vector2.Zero, new Vector2(padWidth + 2f * HintPad, HintTextHeight + 0.34f), new Color(0.05f, 0.07f, 0.1f, 0.6f),
+            Textures.RoundedPanel(world.Content), 0f);
+        hint = keys;
+        Span<float> widths = stackalloc float[keyItems.Length];
+        var texts = new TextMesh[keyItems.Length];
+        var total = HintGap * (keyItems.Length - 1);
+        for (var i = 0; i < keyItems.Length; i++)
         {
-            texts[i] = HudKit.Text(world, "text", hint, Vector2.Zero, HintItems[i], HintTextHeight, Color.White, outline: 1f, z: -0.05f);
-            widths[i] = TextWidth(HintItems[i], HintTextHeight) + 2f * HintPad;
+            texts[i] = HudKit.Text(world, "text", hint, Vector2.Zero, keyItems[i], HintTextHeight, Color.White, outline: 1f, z: -0.05f);
+            widths[i] = TextWidth(keyItems[i], HintTextHeight) + 2f * HintPad;
             total += widths[i];
         }
         var x = -total * 0.5f;
-        for (var i = 0; i < HintItems.Length; i++)
+        for (var i = 0; i < keyItems.Length; i++)
         {
             var at = new Vector2(x + widths[i] * 0.5f, 0f);
             HudKit.Panel(world, "pill", hint, at, new Vector2(widths[i], HintTextHeight + 0.24f), new Color(0.05f, 0.07f, 0.1f, 0.6f),
@@ -190,7 +215,20 @@ public static class RaceHud
             texts[i].Transform.LocalPosition = new Vector3(at.X, at.Y, -0.05f);
             x += widths[i] + HintGap;
         }
-        hint.AddComponent<ControlsHint>();
+        var row = hint.Transform.Parent!.Object;
+        PassHint(world, row);
+        row.AddComponent<ControlsHint>();
+    }
+
+    public const string PassHintText = "PASS CLOSE TO CARS ABOVE 100 KM/H FOR OVERTAKE CASH";
+
+    /// <summary>One line above the controls: how overtakes are earned, which no control says.</summary>
+    private static void PassHint(World world, SceneObject hint)
+    {
+        var line = HudKit.Node(world, "PassHint", hint, new Vector2(0f, HintTextHeight + 0.24f + 0.14f));
+        HudKit.Panel(world, "pill", line, Vector2.Zero, new Vector2(TextWidth(PassHintText, HintTextHeight) + 2f * HintPad, HintTextHeight + 0.24f),
+            new Color(0.05f, 0.07f, 0.1f, 0.6f), Textures.RoundedPanel(world.Content), 0f);
+        HudKit.Text(world, "passHint", line, Vector2.Zero, PassHintText, HintTextHeight, MenuKit.Gold, outline: 1f, z: -0.05f);
     }
 
     /// <summary>

@@ -24,6 +24,7 @@ public static class RaceScene
         var camera = MainCamera(world, track);
         var hud = RaceHud.Build(world);
         Sound(world, track);
+        MusicPlayer.Play(world, SoundBank.Get(world.Content, "raceMusic"));
         if (track.Road is { } road)
             Road(world, track, road, camera);
         if (track.Backdrop is { } backdrop)
@@ -31,6 +32,8 @@ public static class RaceScene
         track.Extras?.Invoke(world);
         var controller = Controller(world, track, hud);
         new SceneObject(world, "ScreenShotKey").AddComponent<takeScreenShot>();
+        if (world.DevMode)
+            new SceneObject(world, "CrashFilm").AddComponent<CrashFilm>();
         var ghost = Ghost(world, track);
         if (!controls)
             return;
@@ -200,6 +203,7 @@ public static class RaceScene
             trafficCars = track.Traffic(world),
             playerCars = RaceRigs(track, track.PlayerCars(world)),
             playerObj = placeholder,
+            trackLimits = TrackCatalog.Limits,
             trafficCarY = track.TrafficY,
             TrafficLimit = track.TrafficLimit,
             SpawnsPerSecond = 1f,

@@ -54,7 +54,7 @@ public static class ResultsPanel
 
         Divider(world, menu, -1.45f);
         LabelText(world, menu, "TOTAL CASH", -2.05f, 0.34f);
-        // The run's cash is paid twice over, so the total reads as more than the rows above add up to.
+        // The run's cash is paid twice over: the total is twice the rows above.
         HudKit.Text(world, "doubled", menu, new Vector2(LabelX + 2.55f, -2.05f), "x2", 0.34f, CashGold, TextAnchor.MiddleLeft, outline: 1f);
         var total = Value(world, menu, "cashText", CashX, -2.05f, 0.86f, CashGold);
         LabelText(world, menu, "WALLET", -2.8f, 0.28f);
@@ -62,9 +62,9 @@ public static class ResultsPanel
         var wallet = Value(world, menu, "availableCashText", CashX, -2.8f, 0.34f, Color.White);
 
         var playAgain = HudKit.Button(world, "PlayAgain", menu, new Vector2(-1.7f, -3.75f), new Vector2(3.2f, 0.95f), Color.FromBytes(40, 170, 70), "PLAY AGAIN", 0.36f);
-        KeyHint(world, playAgain, "ENTER");
+        KeyHint(world, playAgain, InputAction.Confirm);
         var mainMenu = HudKit.Button(world, "mainmenu", menu, new Vector2(1.7f, -3.75f), new Vector2(3.2f, 0.95f), Color.FromBytes(220, 110, 30), "MAIN MENU", 0.36f);
-        KeyHint(world, mainMenu, "ESC");
+        KeyHint(world, mainMenu, InputAction.Back);
 
         var results = menu.AddComponent(new EndScoreDisplayer
         {
@@ -99,8 +99,14 @@ public static class ResultsPanel
     private static void Divider(World world, SceneObject menu, float y) =>
         HudKit.Panel(world, "rule", menu, new Vector2(0f, y), new Vector2(Size.X - 0.7f, 0.04f), Rule, null, 0.45f);
 
-    private static void KeyHint(World world, SceneObject button, string key) =>
-        HudKit.Text(world, "key", button, new Vector2(0f, -0.7f), key, 0.22f, Label);
+    /// <summary>The key or pad button (whichever was used last) that presses <paramref name="button"/>, under it.</summary>
+    private static void KeyHint(World world, SceneObject button, InputAction action)
+    {
+        var hint = HudKit.Node(world, "keyHint", button, new Vector2(0f, -0.7f));
+        var (keys, pad) = HintKit.Switched(world, hint);
+        HudKit.Text(world, "key", keys, Vector2.Zero, HintKit.KeyName(world, action), 0.22f, Label);
+        HintKit.Glyph(world, pad, Vector2.Zero, HintKit.FirstPad(world.Devices.Bindings, action), 0.34f);
+    }
 
     private static SceneObject Sticker(World world, SceneObject menu, Vector2 at)
     {

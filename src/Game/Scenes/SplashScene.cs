@@ -24,10 +24,14 @@ public static class SplashScene
         Faded(HudKit.Text(world, "tagline", logo, new Vector2(0f, -2.3f), "ENDLESS TRAFFIC RACING", 0.36f, MenuKit.Gold, outline: 1.5f));
 
         root.AddComponent(new SpalshScreen { MenuName = MenuScene.Name, logo = logo });
+        // The menu's song starts here and plays on into the menu.
+        MusicPlayer.Play(world, SoundBank.Get(world.Content, "menuMusic"));
         root.AddComponent(new NextSceneWarmUp { Scene = MenuScene.Name });
         // Once per launch (the splash only opens the game), and only while the splash is still up. The first trigger
-        // starts the networks, so the ad has loaded by then.
+        // starts the networks, so the ad has loaded by then. A first launch opens on the game, not on an ad.
         root.AddComponent(new BrindleScripts.AdHandler());
+        if (!Garage.FirstRunSetup.IsComplete(world.Prefs))
+            return;
         var ad = HudKit.Node(world, "SplashAd", root, Vector2.Zero);
         ad.AddComponent(new BrindleScripts.AdHandler { AdType = BrindleScripts.AdTypes.InterstitialSplash, ActionType = BrindleScripts.AdHandler.ActionTypes.WhenEnabled });
         ad.SetActive(false);

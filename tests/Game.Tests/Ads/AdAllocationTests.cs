@@ -1,6 +1,6 @@
 using BrindleScripts;
 using Engine.Services;
-using Engine.Services.Ads;
+using TestAds;
 using Engine.Testing;
 
 namespace Game.Tests.Ads;
@@ -18,11 +18,11 @@ public sealed class AdAllocationTests
         Assert.Equal(0, Allocations.FewestBytes(() => h.Step(200)));
 
         AdsManager.Instance.FncShowInterstitial(null);
-        Assert.True(services.AdScreen.IsOverlayUp);
+        Assert.True(TestAdNetworks.Of(services).Screen.IsOverlayUp);
         // Without focus the countdown holds, so the overlay stays up for the whole measure.
         h.World.Input.HasFocus = false;
         h.Step(10);
         Assert.Equal(0, Allocations.FewestBytes(() => h.Step(200)));
-        Assert.True(services.AdScreen.IsOverlayUp);
+        Assert.True(TestAdNetworks.Of(services).Screen.IsOverlayUp);
     }
 }

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Services;
-using Engine.Services.Ads;
+using TestAds;
 using Engine.Testing;
 using Game.Garage;
 using Game.Race;
@@ -20,7 +20,7 @@ public class AdFlowTests
         RaceFixture.ResetStatics();
         HudFixture.ResetStatics();
         var services = AdsFixture.AdsOn();
-        foreach (var s in new[] { services.AdNetworkASettings, services.AdNetworkBSettings })
+        foreach (var s in new[] { TestAdNetworks.Of(services).SettingsA, TestAdNetworks.Of(services).SettingsB })
         {
             s.LoadLatency = 0.2;
             s.Viewer = TestAdViewer.WatchesToEnd;
@@ -52,9 +52,9 @@ public class AdFlowTests
         OpenFreeCoins(h);
         Assert.True(Named(h, "VidPnl").ActiveInHierarchy);
         h.ClickObject("watchVideo");
-        Assert.True(h.World.Services.AdScreen.IsOverlayUp);
+        Assert.True(TestAdNetworks.Of(h.World.Services).Screen.IsOverlayUp);
         h.StepSeconds(AdScreen.RewardedSeconds + 0.5f);
-        Assert.False(h.World.Services.AdScreen.IsOverlayUp);
+        Assert.False(TestAdNetworks.Of(h.World.Services).Screen.IsOverlayUp);
         Assert.Equal(120 + paid, h.Prefs.GetInt(TotalCoins.Key, 0));
         Assert.Equal(120 + paid, TotalCoins.staticInstance!.totalCoins);
         Assert.Equal(text, Named(h, "ResultTxtBar").GetComponent<TextMesh>()!.Text);
@@ -99,7 +99,7 @@ public class AdFlowTests
         OpenFreeCoins(h);
         var result = Named(h, "ResultTxtBar").GetComponent<TextMesh>()!;
         h.ClickObject("watchVideo");
-        var screen = h.World.Services.AdScreen;
+        var screen = TestAdNetworks.Of(h.World.Services).Screen;
         Assert.True(h.StepUntil(() => !screen.IsOverlayUp, 60 * 10));
         // The video has ended; its result is on its way when the player leaves.
         h.Load("AdShowcase");
@@ -127,8 +127,8 @@ public class AdFlowTests
             h.ClickObject("coinShop");
             h.Step(2);
             Assert.False(Named(h, "freeCoins").ActiveSelf);
-            Assert.Empty(h.World.Services.AdScreen.Banners);
-            Assert.Equal(0, h.World.Services.AdScreen.OverlaysOpened);
+            Assert.Empty(TestAdNetworks.Of(h.World.Services).Screen.Banners);
+            Assert.Equal(0, TestAdNetworks.Of(h.World.Services).Screen.OverlaysOpened);
         }
     }
 
@@ -162,7 +162,7 @@ public class AdFlowTests
         using var h = Game();
         h.Load("UpdatedMenu");
         h.StepSeconds(1f);
-        var banners = h.World.Services.AdScreen.Banners;
+        var banners = TestAdNetworks.Of(h.World.Services).Screen.Banners;
         Assert.Contains(banners, b => b.IsShowing);
 
         void Press(string what)
@@ -188,6 +188,7 @@ public class AdFlowTests
     public void SplashInterstitialShowsOnlyWhileTheSplashIsUp(float splashSeconds, int shown)
     {
         using var h = Game();
+        FirstRunSetup.SetupAllCarsForTheFirstTime(h.Prefs, Content.CarDefinitions.Models, Scenes.Tracks.TrackCatalog.Scenes);
         h.Load("Splash");
         h.StepSeconds(splashSeconds);
         if (h.World.ActiveScene.Name == "Splash" && shown == 0)
@@ -197,15 +198,36 @@ public class AdFlowTests
             h.PointerUp(new System.Numerics.Vector2(640, 360));
         }
         h.StepSeconds(6f);
-        Assert.Equal(shown, h.World.Services.AdScreen.OverlaysOpened);
+        Assert.Equal(shown, TestAdNetworks.Of(h.World.Services).Screen.OverlaysOpened);
         Assert.Equal(shown, h.Log.Count("delegateShowInterstitialSplash = ShowAdmobInterstitialSplash"));
+    }
+
+    [Theory]
+    [InlineData(false, 0, 5f)]
+    [InlineData(true, 1, 7.5f)]
+    public void AFirstLaunchOpensOnTheGameAndALaterOneCountsTheSplashTimeUnderItsAd(bool launchedBefore, int ads, float menuAt)
+    {
+        using var h = Game(s => s.Viewer = TestAdViewer.Player);
+        if (launchedBefore)
+            FirstRunSetup.SetupAllCarsForTheFirstTime(h.Prefs, Content.CarDefinitions.Models, Scenes.Tracks.TrackCatalog.Scenes);
+        h.Load("Splash");
+        var screen = TestAdNetworks.Of(h.World.Services).Screen;
+        var seconds = 0f;
+        while (h.World.ActiveScene.Name == "Splash" && seconds < 20f)
+        {
+            h.Frame(0.05f);
+            seconds += 0.05f;
+        }
+        Assert.Equal(ads, screen.OverlaysOpened);
+        // The splash's 5 s, or the ad shown at 2.5 s for its 5 s, whichever ends later.
+        Assert.InRange(seconds, menuAt - 0.11f, menuAt + 0.11f);
     }
 
     [Fact]
     public void NoAdInterruptsTwentyRunsAndTheMenuPacesItsInterstitials()
     {
         using var h = Game();
-        var screen = h.World.Services.AdScreen;
+        var screen = TestAdNetworks.Of(h.World.Services).Screen;
         var menuFramesUnderOverlay = 0;
         var frozenFrames = 0;
         for (var run = 0; run < 20; run++)
@@ -239,6 +261,39 @@ public class AdFlowTests
         Assert.Equal(6, AdPacingShown(h));
         Assert.True(menuFramesUnderOverlay > 0);
         Assert.Equal(menuFramesUnderOverlay, frozenFrames);
+    }
+
+    [Fact]
+    public void TheInterstitialAfterTheThirdRunShowsOnceHoweverOftenTheMainMenuComesBack()
+    {
+        using var h = Game();
+        var screen = TestAdNetworks.Of(h.World.Services).Screen;
+        h.Load("UpdatedMenu");
+        h.Step();
+        for (var run = 0; run < AdPacing.RunsPerInterstitial; run++)
+        {
+            h.Load("highway");
+            h.Hold(Key.UpArrow);
+            Assert.True(h.StepUntil(() => GamePlayController.isGameEnded, 60 * 60));
+            h.Release(Key.UpArrow);
+            h.StepSeconds(1f);
+        }
+        h.Load("UpdatedMenu");
+        h.StepSeconds(1f);
+        Assert.Equal(1, screen.OverlaysOpened);
+        Assert.True(h.StepUntil(() => !screen.IsOverlayUp, 60 * 10));
+
+        for (var trip = 0; trip < 3; trip++)
+        {
+            h.ClickObject("settings");
+            h.StepSeconds(0.6f);
+            Assert.True(Named(h, "SettingsPanel").ActiveSelf);
+            h.ClickObject("back");
+            h.StepSeconds(1f);
+            Assert.True(Named(h, "MainMenu").ActiveSelf);
+        }
+        Assert.Equal(1, screen.OverlaysOpened);
+        Assert.Equal(1, AdPacingShown(h));
     }
 
     private static int AdPacingShown(Harness h) => h.Log.Count("HandleInterstitialOpened event received");

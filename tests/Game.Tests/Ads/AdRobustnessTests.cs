@@ -2,7 +2,7 @@ using BrindleScripts;
 using Engine;
 using Engine.Input;
 using Engine.Services;
-using Engine.Services.Ads;
+using TestAds;
 using Engine.Testing;
 using Game.Garage;
 
@@ -31,8 +31,8 @@ public class AdRobustnessTests
         var services = AdsFixture.AdsOn();
         using var h = new Harness(GameBootstrap.Register, seed: seed, services: services);
         var rng = new Random(seed);
-        var a = services.AdNetworkASettings;
-        var b = services.AdNetworkBSettings;
+        var a = TestAdNetworks.Of(services).SettingsA;
+        var b = TestAdNetworks.Of(services).SettingsB;
         h.Load(Scenes[0]);
         var lastBalance = 0;
         for (var sequence = 0; sequence < 250; sequence++)
@@ -52,13 +52,13 @@ public class AdRobustnessTests
         var paid = h.Prefs.GetInt(TotalCoins.Key, 0);
         Assert.Equal(h.Log.Count("Video completed. User rewarded 250 credits.") * VantorAdsRewardedButton.Payout, paid);
         Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);
-        Assert.True(services.AdScreen.OverlaysOpened > 10);
+        Assert.True(TestAdNetworks.Of(services).Screen.OverlaysOpened > 10);
         Assert.True(paid > 0);
     }
 
     private static void RandomOperation(Harness h, Random rng)
     {
-        var screen = h.World.Services.AdScreen;
+        var screen = TestAdNetworks.Of(h.World.Services).Screen;
         if (screen.IsOverlayUp)
         {
             // Under an overlay only the overlay can be used.
@@ -84,7 +84,7 @@ public class AdRobustnessTests
                 var name = Buttons[rng.Next(Buttons.Length)];
                 var target = h.World.Find(name);
                 // A video is offered only while it can be played.
-                if (target is not null && (name != "watchVideo" || h.World.Services.AdNetworkB.IsReady(AdsManager.VantorRewardedPlacement)))
+                if (target is not null && (name != "watchVideo" || TestAdNetworks.Of(h.World.Services).NetworkB.IsReady(AdsManager.VantorRewardedPlacement)))
                     h.ClickObject(name);
                 break;
             case 5:

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Services.Ads;
+using TestAds;
 
 namespace Game.Tests.Ads;
 
@@ -68,8 +68,8 @@ public class AdTriggerTests
         Assert.False(button.ActiveSelf);
         Assert.Equal(1, fired);
 
-        f.Services.AdNetworkASettings.FillRewarded = true;
-        f.Services.AdNetworkASettings.Viewer = TestAdViewer.WatchesToEnd;
+        TestAdNetworks.Of(f.Services).SettingsA.FillRewarded = true;
+        TestAdNetworks.Of(f.Services).SettingsA.Viewer = TestAdViewer.WatchesToEnd;
         AdsManager.Instance!.FncShowRewarded(null);
         Assert.False(f.Screen.IsOverlayUp);
     }

@@ -2,7 +2,7 @@ using BrindleScripts;
 using Engine;
 using Engine.Animation;
 using Engine.Services;
-using Engine.Services.Ads;
+using TestAds;
 using Engine.Testing;
 using Game.Garage;
 
@@ -36,10 +36,10 @@ public sealed class AdsFixture : IDisposable
     {
         ResetStatics();
         Services = AdsOn();
-        Services.AdNetworkASettings.LoadLatency = Latency;
-        Services.AdNetworkBSettings.LoadLatency = Latency;
-        a?.Invoke(Services.AdNetworkASettings);
-        b?.Invoke(Services.AdNetworkBSettings);
+        TestAdNetworks.Of(Services).SettingsA.LoadLatency = Latency;
+        TestAdNetworks.Of(Services).SettingsB.LoadLatency = Latency;
+        a?.Invoke(TestAdNetworks.Of(Services).SettingsA);
+        b?.Invoke(TestAdNetworks.Of(Services).SettingsB);
         H = new Harness(w =>
         {
             AdsManager.Register(w, m =>
@@ -57,14 +57,14 @@ public sealed class AdsFixture : IDisposable
     public Harness H { get; }
     public PlatformServices Services { get; }
     public World World => H.World;
-    public AdScreen Screen => Services.AdScreen;
+    public AdScreen Screen => TestAdNetworks.Of(Services).Screen;
 
     /// <summary>Platform services with both test networks on (headless worlds have them off).</summary>
     public static PlatformServices AdsOn()
     {
         var services = new PlatformServices();
-        services.AdNetworkASettings.Enabled = true;
-        services.AdNetworkBSettings.Enabled = true;
+        TestAdNetworks.Of(services).SettingsA.Enabled = true;
+        TestAdNetworks.Of(services).SettingsB.Enabled = true;
         return services;
     }
 

@@ -1,7 +1,7 @@
 using BrindleScripts;
 using Engine;
 using Engine.Input;
-using Engine.Services.Ads;
+using TestAds;
 
 namespace Game.Tests.Ads;
 
@@ -50,8 +50,8 @@ public class AdsManagerTests
         m.FncShowBanner([], BannerTypes.Adaptive, BannerPositions.Top);
         f.Settle();
         Assert.True(AdsManager.isInitialized);
-        Assert.False(f.Services.AdNetworkA.IsInitialized);
-        Assert.False(f.Services.AdNetworkB.IsInitialized);
+        Assert.False(TestAdNetworks.Of(f.Services).NetworkA.IsInitialized);
+        Assert.False(TestAdNetworks.Of(f.Services).NetworkB.IsInitialized);
         Assert.False(m.FncCheckRewardedAvailable(null));
         Assert.False(f.Screen.IsOverlayUp);
         Assert.Empty(f.Screen.Banners);
@@ -69,10 +69,10 @@ public class AdsManagerTests
         f.Load("adsA");
         var m = f.Manager();
         Assert.Equal(ProductInfo.TestAdmobInterstitialId, m.ClsAdmob.InterstitialSplashId);
-        Assert.Equal(ProductInfo.TestAdmobAppId, f.Services.AdNetworkA.AppId);
-        Assert.Equal(ProductInfo.TestVantorAppId, f.Services.AdNetworkB.GameId);
+        Assert.Equal(ProductInfo.TestAdmobAppId, TestAdNetworks.Of(f.Services).NetworkA.AppId);
+        Assert.Equal(ProductInfo.TestVantorAppId, TestAdNetworks.Of(f.Services).NetworkB.GameId);
         Assert.Equal("rewardedVideo", m.ClsVantor.RewardedZone);
-        Assert.True(f.Services.AdNetworkB.TestMode);
+        Assert.True(TestAdNetworks.Of(f.Services).NetworkB.TestMode);
         var loads = f.Count("HandleInterstitialLoaded event received");
         Assert.Equal(2, loads);
         m.FncInitializeAdNetworks();
@@ -170,7 +170,7 @@ public class AdsManagerTests
         f.Settle();
         Assert.Equal([(BannerPositions.Top, false), (BannerPositions.Top, false)], probe.Banner);
 
-        f.Services.AdNetworkASettings.FillBanners = true;
+        TestAdNetworks.Of(f.Services).SettingsA.FillBanners = true;
         m.FncDestroyBanner();
         m.FncShowBanner(null, BannerTypes.Adaptive, BannerPositions.Bottom);
         m.FncHideBanner();
@@ -197,8 +197,8 @@ public class AdsManagerTests
         Assert.Equal([AdShowResult.Finished], probe.Rewards);
         Assert.True(m.FncCheckRewardedAvailable(null));
 
-        f.Services.AdNetworkASettings.Viewer = viewer;
-        f.Services.AdNetworkASettings.ShowFails = showFails;
+        TestAdNetworks.Of(f.Services).SettingsA.Viewer = viewer;
+        TestAdNetworks.Of(f.Services).SettingsA.ShowFails = showFails;
         m.FncShowRewarded(null);
         f.H.StepSeconds(AdScreen.RewardedSeconds + 0.5f);
         Assert.Equal([AdShowResult.Finished, expected], probe.Rewards);
@@ -262,7 +262,7 @@ public class AdsManagerTests
         Assert.Equal([AdShowResult.Skipped], probe.Rewards);
         Assert.Equal(1, f.Count("The ad was skipped before reaching the end."));
 
-        f.Services.AdNetworkBSettings.Viewer = TestAdViewer.WatchesToEnd;
+        TestAdNetworks.Of(f.Services).SettingsB.Viewer = TestAdViewer.WatchesToEnd;
         m.ClsVantor.RewardedZone = "elsewhere";
         Assert.False(m.FncCheckRewardedAvailable(null));
         m.ShowRewardedAd();

@@ -1,7 +1,7 @@
 using BrindleScripts;
 using Engine;
 using Engine.Rendering;
-using Engine.Services.Ads;
+using TestAds;
 using Engine.Testing;
 using Game.Garage;
 
@@ -47,9 +47,9 @@ public class GarageFreeCoinsTests
         Assert.False(garage.ActiveSelf);
 
         h.ClickObject("watchVideo");
-        Assert.True(h.World.Services.AdScreen.IsOverlayUp);
+        Assert.True(TestAdNetworks.Of(h.World.Services).Screen.IsOverlayUp);
         h.StepSeconds(AdScreen.RewardedSeconds + 0.5f);
-        Assert.False(h.World.Services.AdScreen.IsOverlayUp);
+        Assert.False(TestAdNetworks.Of(h.World.Services).Screen.IsOverlayUp);
         Assert.Equal(500 + paid, h.Prefs.GetInt(TotalCoins.Key, 0));
         var result = Inside<TextMesh>(panel, "ResultTxtBar");
         Assert.Equal(text, result.Text);
@@ -79,7 +79,7 @@ public class GarageFreeCoinsTests
         Assert.False(button.ActiveSelf);
 
         // A video that loads while the screen is open (the network retries each second) brings the button back.
-        h.World.Services.AdNetworkBSettings.FillRewarded = true;
+        TestAdNetworks.Of(h.World.Services).SettingsB.FillRewarded = true;
         h.StepSeconds(2f);
         Assert.True(button.ActiveSelf);
     }

@@ -183,7 +183,7 @@ public sealed class BadInputTests : IDisposable
         var run = f.Launch(new PromoScreen(Main: 1, Back: 2));
 
         Assert.Equal(
-            ["MoreAppsPage: WWW error: HTTP 404", "MoreAppsPage: Failed to load image", "MoreAppsPage: icon 1 is not an image (bad PNG chunk checksum)", "MoreAppsPage: Failed to load image"],
+            ["MoreAppsPage: Failed to load image: WWW error: HTTP 404", "MoreAppsPage: Failed to load image: icon 1 is not an image (bad PNG chunk checksum)"],
             run.Problems());
         Assert.False(run.Main[0].IsShown);
         Assert.Null(run.Main[0].ClickAction);

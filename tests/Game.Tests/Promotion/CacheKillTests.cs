@@ -71,20 +71,5 @@ public sealed class CacheKillTests(ITestOutputHelper output) : IDisposable
         return acknowledged;
     }
 
-    /// <summary>PromoProbe.dll, built beside this assembly by the project reference (artifacts or project layout).</summary>
-    private static string ProbePath()
-    {
-        var parts = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar).Split(Path.DirectorySeparatorChar);
-        var at = Array.LastIndexOf(parts, "Game.Tests");
-        if (at >= 0)
-        {
-            parts[at] = "PromoProbe";
-            var candidate = Path.Combine(string.Join(Path.DirectorySeparatorChar, parts), "PromoProbe.dll");
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        var beside = Path.Combine(AppContext.BaseDirectory, "PromoProbe.dll");
-        Assert.True(File.Exists(beside), $"PromoProbe.dll not found from {AppContext.BaseDirectory}");
-        return beside;
-    }
+    private static string ProbePath() => Engine.Testing.SiblingProgram.Locate("PromoProbe", "Game.Tests");
 }

@@ -38,6 +38,8 @@ public sealed class IconDecodingTests
         { "zero width", "PNG of 0x16 pixels is outside 1..2048" },
         { "huge", "PNG of 100000x100000 pixels is outside 1..2048" },
         { "just too wide", "PNG of 2049x1 pixels is outside 1..2048" },
+        { "inflates to 64 MB", "PNG image data inflate past the 1040 bytes of its 16x16 pixels" },
+        { "inflates one byte too far", "PNG image data inflate past the 1040 bytes" },
         { "jpeg cut short", "JPEG is cut short (no end marker)" },
         { "jpeg without its image data", "JPEG is cut short (no end marker)" },
     };
@@ -59,6 +61,8 @@ public sealed class IconDecodingTests
             "zero width" => TestPng.WithClaimedSize(0, 16),
             "huge" => TestPng.WithClaimedSize(100_000, 100_000),
             "just too wide" => TestPng.WithClaimedSize(2049, 1),
+            "inflates to 64 MB" => TestPng.Bomb(16, 16, 64L << 20),
+            "inflates one byte too far" => TestPng.Bomb(16, 16, 1041),
             "jpeg cut short" => jpeg[..(jpeg.Length / 3)],
             "jpeg without its image data" => jpeg[..(jpeg.Length * 2 / 3)],
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),

@@ -149,9 +149,7 @@ public sealed class PromoFixture : IDisposable
                 Http = http,
                 InstalledApps = InstalledApps,
                 UrlOpener = Opener,
-                PromotionUrl = ConfigUrl,
-                StorePageTemplate = "https://store.example/details?id={id}",
-            },
+            }.With(new PromotionSettings { Url = ConfigUrl, StorePageTemplate = "https://store.example/details?id={id}" }),
         });
     }
 

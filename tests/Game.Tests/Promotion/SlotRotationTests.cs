@@ -112,6 +112,23 @@ public sealed class SlotRotationTests : IDisposable
         Assert.Equal(["https://store.example/details?id=com.a"], f.Opener.Opened);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClickNoBrowserCanOpen_ShowsTheMenuLinksNotice(bool canvas)
+    {
+        f.Serve(3, 100, ("MainAd", "com.a"));
+        f.Opener.Succeeds = false;
+        var run = f.Launch(new PromoScreen(Canvas: canvas));
+
+        ClickSlot(run, run.Main[0]);
+        if (canvas)
+            run.Handler.UiOpenAd();
+
+        Assert.Single(f.Opener.Opened);
+        Assert.Equal(Game.Garage.MenuLinks.NoBrowserNotice, run.World.Notices.Current);
+    }
+
     [Fact]
     public void WithAConfirmationCanvas_AClickOnlyShowsIt_AndUiOpenAdOpensTheRememberedApp()
     {

@@ -17,15 +17,28 @@ public sealed class StoreLinkTests
     [InlineData("com.a&referrer=x&y=$HOME")]
     [InlineData("com.a'\"|>out")]
     [InlineData("--help")]
-    public void ShellMetacharacters_ReachTheOpenerAsOneUnchangedArgument(string id)
+    [InlineData("com.a#elsewhere")]
+    [InlineData("com.a?id=com.evil")]
+    [InlineData("com.a/../../evil")]
+    [InlineData("com.a\u202Egnp.exe")]
+    public void AnyIdReachesTheOpenerAsTheQueryValueOfOneAddress(string id)
     {
         var opener = new RecordingUrlOpener();
         var log = new Log();
 
-        var opened = StoreLink.Open(new PlatformServices { UrlOpener = opener, StorePageTemplate = Template }, log, StoreLink.GetUrl(id));
+        var opened = StoreLink.Open(new PlatformServices { UrlOpener = opener }.With(new PromotionSettings { StorePageTemplate = Template }), log, StoreLink.GetUrl(id));
 
         Assert.True(opened);
-        Assert.Equal(["https://store.example/details?id=" + id], opener.Opened);
+        var uri = new Uri(Assert.Single(opener.Opened));
+        Assert.Equal(("https", "store.example", "/details", ""), (uri.Scheme, uri.Host, uri.AbsolutePath, uri.Fragment));
+        // The package id is the "id" value; store parameters after an "&" stay parameters of their own.
+        var query = System.Web.HttpUtility.ParseQueryString(uri.Query);
+        var parts = id.Split('&');
+        Assert.Equal(parts.Length, query.Count);
+        Assert.Equal(parts[0], query["id"]);
+        foreach (var parameter in parts[1..])
+            Assert.Equal(parameter.Split('=', 2)[1], query[parameter.Split('=', 2)[0]]);
+        Assert.DoesNotContain('\u202E', uri.OriginalString);
         Assert.Empty(log.Entries);
     }
 
@@ -42,7 +55,7 @@ public sealed class StoreLinkTests
         var opener = new RecordingUrlOpener();
         var log = new Log();
 
-        var opened = StoreLink.Open(new PlatformServices { UrlOpener = opener, StorePageTemplate = Template }, log, StoreLink.GetUrl(id));
+        var opened = StoreLink.Open(new PlatformServices { UrlOpener = opener }.With(new PromotionSettings { StorePageTemplate = Template }), log, StoreLink.GetUrl(id));
 
         Assert.False(opened);
         Assert.Empty(opener.Opened);

@@ -57,7 +57,7 @@ internal static class NoiseSounds
         return new AudioClip("bgAmbience", outBuf);
     }
 
-    /// <summary>Impact boom, crunching metal grains, ringing panel clangs and a few glass tinkles; 1.2 s.</summary>
+    /// <summary>Impact boom over a long sub-bass, crunching metal grains, ringing panel clangs and a few glass tinkles; 1.2 s.</summary>
     public static AudioClip Crash()
     {
         var rng = new Random(403);
@@ -77,6 +77,14 @@ internal static class NoiseSounds
             var t = (float)i / Synth.Rate;
             phase += 2 * Math.PI * (38 + 80 * MathF.Exp(-t / 0.06f)) / Synth.Rate;
             outBuf[i] += 1.1f * MathF.Exp(-t / 0.13f) * (float)Math.Sin(phase);
+        }
+        // Weight: a long sub-bass boom under the thump.
+        phase = 0.0;
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / Synth.Rate;
+            phase += 2 * Math.PI * (30 + 25 * MathF.Exp(-t / 0.2f)) / Synth.Rate;
+            outBuf[i] += 0.9f * MathF.Min(1f, t / 0.004f) * MathF.Exp(-t / 0.38f) * (float)Math.Sin(phase);
         }
 
         // Crunch grains: short bursts of band noise, thinning out.

@@ -29,6 +29,8 @@ public static class SoundBank
         ["coinHitSound"] = ToneSounds.CoinHit,
         ["coinHitSound2"] = ToneSounds.CoinHit2,
         ["shiftGearSound"] = NoiseSounds.GearShift,
+        ["menuMusic"] = MusicSounds.Menu,
+        ["raceMusic"] = MusicSounds.Race,
     };
 
     /// <summary>Every id the bank knows.</summary>

@@ -20,6 +20,18 @@ public static class CityTrack
         LimitLeft = -89.683f,
         LimitRight = -82.957f,
         StartX = -86.447f,
+        Tap = "city",
+        Title = "CITY",
+        Art = new TrackArt
+        {
+            SkyTop = Palette.Rgb(40, 30, 90),
+            SkyLow = Palette.Rgb(240, 120, 90),
+            Ground = Palette.Rgb(60, 62, 70),
+            Road = Palette.Rgb(52, 54, 60),
+            Far = Palette.Rgb(30, 30, 50),
+            Skyline = TrackArt.Buildings,
+            SkylineColour = TrackArt.LitWindows,
+        },
         Look = new TrackLook
         {
             LightDirection = new Vector3(0.55f, -0.6f, 0.6f),

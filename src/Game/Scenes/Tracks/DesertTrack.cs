@@ -20,6 +20,17 @@ public static class DesertTrack
         LimitLeft = -2.9f,
         LimitRight = 3.1f,
         StartX = 0.21f,
+        Tap = "desert",
+        Title = "DESERT",
+        Art = new TrackArt
+        {
+            SkyTop = Palette.Rgb(90, 160, 230),
+            SkyLow = Palette.Rgb(250, 220, 160),
+            Ground = Palette.Rgb(222, 180, 110),
+            Road = Palette.Rgb(92, 86, 80),
+            Far = Palette.Rgb(200, 140, 90),
+            Skyline = TrackArt.Dunes,
+        },
         Look = new TrackLook
         {
             LightDirection = new Vector3(-0.35f, -1f, 0.4f),

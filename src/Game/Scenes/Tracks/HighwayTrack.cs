@@ -16,6 +16,17 @@ public static class HighwayTrack
         LimitLeft = 268.328f,
         LimitRight = 274.563f,
         StartX = 271.5f,
+        Tap = "highway",
+        Title = "HIGHWAY",
+        Art = new TrackArt
+        {
+            SkyTop = Palette.Rgb(50, 120, 220),
+            SkyLow = Palette.Rgb(190, 220, 245),
+            Ground = Palette.Grass,
+            Road = Palette.Asphalt,
+            Far = Palette.Mountain,
+            Skyline = TrackArt.Hills,
+        },
         Look = new TrackLook
         {
             LightDirection = new Vector3(-0.45f, -1f, 0.55f),

@@ -20,6 +20,18 @@ public static class JapanTrack
         LimitLeft = -3.0f,
         LimitRight = 3.25f,
         StartX = 0.21f,
+        Tap = "japan",
+        Title = "JAPAN",
+        Art = new TrackArt
+        {
+            SkyTop = Palette.Rgb(120, 70, 140),
+            SkyLow = Palette.Rgb(255, 170, 150),
+            Ground = Palette.Rgb(110, 130, 90),
+            Road = Palette.Rgb(70, 70, 78),
+            Far = Palette.Rgb(90, 90, 130),
+            Skyline = TrackArt.Peak,
+            SkylineColour = TrackArt.SnowCap,
+        },
         Look = new TrackLook
         {
             LightDirection = new Vector3(-0.5f, -0.9f, 0.45f),

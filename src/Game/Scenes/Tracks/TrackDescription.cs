@@ -1,3 +1,6 @@
+using Game.Content;
+using Game.Race;
+
 namespace Game.Scenes.Tracks;
 
 /// <summary>
@@ -19,6 +22,13 @@ public sealed record TrackDescription
     public required float LimitLeft { get; init; }
     public required float LimitRight { get; init; }
     public required float StartX { get; init; }
+
+    /// <summary>The tap name of its card in the track selection, and the title the card and the loading screen show.</summary>
+    public required string Tap { get; init; }
+    public required string Title { get; init; }
+
+    /// <summary>The painting on its card and loading screen.</summary>
+    public required TrackArt Art { get; init; }
 
     public required TrackLook Look { get; init; }
 
@@ -49,6 +59,10 @@ public sealed record TrackDescription
     /// the centre line when the car does and follows a quarter of its swerves.
     /// </summary>
     public float ChaseBaseX => Centre * 0.75f;
+
+    public TrackCard Card => new(Name, Tap, Title, Art);
+
+    public TrackLimits Limits => new(LimitLeft, LimitRight, StartX);
 
     /// <summary>Where the player's placeholder car stands before set-up.</summary>
     public Vector3 Start => new(StartX, 0f, 0f);
