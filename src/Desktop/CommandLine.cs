@@ -9,7 +9,8 @@ public static class CommandLine
     public const string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
         "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--installed-apps IDS] [--package-id ID] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
-        "[--render-scale S|auto] [--bench-seconds S [--bench-capped]] [--frame-log FILE] [--log-dir PATH] [--verbose] [--version] [--help]";
+        "[--render-scale S|auto] [--bench-seconds S [--bench-capped]] [--frame-log FILE] [--log-dir PATH] [--verbose] [--version] " +
+        "[--road CODE] [--challenge FILE] [--verify FILE] [--export-run ROAD] [--help]";
 
     public static readonly string Help = Usage + $$"""
 
@@ -50,6 +51,12 @@ public static class CommandLine
                              the last five logs are kept
           --verbose          every log line on standard error, not only warnings and errors
           --version          print the version
+          --road CODE        drive the road of a road code such as HWY-7K3Q-6X (its track is the start scene)
+          --challenge FILE   race the road of a run file, its driver along as the ghost
+          --verify FILE      replay a run file without a window and print its score and whether it matches;
+                             exit code 0 matches, 1 does not, 2 the file is refused
+          --export-run ROAD  write the best run of a track (highway, City, Desert2, Desert3) or of today's daily
+                             road (daily) into the data folder's exports folder and print where
           --help             this text
 
         Exit codes: 0 done, 1 the game stopped on an error or could not open a window, 2 a bad option or an
@@ -175,6 +182,29 @@ public static class CommandLine
                     break;
                 case "--verbose" when inline is null: o.Verbose = true; break;
                 case "--version" when inline is null: o.Version = true; break;
+                case "--road":
+                    if (Value(ref error) is { } code)
+                    {
+                        if (Game.Roads.RoadCode.TryParse(code, out var road, out var problem))
+                            (o.Road, o.Scene) = (road, road.Track);
+                        else
+                            error = $"--road \"{code}\": {problem}";
+                    }
+                    break;
+                case "--verify":
+                    if (Value(ref error) is { } verify)
+                        o.Verify = verify.Length > 0 ? verify : Fail(ref error, "--verify needs a run file");
+                    break;
+                case "--challenge":
+                    if (Value(ref error) is { } challenge)
+                        o.Challenge = challenge.Length > 0 ? challenge : Fail(ref error, "--challenge needs a run file");
+                    break;
+                case "--export-run":
+                    if (Value(ref error) is { } export)
+                        o.ExportRun = export == "daily" || Game.Roads.RoadCode.TrackIndex(export) >= 0
+                            ? export
+                            : Fail(ref error, $"--export-run needs highway, City, Desert2, Desert3 or daily, not \"{export}\"");
+                    break;
                 case "--mobile" when inline is null: o.Mobile = true; break;
                 case "--fullscreen" when inline is null: o.FullScreen = true; break;
                 case "--dev" when inline is null: o.Dev = true; break;
@@ -222,6 +252,8 @@ public static class CommandLine
             return Failed($"--width and --height make a window of more than 7680x4320 pixels, not {o.Width}x{o.Height}");
         if (o.Screenshot is not null && o.Frames == 0)
             return Failed("--screenshot needs --frames N");
+        if (o.Road is not null && o.Challenge is not null)
+            return Failed("--road and --challenge both choose the road; give one");
         return new Result(o, null);
     }
 

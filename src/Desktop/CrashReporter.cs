@@ -86,9 +86,11 @@ public sealed class CrashReporter(string folder, LogWriter log, IReadOnlyList<st
             Array.Sort(reports, StringComparer.Ordinal);
             var newest = reports[^1];
             var shown = Path.Combine(folder, ShownFile);
-            if (File.Exists(shown) && File.ReadAllText(shown).Trim() == Path.GetFileName(newest))
+            // Read and written so that nothing in the marker's place (a named pipe) can hold up the start.
+            if (Engine.Storage.SafeFile.TryReadAll(shown, 4096, out var told, out _) == Engine.Storage.SafeFile.Result.Read
+                && System.Text.Encoding.UTF8.GetString(told).Trim() == Path.GetFileName(newest))
                 return null;
-            File.WriteAllText(shown, Path.GetFileName(newest));
+            Engine.Storage.AtomicFile.Write(shown, System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(newest)));
             return newest;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

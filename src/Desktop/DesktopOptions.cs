@@ -35,6 +35,18 @@ public sealed class DesktopOptions
     /// <summary>Developer check of the crash report: throw on the "main" thread, a "worker" thread or in a "task".</summary>
     public string? CrashTest { get; set; }
 
+    /// <summary>The road to drive (<c>--road</c>); its track is the start scene.</summary>
+    public Game.Roads.RoadCode? Road { get; set; }
+
+    /// <summary>A run file to replay headless and check (<c>--verify</c>).</summary>
+    public string? Verify { get; set; }
+
+    /// <summary>The road whose best run is exported into the data folder (<c>--export-run</c>).</summary>
+    public string? ExportRun { get; set; }
+
+    /// <summary>A received run file to race against (<c>--challenge</c>).</summary>
+    public string? Challenge { get; set; }
+
     /// <summary>Run this long uncapped with the accelerator held, then print fps, start-up time and frame costs.</summary>
     public double BenchSeconds { get; set; }
 

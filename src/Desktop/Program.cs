@@ -28,6 +28,16 @@ if (options.Version)
     Console.WriteLine($"Laneshift {AppVersion.Full}");
     return 0;
 }
+if (options.Verify is { } verify)
+    return RunCommands.Verify(verify, Console.Out, Console.Error);
+Game.Roads.RunRecord? challenge = null;
+if (options.Challenge is { } challengeFile)
+{
+    challenge = RunCommands.Load(challengeFile, Console.Error);
+    if (challenge is null)
+        return 2;
+    options.Scene = challenge.Road.Track;
+}
 
 // Content builds on worker threads while the world is set up and the window opens.
 var content = new ContentCache();
@@ -54,6 +64,8 @@ if (dataDir is null)
     Console.Error.WriteLine($"Laneshift: {CommandLine.Printable(folderError)}");
     return 2;
 }
+if (options.ExportRun is { } export)
+    return RunCommands.Export(dataDir, export, DateOnly.FromDateTime(DateTime.UtcNow), Console.Out, Console.Error);
 switch (DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockError))
 {
     case DataFolderLock.Outcome.HeldByAnotherProcess:
@@ -90,6 +102,10 @@ try
         Content = content,
     });
     RegisterScenes(world);
+    if (options.Road is { } road)
+        Game.Roads.RoadChoice.Choose(road);
+    else if (challenge is not null)
+        Game.Roads.RoadChoice.ChooseChallenge(challenge);
     if (options.Car is { } car)
     {
         carSelection.carIndex = car;

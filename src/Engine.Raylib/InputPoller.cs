@@ -91,6 +91,9 @@ internal sealed class InputPoller
             SampleButtons();
         PollPads();
         devices.Apply(input, dt);
+
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            input.AddTyped(c);
         PollPointer(input);
         input.ScrollDelta = RL.GetMouseWheelMove();
         input.HasFocus = RL.IsWindowFocused();

@@ -18,7 +18,14 @@ public sealed class GameTime
     /// <summary>Scaled time since the start of the program (at the current step inside a physics step).</summary>
     public float TimeSinceStart => (float)(InPhysicsStep ? FixedTime : ScaledTime);
 
-    public float TimeSinceSceneLoad => (float)((InPhysicsStep ? FixedTime : ScaledTime) - SceneLoadTime);
+    /// <summary>
+    /// Scaled time since the active scene loaded. Inside a physics step it counts whole steps since the load, so it is
+    /// the same at every frame rate.
+    /// </summary>
+    public float TimeSinceSceneLoad => InPhysicsStep ? (FixedStepCount - SceneLoadStep) * FixedDeltaTime : (float)(ScaledTime - SceneLoadTime);
+
+    /// <summary>Physics steps run since the start of the program (the current one included inside a step).</summary>
+    public long FixedStepCount { get; internal set; }
 
     public double UnscaledTime { get; private set; }
 
@@ -31,6 +38,7 @@ public sealed class GameTime
     internal double ScaledTime { get; private set; }
     internal double FixedTime { get; set; }
     internal double SceneLoadTime { get; set; }
+    internal long SceneLoadStep { get; set; }
     internal double Accumulator { get; set; }
 
     internal void BeginFrame(float rawDelta)

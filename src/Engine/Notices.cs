@@ -33,6 +33,25 @@ public sealed class Notices
             Next();
     }
 
+    /// <summary>
+    /// Shows a message at once, ahead of the one on screen (which waits to be shown again in full): for what the
+    /// player just did, such as a purchase that could not be made.
+    /// </summary>
+    public void ShowFirst(string text, float seconds = 8f)
+    {
+        if (text == Current)
+            return;
+        var rest = waiting.ToArray();
+        waiting.Clear();
+        if (Current is { } shown)
+            waiting.Enqueue((shown, Math.Max(remaining, 4f)));
+        foreach (var entry in rest)
+            if (entry.Text != text)
+                waiting.Enqueue(entry);
+        Current = text;
+        remaining = seconds;
+    }
+
     internal void Advance(float unscaledSeconds)
     {
         if (Current is null)

@@ -182,6 +182,7 @@ public sealed class World
         Tweens.Prune();
         ActiveScene = new Scene(def.Name, def.BuildIndex);
         Time.SceneLoadTime = Time.ScaledTime;
+        Time.SceneLoadStep = Time.FixedStepCount;
         Notices.Height = Notices.DefaultHeight;
         BeginBuild();
         try
@@ -356,9 +357,10 @@ public sealed class World
             MarkDestroy(children[i].Object);
     }
 
-    private void FlushDestroyed()
+    /// <summary>Ends the objects queued for destruction from <paramref name="from"/> on; earlier ones stay queued.</summary>
+    private void FlushDestroyed(int from = 0)
     {
-        for (var i = 0; i < destroyQueue.Count; i++)
+        for (var i = from; i < destroyQueue.Count; i++)
         {
             var obj = destroyQueue[i];
             if (obj.IsDestroyed)
@@ -387,14 +389,15 @@ public sealed class World
             if (obj.Pool is { } pool && ReferenceEquals(pool.Root, obj))
                 retiring.Add(obj);
         }
-        if (destroyQueue.Count == 0)
+        if (destroyQueue.Count <= from)
             return;
-        foreach (var obj in destroyQueue)
+        for (var i = from; i < destroyQueue.Count; i++)
         {
+            var obj = destroyQueue[i];
             if (obj.Transform.Parent is { } parent && !parent.Object.IsDestroyed)
                 obj.Transform.SetParent(null, false);
         }
-        destroyQueue.Clear();
+        destroyQueue.RemoveRange(from, destroyQueue.Count - from);
         objects.RemoveAll(static o => o.IsDestroyed);
     }
 
@@ -583,17 +586,26 @@ public sealed class World
         var step = Time.FixedDeltaTime;
         while (Time.Accumulator >= step - 1e-6)
         {
+            var destroyedBefore = destroyQueue.Count;
             Time.Accumulator -= step;
             Time.FixedTime += step;
+            Time.FixedStepCount++;
             Time.InPhysicsStep = true;
             try
             {
                 RunHooks(physicsHooks, PhysicsHook);
                 Physics.Simulate(step);
+                Tweens.RunFixed();
             }
             finally
             {
                 Time.InPhysicsStep = false;
+            }
+            // What a step destroyed is gone before the next one, however many steps this frame runs.
+            if (destroyQueue.Count > destroyedBefore)
+            {
+                FlushDestroyed(destroyedBefore);
+                ReturnRetired();
             }
             RunStarts();
         }

@@ -22,6 +22,7 @@ public static class GameStatics
         SoundController.Static = null;
         AccelerationIndicator.Static = null;
         AccelerationIndicator.isAccelerating = false;
+        AccelerationIndicator.releasePending = false;
         UIControl.isBrakesOn = false;
         AdsManager.ResetStatics();
         AdPacing.ResetStatics();
@@ -47,6 +48,10 @@ public static class GameStatics
         GamePlayController.finalScore = 0;
         GamePlayController.totalHighSpeed = 0;
         GamePlayController.totalOvertakes = 0;
+        GamePlayController.roadRandom = new GameRandom(0);
+        GamePlayController.road = default;
+        Roads.RoadChoice.Reset();
+        Roads.RunRecorder.ResetStatics();
         CarController.instance = null;
         CarController.hasCrashed = false;
         CarController.carName = "";

@@ -110,6 +110,22 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains(DataFolderLock.LostNotice, notices);
     }
 
+    [Fact]
+    public async Task ANamedPipeInTheCrashMarkersPlaceCannotHoldUpTheStart()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var report = Path.Combine(dir, "crash-20270101T000000Z.txt");
+        File.WriteAllText(report, "report");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(dir, "crash-shown")]))
+            mkfifo.WaitForExit();
+
+        var untold = await Task.Run(() => CrashReporter.TakeUntold(dir)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(report, untold);
+        Assert.Null(CrashReporter.TakeUntold(dir));
+    }
+
     [WindowFact]
     public void ASecondInstanceOnTheSameDataFolderExitsWithCodeThreeAndTheFirstRunsOn()
     {

@@ -41,7 +41,7 @@ public sealed class TinyWindowTests : IDisposable
         }
         x.XDoTool("windowunmap", window);
         Thread.Sleep(1000);
-        x.XDoTool("windowmap", window);
+        x.XDoToolOutput("windowmap", window);
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not finish its frames");
         game.WaitForExit();

@@ -44,7 +44,9 @@ public sealed class XDisplay : IDisposable
             var socket = $"/tmp/.X11-unix/X{n}";
             for (var i = 0; i < 100 && !File.Exists(socket) && !server.HasExited; i++)
                 Thread.Sleep(50);
-            if (File.Exists(socket))
+            // Another test may have started a server on the same number a moment earlier: then ours exits, and the
+            // socket there is not ours.
+            if (File.Exists(socket) && !server.WaitForExit(200))
                 return new XDisplay(server, ":" + n);
             if (!server.HasExited)
                 server.Kill();

@@ -60,4 +60,24 @@ public sealed class NoticeTests : IDisposable
         world.LoadSceneNow("race");
         Assert.Equal(Notices.DefaultHeight, world.Notices.Height);
     }
+
+    [Fact]
+    public void AnUrgentNoticeGoesFirstAndTheOneItInterruptedFollows()
+    {
+        var world = new World(new WorldOptions());
+        world.Notices.Show("saving failed", 8f);
+        world.Notices.Show("later", 8f);
+        world.Step(0.25f);
+
+        world.Notices.ShowFirst("purchase not made", 2f);
+        world.Notices.ShowFirst("purchase not made", 2f);
+
+        Assert.Equal("purchase not made", world.Notices.Current);
+        for (var i = 0; i < 10; i++)
+            world.Step(0.25f);
+        Assert.Equal("saving failed", world.Notices.Current);
+        for (var i = 0; i < 32; i++)
+            world.Step(0.25f);
+        Assert.Equal("later", world.Notices.Current);
+    }
 }

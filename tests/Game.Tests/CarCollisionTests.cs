@@ -44,7 +44,7 @@ public sealed class CarCollisionTests
             Assert.Equal(1f, CarController.isDoubleSpeed);
             Assert.Equal(Engine.Physics.Constraints.FreezeAll, f.CarBody.Constraints);
             Assert.False(f.Controller.inGameUI!.ActiveSelf);
-            Assert.False(f.Controller.HasTimers);
+            Assert.False(f.Controller.TrafficRunning);
 
             // The car stands; later steps keep publishing its position and the distance drops to 0.
             var z = f.CarObject.Transform.Position.Z;

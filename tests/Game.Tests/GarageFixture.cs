@@ -8,10 +8,11 @@ namespace Game.Tests;
 /// <summary>The menu scene with the garage open, driven like a player: taps on named objects, drags and keys.</summary>
 public sealed class GarageFixture : IDisposable
 {
-    public GarageFixture(int coins = -1, Action<Harness>? beforeLoad = null, int seed = 1234, bool devMode = false, bool ads = true)
+    public GarageFixture(int coins = -1, Action<Harness>? beforeLoad = null, int seed = 1234, bool devMode = false, bool ads = true,
+        Engine.Storage.IPreferenceStore? prefs = null)
     {
         HudFixture.ResetStatics();
-        H = new Harness(GameBootstrap.Register, seed: seed, devMode: devMode, services: ads ? null : TestServices.WithoutAds());
+        H = new Harness(GameBootstrap.Register, seed: seed, devMode: devMode, services: ads ? null : TestServices.WithoutAds(), prefs: prefs);
         if (coins >= 0)
             H.Prefs.SetInt("TotalCoins", coins);
         beforeLoad?.Invoke(H);

@@ -202,7 +202,7 @@ public sealed class GhostTests : IDisposable
         Assert.Equal((cash, score, 1), (saved.GetInt("TotalCoins"), saved.GetInt("highwayHighScore"), saved.GetInt("highwayGhost")));
         var kept = GhostRecord.Parse(File.ReadAllBytes(RecordPath), "highway", out _)!;
         Assert.Equal(score, (int)kept.Score);
-        Assert.Equal(["highway.ghost"], Directory.GetFiles(Path.GetDirectoryName(RecordPath)!).Select(Path.GetFileName));
+        Assert.Equal(["highway.ghost"], Directory.GetFiles(Path.GetDirectoryName(RecordPath)!, "highway.ghost*").Select(Path.GetFileName));
     }
 
     [Fact]
@@ -235,7 +235,7 @@ public sealed class GhostTests : IDisposable
         h.Step(3);
 
         Assert.Equal(expected, Ghost(h).best!.Score);
-        Assert.Equal(["highway.ghost"], Directory.GetFiles(Path.GetDirectoryName(RecordPath)!).Select(Path.GetFileName));
+        Assert.Equal(["highway.ghost"], Directory.GetFiles(Path.GetDirectoryName(RecordPath)!, "highway.ghost*").Select(Path.GetFileName));
         Close(h);
     }
 

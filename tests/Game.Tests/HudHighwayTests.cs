@@ -93,10 +93,10 @@ public sealed class HudHighwayTests
         if (delay > 0f)
         {
             h.StepSeconds(delay - 0.2f);
-            Assert.False(controller.HasTimers);
+            Assert.False(controller.TrafficRunning);
         }
         h.StepSeconds(0.4f);
-        Assert.True(controller.HasTimers);
+        Assert.True(controller.TrafficRunning);
     }
 
     [Fact]

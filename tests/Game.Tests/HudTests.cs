@@ -264,7 +264,10 @@ public sealed class HudTests
         h.Step();
         Assert.False(AccelerationIndicator.Static.isAccelerationPressed);
         Assert.False(AccelerationIndicator.isAccelerating);
-        Assert.Equal(2f - 0.5f / 60f, CarController.isDoubleSpeed, 5);
+        // The loss is taken by the next physics step, once, as half a step's time.
+        h.Frame(0.02f);
+        h.Frame(0.02f);
+        Assert.Equal(2f - 0.5f * 0.02f, CarController.isDoubleSpeed, 5);
         Assert.Equal("released", TextureOf(ui.nitrousButtonRenderer));
     }
 

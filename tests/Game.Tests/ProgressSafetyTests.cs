@@ -49,22 +49,25 @@ public sealed class ProgressSafetyTests : IDisposable
     }
 
     [Theory]
-    [InlineData("car")]
-    [InlineData("paint")]
-    [InlineData("wheels")]
-    [InlineData("upgrade")]
-    public void APurchaseWhoseSaveFailsIsNotMadeAndSaysSo(string kind)
+    [InlineData("car", false)]
+    [InlineData("paint", false)]
+    [InlineData("wheels", false)]
+    [InlineData("upgrade", false)]
+    [InlineData("paint", true)]
+    public void APurchaseWhoseSaveFailsIsNotMadeAndSaysSo(string kind, bool background)
     {
-        using var f = new GarageFixture(coins: 50000);
+        var prefsFile = Path.Combine(dir, "prefs.json");
+        var store = new FilePreferenceStore(prefsFile, null, background);
+        using var f = new GarageFixture(coins: 50000, prefs: store);
         StartPurchase(f, kind);
+        // Nothing still on its way to disk while the obstacle goes in.
+        store.Flush();
         var before = Snapshot(f.H.Prefs);
-        var prefsFile = Path.Combine(f.H.DataDir, "prefs.json");
         var onDisk = File.ReadAllBytes(prefsFile);
         // A folder where the temporary file goes: every save fails, as on a full or read-only disk.
         Directory.CreateDirectory(Path.Combine(prefsFile + ".tmp", "in-the-way"));
-        f.H.ExpectError("Could not save preferences");
 
-        f.Tap("YES");
+        Confirm(f);
 
         Assert.Equal(before, Snapshot(f.H.Prefs));
         Assert.Equal(onDisk, File.ReadAllBytes(prefsFile));
@@ -81,9 +84,21 @@ public sealed class ProgressSafetyTests : IDisposable
         if (kind == "car")
             f.Browse("previous");
         StartPurchase(f, kind);
-        f.Tap("YES");
+        Confirm(f);
         Assert.NotEqual(before, Snapshot(new FilePreferenceStore(prefsFile, null)));
         Assert.True(f.H.Log.Contains("PURCHASED"));
+    }
+
+    /// <summary>"YES", then frames in real time until the popup has closed (a background write takes a moment).</summary>
+    private static void Confirm(GarageFixture f)
+    {
+        f.Tap("YES");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (GarageFixture.Shown(f.Popup) && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(1);
+            f.H.Step();
+        }
     }
 
     public static TheoryData<string> BrokenFiles()

@@ -24,7 +24,7 @@ public sealed class RaceScoringTests
         Assert.Equal(1156, GamePlayController.totalCash);
         Assert.True(f.Controller.gameEndMenu!.ActiveSelf);
         Assert.False(f.Controller.inGameUI!.ActiveSelf);
-        Assert.False(f.Controller.HasTimers);
+        Assert.False(f.Controller.TrafficRunning);
     }
 
     [Fact]

@@ -131,7 +131,9 @@ public sealed class TrafficConformanceTests
         var second = texts.Single(t => t.GetComponent<TextMesh>() == car.outlineCurrentText);
         Assert.Equal(new Vector3(car.Owner.Transform.Position.X, player.Y + 0.5f, player.Z + d), first.Transform.Position);
         Assert.Equal(new Vector3(car.Owner.Transform.Position.X, player.Y + 0.5f + e, player.Z + 2f), second.Transform.Position);
-        Assert.Equal(Color.Black, car.currentText!.Color);
+        // Black, only just starting to fade in the frame of the overtake.
+        Assert.Equal(Color.Black.WithAlpha(car.currentText!.Color.A), car.currentText.Color);
+        Assert.True(car.currentText.Color.A > 0.95f);
         Assert.Equal("+100", car.currentText.Text);
         Assert.Equal("+100", car.outlineCurrentText!.Text);
 
@@ -212,7 +214,10 @@ public sealed class TrafficConformanceTests
         Assert.Single(f.H.Log.Entries, e => e.Message.Contains("no gameplay controller", StringComparison.Ordinal));
     }
 
-    /// <summary>Puts the player 3 units past a fresh car in its lane at speed <paramref name="s"/> and runs a frame.</summary>
+    /// <summary>
+    /// Puts the player 3 units past a fresh car in its lane at speed <paramref name="s"/> and runs one physics step of
+    /// the traffic alone (the player car and the controller would move the player and add to the score).
+    /// </summary>
     private static (trafficCar Car, Vector3 Player) Overtake(RaceFixture f, float s, float x = 304f)
     {
         var player = new Vector3(x + 0.5f, 0.3f, 700f);
@@ -220,7 +225,11 @@ public sealed class TrafficConformanceTests
         car.RandomizerForLaneChange = 1;
         CarController.actualSpeed = s;
         CarController.thisPosition = player;
-        f.H.Frame(0f);
+        f.Car.Enabled = false;
+        f.Controller.Enabled = false;
+        f.H.Frame(0.02f);
+        f.Car.Enabled = true;
+        f.Controller.Enabled = true;
         Assert.True(car.incrementedOvertakesCounter);
         return (car, player);
     }

@@ -49,8 +49,15 @@ void Buy(string? panel, string command, string? browse = null)
     if (garage.buyPopUpObj is not { ActiveInHierarchy: true } popup)
         throw new InvalidOperationException(command + " opened no popup");
     h.ClickObject("YES");
-    if (!h.StepUntil(() => !popup.ActiveInHierarchy, 600))
-        throw new InvalidOperationException(command + " was never settled");
+    // The write happens on the store's own thread: frames go on, a millisecond apart, until it has settled.
+    var waited = System.Diagnostics.Stopwatch.StartNew();
+    while (popup.ActiveInHierarchy)
+    {
+        if (waited.Elapsed > TimeSpan.FromSeconds(60))
+            throw new InvalidOperationException(command + " was never settled");
+        Thread.Sleep(1);
+        h.Step();
+    }
 }
 
 void Settle()

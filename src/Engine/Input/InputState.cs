@@ -33,6 +33,7 @@ public sealed partial class InputState
     private readonly bool[] taken = new bool[(int)Key.Count];
     private bool pointerTaken;
     private readonly List<Touch> touches = [];
+    private readonly List<char> typed = new(16);
 
     public Platform Platform { get; set; }
     public bool IsMobile => Platform == Platform.Mobile;
@@ -65,6 +66,11 @@ public sealed partial class InputState
     public float AccelerationX { get; set; }
 
     public bool HasFocus { get; set; } = true;
+
+    /// <summary>Characters typed this frame, in order (text entry; keys are read through <see cref="GetKey"/>).</summary>
+    public int TypedCount => typed.Count;
+
+    public char Typed(int index) => typed[index];
 
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
@@ -99,6 +105,13 @@ public sealed partial class InputState
         pointerHeld = down;
     }
 
+    /// <summary>Adds a typed character; control characters and more than 32 in one frame are dropped.</summary>
+    public void AddTyped(int codepoint)
+    {
+        if (codepoint is >= 32 and < 0xD800 && codepoint != 127 && typed.Count < 32)
+            typed.Add((char)codepoint);
+    }
+
     public void ClearTouches() => touches.Clear();
 
     public void AddTouch(Touch touch) => touches.Add(touch);
@@ -125,5 +138,6 @@ public sealed partial class InputState
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
         EndDeviceFrame();
+        typed.Clear();
     }
 }

@@ -158,6 +158,13 @@ public sealed class Harness : IDisposable
         World.Input.AccelerationX = accelerationX;
     }
 
+    /// <summary>Types <paramref name="text"/> in the next frame.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+            World.Input.AddTyped(c);
+    }
+
     public void PointerDown(Vector2 screen)
     {
         pointer = screen;

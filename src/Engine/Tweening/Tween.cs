@@ -47,7 +47,7 @@ public sealed class Tween
     private double delay;
     private double elapsed;
     private bool started;
-    private readonly long createdFrame;
+    private long createdTick;
     private Ease ease;
 
     internal Tween(World world, Kind kind, float time, Ease ease)
@@ -56,7 +56,7 @@ public sealed class Tween
         this.kind = kind;
         this.ease = ease;
         duration = float.IsFinite(time) && time > 0f ? time : 0f;
-        createdFrame = world.Time.FrameCount;
+        createdTick = world.Time.FrameCount;
     }
 
     /// <summary>Finished, cancelled or dropped because its object was destroyed; it will not change anything again.</summary>
@@ -98,6 +98,16 @@ public sealed class Tween
         owner = value;
         return this;
     }
+
+    /// <summary>Moves in physics steps instead of frames, so what it moves is the same at every frame rate.</summary>
+    public Tween SetFixedStep()
+    {
+        InFixedSteps = true;
+        createdTick = world.Time.FixedStepCount;
+        return this;
+    }
+
+    internal bool InFixedSteps { get; private set; }
 
     /// <summary>Stops where it is, without completing.</summary>
     public void Cancel() => IsDone = true;
@@ -155,11 +165,11 @@ public sealed class Tween
     }
 
     /// <summary>Advances by <paramref name="dt"/> scaled seconds; true once the tween is done and can be removed.</summary>
-    internal bool Advance(float dt, long frame)
+    internal bool Advance(float dt, long tick)
     {
         if (DropIfGone())
             return true;
-        if (frame == createdFrame)
+        if (tick == createdTick)
             return false;
         double step = dt;
         if (!started)

@@ -88,15 +88,22 @@ public sealed class TweenRunner
         return Tween.Finished(world);
     }
 
-    internal void Run()
+    internal void Run() => Advance(false, world.Time.DeltaTime, world.Time.FrameCount);
+
+    /// <summary>Advances the tweens that move in physics steps by one step.</summary>
+    internal void RunFixed() => Advance(true, world.Time.FixedDeltaTime, world.Time.FixedStepCount);
+
+    private void Advance(bool fixedSteps, float dt, long tick)
     {
-        var dt = world.Time.DeltaTime;
-        var frame = world.Time.FrameCount;
-        // Tweens made while running (in completion callbacks) start in the next frame.
+        // Tweens made while running (in completion callbacks) start in the next frame or step.
         var count = active.Count;
         var anyDone = false;
         for (var i = 0; i < count; i++)
-            anyDone |= active[i].Advance(dt, frame);
+        {
+            var t = active[i];
+            if (t.InFixedSteps == fixedSteps)
+                anyDone |= t.Advance(dt, tick);
+        }
         if (anyDone)
             active.RemoveAll(static t => t.IsDone);
     }

@@ -131,7 +131,7 @@ public sealed class buyPopUP : Component, IMenuCommands
         {
             ticket.Undo();
             TotalCoins.staticInstance?.UpdateCoins();
-            World.Notices.Show(NotSavedNotice);
+            World.Notices.ShowFirst(NotSavedNotice);
             Log.Warning("Purchase of " + transactionType + " not made: it could not be saved");
         }
         else if (Committed(garage))

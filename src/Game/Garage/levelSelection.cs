@@ -9,6 +9,12 @@ public sealed class levelSelection : Component, IMenuCommands
     /// <summary>The cards of the tracks, in the order they are shown.</summary>
     public TrackCard[] tracks = [];
 
+    /// <summary>Today's daily road: its track with the day's seed.</summary>
+    public const string DailyCommand = "daily";
+
+    /// <summary>Opens <see cref="codeEntry"/>, where a road code is typed.</summary>
+    public const string ChallengeCommand = "challenge";
+
     /// <summary>Scene of the chosen track, read by the level loader; kept for the whole process.</summary>
     public static string levelName = "";
 
@@ -24,6 +30,9 @@ public sealed class levelSelection : Component, IMenuCommands
 
     /// <summary>The loading screen shown once a track is chosen.</summary>
     public SceneObject? LadingSpin;
+
+    /// <summary>The road code screen CHALLENGE opens.</summary>
+    public SceneObject? codeEntry;
 
     private long shownFrame = -1;
 
@@ -70,7 +79,26 @@ public sealed class levelSelection : Component, IMenuCommands
             (carSelection ?? mainMenu)?.SetActive(true);
             return;
         }
-        if (SceneOf(name) is not { } scene)
+        if (name == ChallengeCommand && codeEntry is not null)
+        {
+            Owner.SetActive(false);
+            codeEntry.SetActive(true);
+            return;
+        }
+        string scene;
+        if (name == DailyCommand)
+        {
+            var today = World.Services.UtcToday();
+            Roads.RoadChoice.ChooseDaily(today);
+            scene = Roads.RoadChoice.Code.Track;
+        }
+        else if (SceneOf(name) is { } track)
+        {
+            // A track card drives a new road each run.
+            Roads.RoadChoice.Reset();
+            scene = track;
+        }
+        else
             return;
         levelName = scene;
         LadingSpin?.SetActive(true);

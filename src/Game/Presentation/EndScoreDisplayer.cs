@@ -72,8 +72,8 @@ public sealed class EndScoreDisplayer : Component
     /// </summary>
     private void Bank()
     {
-        var key = HighScoreKey;
-        previousBest = Prefs.GetInt(key, 0);
+        var scene = World.ActiveScene.Name;
+        previousBest = Roads.RoadBest.Read(Prefs, scene);
         var score = GamePlayController.finalScore;
         var ghost = World.Find("Ghost")?.GetComponent<GhostRun>();
         var record = ghost?.TakeRecordToKeep(score);
@@ -83,7 +83,7 @@ public sealed class EndScoreDisplayer : Component
         {
             Prefs.SetInt(TotalCoins.Key, TotalCoins.Saturated((long)Prefs.GetInt(TotalCoins.Key, 0) + GamePlayController.totalCash));
             if (previousBest < score)
-                Prefs.SetInt(key, (int)score);
+                Roads.RoadBest.Write(Prefs, scene, (int)score);
             if (record is not null)
                 generation = GhostFiles.Stage(Prefs, banking, ghost!.recordPath, record);
             banked = banking.Commit();

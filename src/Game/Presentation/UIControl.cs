@@ -66,7 +66,7 @@ public sealed class UIControl : Component
             SetAccelerationPressed(false);
             AccelerationIndicator.isAccelerating = false;
             ShowTexture(nitrousButtonRenderer, nitrousButton, 0);
-            CarController.isDoubleSpeed -= 0.5f * Time.DeltaTime;
+            AccelerationIndicator.releasePending = true;
         }
         // While paused the arrows move the pause panel's focus; releases still count, so no pedal stays held.
         if (!paused && input.ActionDown(InputAction.Accelerate))

@@ -159,7 +159,8 @@ public sealed partial class CarController : Component
         if (!other.IsDestroyed)
             ShakeCamera();
         var yaw = Transform.Position.X < other.Transform.Position.X ? 8f : -8f;
-        World.Tweens.Rotate(other.Transform, new Vector3(0f, yaw, 0f), 2f);
+        // The turn steers the car's own forward axis, so it moves in physics steps like the car itself.
+        World.Tweens.Rotate(other.Transform, new Vector3(0f, yaw, 0f), 2f).SetFixedStep();
     }
 
     private void ShakeCamera()

@@ -23,6 +23,15 @@ public sealed class GamePlayController : Component
     public static float totalHighSpeed;
     public static float totalOvertakes;
 
+    /// <summary>
+    /// The random source of everything that shapes the road (traffic kinds, lanes, gaps, bursts, lane changes), seeded
+    /// from the road's code at set-up and drawn only in set-up and physics steps, so one code gives one road.
+    /// </summary>
+    public static GameRandom roadRandom = new(0);
+
+    /// <summary>The road this run drives, chosen at set-up.</summary>
+    public static Roads.RoadCode road;
+
     // Track data.
     public float[] Lanes = [];
     public ObjectTemplate[] trafficCars = [];
@@ -40,6 +49,22 @@ public sealed class GamePlayController : Component
     public float lastPickedLane;
     public float trafficCarDistance = 120f;
     public float ActualCarspeed;
+
+    /// <summary>Physics steps between two timed bursts (0.8 s).</summary>
+    public const float SpawnInterval = 0.8f;
+
+    /// <summary>Physics steps run since set-up.</summary>
+    public int raceStep;
+
+    /// <summary>The step at which timed traffic started; −1 until it has. A replay sets it in advance to start there.</summary>
+    public int trafficStartStep = -1;
+
+    /// <summary>Timed traffic is being spawned.</summary>
+    public bool TrafficRunning => trafficRunning;
+
+    private bool trafficStartAsked;
+    private bool trafficRunning;
+    private int stepsToBurst;
 
     // Checkpoints.
     public double checkpointWallOffset = 2.0;
@@ -78,14 +103,9 @@ public sealed class GamePlayController : Component
     private readonly char[] checkpointLabel = new char[48];
     private readonly HudNumber highSpeedNumber = new();
     private readonly EventHandler gameEndHandler;
-    private readonly Action spawnTimer;
     private RigidBody? checkpointBody;
 
-    public GamePlayController()
-    {
-        gameEndHandler = onGameEnd;
-        spawnTimer = generateTrafficCars;
-    }
+    public GamePlayController() => gameEndHandler = onGameEnd;
 
     protected override void OnEnable()
     {
@@ -121,6 +141,10 @@ public sealed class GamePlayController : Component
         playerObj = World.Spawn(template);
         Log.Info(template.Name + " Selected to Play");
 
+        road = Roads.RoadChoice.ForRace(World.ActiveScene.Name, World.Random);
+        roadRandom = new GameRandom(road.Seed);
+        Log.Info("Road " + road.Text);
+
         SetTrackLimits(World.ActiveScene.Name, playerObj.Transform.LocalPosition.Y);
         totalCash = 0;
 
@@ -132,7 +156,7 @@ public sealed class GamePlayController : Component
                 camScript.offset3 = car.CamOffset3;
         }
 
-        nextCarSpawnIndex = trafficCars.Length > 0 ? Random.Range(0, trafficCars.Length) : 0;
+        nextCarSpawnIndex = trafficCars.Length > 0 ? roadRandom.Range(0, trafficCars.Length) : 0;
         for (var i = 0; i < 9; i++)
             SpawnCarsOnGameStart();
         checkpointWall = World.SpawnResource("checkpointWall");
@@ -181,13 +205,33 @@ public sealed class GamePlayController : Component
         CarController.xStart = limits.StartX;
     }
 
-    /// <summary>Starts the traffic timer once the tilt tutorial has gone.</summary>
+    /// <summary>Starts the timed traffic once the tilt tutorial has gone: the first burst 0.8 s after the next step.</summary>
     public void OnGameStart()
     {
         inGameUI?.SetActive(true);
-        Every(0.8f, 0.8f, spawnTimer);
+        trafficStartAsked = true;
         distanceTravelled = 0;
     }
+
+    /// <summary>Timed traffic counts in physics steps, so bursts fall on the same steps at every frame rate.</summary>
+    private void RunSpawnTimer()
+    {
+        if (!trafficRunning)
+        {
+            var start = trafficStartStep >= 0 ? raceStep >= trafficStartStep : trafficStartAsked;
+            if (!start || isGameEnded)
+                return;
+            trafficRunning = true;
+            trafficStartStep = raceStep;
+            stepsToBurst = StepsPerBurst;
+        }
+        if (--stepsToBurst > 0)
+            return;
+        stepsToBurst = StepsPerBurst;
+        generateTrafficCars();
+    }
+
+    private int StepsPerBurst => Math.Max(1, (int)MathF.Round(SpawnInterval / Time.FixedDeltaTime));
 
     public void generateTrafficCars()
     {
@@ -202,7 +246,7 @@ public sealed class GamePlayController : Component
         if (TrafficLimit <= n)
             return;
 
-        var r = Random.Range(1, 100);
+        var r = roadRandom.Range(1, 100);
         var burst = BurstSize(SpawnsPerSecond, r);
         for (var i = 0; i < burst; i++)
             SpawnATrafficCar();
@@ -224,8 +268,8 @@ public sealed class GamePlayController : Component
     {
         if (Lanes.Length == 0 || trafficCars.Length == 0)
             return;
-        var lane = Lanes[Random.Range(0, Lanes.Length)];
-        var gap = lane == lastPickedLane ? 85 : Random.Range(60, 80);
+        var lane = Lanes[roadRandom.Range(0, Lanes.Length)];
+        var gap = lane == lastPickedLane ? 85 : roadRandom.Range(60, 80);
         SpawnTraffic(lane, trafficCarDistance, gap);
         lastPickedLane = lane;
     }
@@ -234,8 +278,8 @@ public sealed class GamePlayController : Component
     {
         if (Lanes.Length == 0 || trafficCars.Length == 0)
             return;
-        var lane = Lanes[Random.Range(0, Lanes.Length)];
-        SpawnTraffic(lane, Random.Range(50, 120), 0f);
+        var lane = Lanes[roadRandom.Range(0, Lanes.Length)];
+        SpawnTraffic(lane, roadRandom.Range(50, 120), 0f);
     }
 
     /// <summary>Spawns the next template at player z + ahead + extra, added in that order.</summary>
@@ -252,6 +296,7 @@ public sealed class GamePlayController : Component
 
     protected override void OnPhysicsStep()
     {
+        raceStep++;
         var dt = Time.DeltaTime;
         var speed = CarController.actualSpeed;
         var player = PlayerPosition;
@@ -320,6 +365,8 @@ public sealed class GamePlayController : Component
             highSpeedBonusCounter = 0f;
             CarController.resetOvertakesCounter = 0f;
         }
+
+        RunSpawnTimer();
     }
 
     private void Checkpoints(Vector3 player, float speed, float dt)
@@ -401,6 +448,8 @@ public sealed class GamePlayController : Component
         overtakesCash = (int)(totalOvertakes * 10);
         totalCash = RunCash(distTraveled, totalHighSpeed, totalOvertakes, checkpointsCash);
         inGameUI?.SetActive(false);
+        trafficRunning = false;
+        trafficStartAsked = false;
         CancelTimers();
         gameEndMenu?.SetActive(true);
     }

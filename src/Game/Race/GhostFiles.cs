@@ -28,9 +28,11 @@ public static class GhostFiles
     /// </summary>
     public static int Stage(IPreferenceStore prefs, PreferenceTransaction banking, string recordPath, GhostRecord record)
     {
-        var generation = Math.Max(0, prefs.GetInt(Key(record.Track), 0)) + 1;
+        // Keyed by the file's name, as Settle reads it: a daily road's ghost is not its track's.
+        var name = Path.GetFileNameWithoutExtension(recordPath);
+        var generation = Math.Max(0, prefs.GetInt(Key(name), 0)) + 1;
         banking.WriteFileFirst(StagedPath(recordPath, generation), record.ToBytes());
-        prefs.SetInt(Key(record.Track), generation);
+        prefs.SetInt(Key(name), generation);
         return generation;
     }
 

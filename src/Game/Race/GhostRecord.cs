@@ -101,7 +101,8 @@ public sealed class GhostRecord
         return at + 1 + text.Length;
     }
 
-    private static bool ReadText(ReadOnlySpan<byte> bytes, ref int at, out string text)
+    /// <summary>A length-prefixed UTF-8 text of at most 64 bytes at <paramref name="at"/>; false when it is not one.</summary>
+    internal static bool ReadText(ReadOnlySpan<byte> bytes, ref int at, out string text)
     {
         text = "";
         if (bytes.Length <= at)

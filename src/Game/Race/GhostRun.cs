@@ -26,6 +26,10 @@ public sealed class GhostRun : Component
     public float startX;
 
     public GhostRecord? best;
+
+    /// <summary>A received run's path, driven instead of the best one (a challenge); it is never saved here.</summary>
+    public GhostRecord? opponent;
+
     public SceneObject? ghostCar;
 
     private readonly List<float> xs = new(32768);
@@ -39,6 +43,13 @@ public sealed class GhostRun : Component
     public int RecordedSteps => xs.Count;
 
     public Vector3 RecordedAt(int step, float y) => new(startX + xs[step], y, startZ + zs[step]);
+
+    /// <summary>This run's path so far as a record; null before the second step.</summary>
+    public GhostRecord? Recorded(float score) =>
+        xs.Count < 2 ? null : new GhostRecord(track, CarController.carName, score, [.. xs], [.. zs]);
+
+    /// <summary>The path the ghost drives.</summary>
+    private GhostRecord? Driven => opponent ?? best;
 
     public bool Shown => Prefs.GetInt(SettingKey, 1) == 1;
 
@@ -86,26 +97,26 @@ public sealed class GhostRun : Component
 
     protected override void OnFrame()
     {
-        if (ghostCar is null || best is null || !recording)
+        if (ghostCar is null || Driven is not { } shown || !recording)
             return;
         // Between two recorded steps, so the ghost glides at any frame rate.
         var s = (float)((Time.TimeSinceStart - startTime) / Time.FixedDeltaTime);
         var i = (int)MathF.Floor(s);
-        if (i < 0 || i + 1 >= best.Steps)
+        if (i < 0 || i + 1 >= shown.Steps)
         {
             ghostCar.SetActive(false);
             return;
         }
         var t = s - i;
-        var x = best.X[i] + (best.X[i + 1] - best.X[i]) * t;
-        var z = best.Z[i] + (best.Z[i + 1] - best.Z[i]) * t;
+        var x = shown.X[i] + (shown.X[i + 1] - shown.X[i]) * t;
+        var z = shown.Z[i] + (shown.Z[i + 1] - shown.Z[i]) * t;
         var at = new Vector3(startX + x, CarController.yStart, startZ + z);
         ghostCar.Transform.Position = at;
         // A ghost drawn through the player's own car tints it; it shows again once the two are apart.
         ghostCar.SetActive(Shown && !OverlapsPlayer(at));
-        var dz = best.Z[i + 1] - best.Z[i];
+        var dz = shown.Z[i + 1] - shown.Z[i];
         if (dz > 1e-4f)
-            ghostCar.Transform.Rotation = MathUtil.FromEuler(0f, MathF.Atan2(best.X[i + 1] - best.X[i], dz) * MathUtil.Rad2Deg, 0f);
+            ghostCar.Transform.Rotation = MathUtil.FromEuler(0f, MathF.Atan2(shown.X[i + 1] - shown.X[i], dz) * MathUtil.Rad2Deg, 0f);
     }
 
     private static bool OverlapsPlayer(Vector3 at)
@@ -125,15 +136,15 @@ public sealed class GhostRun : Component
 
     private void SpawnGhost(CarController car)
     {
-        if (best is null || best.Steps < 2)
+        if (Driven is not { Steps: >= 2 } shown)
             return;
-        var model = World.Resources.Template(CarModel.Path(best.Car));
+        var model = World.Resources.Template(CarModel.Path(shown.Car));
         if (model is null)
         {
-            Log.Warning("Ghost car \"" + best.Car + "\" is unknown; the ghost is not shown");
+            Log.Warning("Ghost car \"" + shown.Car + "\" is unknown; the ghost is not shown");
             return;
         }
-        ghostCar = World.Spawn(model, new Vector3(startX + best.X[0], CarController.yStart, startZ + best.Z[0]));
+        ghostCar = World.Spawn(model, new Vector3(startX + shown.X[0], CarController.yStart, startZ + shown.Z[0]));
         ghostCar.Name = "GhostCar";
         ghostCar.Transform.LocalScale = car.Transform.LocalScale;
         var renderers = new List<Renderer>();

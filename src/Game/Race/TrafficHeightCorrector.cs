@@ -7,10 +7,16 @@ public sealed class TrafficHeightCorrector : Component
     public CarCustomOffset[] CustomY = [];
     public bool executed;
 
-    protected override void OnStart() =>
+    // At start, before the car's first physics step, so its height never depends on when a frame falls.
+    protected override void OnStart()
+    {
         gamePlayController = World.Find("GameController")?.GetComponent<GamePlayController>();
+        Correct();
+    }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Correct();
+
+    private void Correct()
     {
         if (executed || CustomY.Length == 0)
             return;

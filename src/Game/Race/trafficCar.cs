@@ -51,6 +51,8 @@ public sealed class trafficCar : Component
     // The body comes with the car (the start hook freezes it), so a pooled car's first start mid-race adds nothing.
     protected override void OnCreate()
     {
+        // A car spawned in a physics step can meet another in that step's contacts, before its start.
+        thisTrans = Transform;
         if (GetComponent<RigidBody>() is null)
             Owner.AddComponent<RigidBody>();
     }
@@ -69,9 +71,9 @@ public sealed class trafficCar : Component
         lane3Speed = speed * 0.3f;
         trafficCarOvertakeOffset = 1.55f;
         incrementedOvertakesCounter = false;
-        R = Random.Range(0, 2);
+        R = GamePlayController.roadRandom.Range(0, 2);
         CarLaneLights = Owner.GetComponentInChildren<LightChange>(true);
-        RandomizerForLaneChange = Random.Range(1, 100);
+        RandomizerForLaneChange = GamePlayController.roadRandom.Range(1, 100);
 
         switch (LaneOf(thisTrans.Position.X))
         {
@@ -167,7 +169,17 @@ public sealed class trafficCar : Component
                 ChangeLanes();
         }
 
+        CheckOvertake(s, player);
         DestroyCar();
+    }
+
+    /// <summary>Counted once per step (not per frame), so the score is the same at every frame rate.</summary>
+    private void CheckOvertake(float s, Vector3 player)
+    {
+        var position = thisTrans.Position;
+        if (s > 10f && !incrementedOvertakesCounter && player.Z - 1.3f > position.Z + 1.3f
+            && MathF.Abs(player.X - position.X) < trafficCarOvertakeOffset && MathF.Abs(player.Z - position.Z) < 4f)
+            Overtaken(s, player, position);
     }
 
     /// <summary>Message from the player car that hit this one; the motion is left to the physics step.</summary>
@@ -271,16 +283,7 @@ public sealed class trafficCar : Component
         }
     }
 
-    protected override void OnFrame()
-    {
-        var s = PlayerSpeed;
-        var player = Player;
-        var position = thisTrans.Position;
-        if (s > 10f && !incrementedOvertakesCounter && player.Z - 1.3f > position.Z + 1.3f
-            && MathF.Abs(player.X - position.X) < trafficCarOvertakeOffset && MathF.Abs(player.Z - position.Z) < 4f)
-            Overtaken(s, player, position);
-        FadeTexts();
-    }
+    protected override void OnFrame() => FadeTexts();
 
     private void Overtaken(float s, Vector3 player, Vector3 position)
     {

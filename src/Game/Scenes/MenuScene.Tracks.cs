@@ -15,7 +15,7 @@ public static partial class MenuScene
         var title = MenuKit.Anchored(world, "Title", screen, cam, ScreenAnchorPoint.Top, new Vector2(0f, -1.0f));
         HudKit.Text(world, "text", title, Vector2.Zero, "SELECT TRACK", 0.8f, Color.White, outline: 2.5f);
 
-        var cards = HudKit.Node(world, "Cards", screen, new Vector2(0f, -0.1f));
+        var cards = HudKit.Node(world, "Cards", screen, new Vector2(0f, 0f));
         cards.AddComponent(new tweens { buttonTween = Tweenbuttons.bringToDown });
         var tracks = TrackCatalog.Cards;
         const float width = 3.7f;
@@ -25,6 +25,8 @@ public static partial class MenuScene
             var x = (i - (tracks.Length - 1) * 0.5f) * (width + gap);
             Card(world, cards, new Vector2(x, 0f), width, tracks[i]);
         }
+
+        RoadButtons(world, screen);
 
         var backGroup = MenuKit.Anchored(world, "BackGroup", screen, cam, ScreenAnchorPoint.BottomLeft, new Vector2(1.8f, 0.9f));
         var back = MenuKit.Button(world, "back", backGroup, Vector2.Zero, new Vector2(2.8f, 0.9f), MenuKit.Orange, "BACK", labelHeight: 0.4f);

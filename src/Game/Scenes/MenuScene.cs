@@ -62,6 +62,7 @@ public static partial class MenuScene
         BuildControls(world, refs);
         BuildQuitPanel(world, refs);
         BuildLoading(world, refs);
+        BuildCodeEntry(world, refs);
         Wire(refs);
         PlaceAds(world, refs);
     }

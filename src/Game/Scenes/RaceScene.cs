@@ -30,11 +30,19 @@ public static class RaceScene
         if (track.Backdrop is { } backdrop)
             Backdrop(world, track, backdrop(world.Content));
         track.Extras?.Invoke(world);
+        // Built before the controller, so its physics step comes first and the inputs it sets are the step's.
+        var recorder = new SceneObject(world, "RunRecorder").AddComponent(new Roads.RunRecorder
+        {
+            track = track.Name,
+            dataFolder = world.Services.DataFolder ?? "",
+        });
         var controller = Controller(world, track, hud);
         new SceneObject(world, "ScreenShotKey").AddComponent<takeScreenShot>();
         if (world.DevMode)
             new SceneObject(world, "CrashFilm").AddComponent<CrashFilm>();
         var ghost = Ghost(world, track);
+        recorder.controller = controller.GetComponent<GamePlayController>();
+        recorder.ghost = ghost;
         if (!controls)
             return;
         Controls(controller, hud);
@@ -42,7 +50,10 @@ public static class RaceScene
         RaceHud.BuildTutorial(world, hud);
     }
 
-    /// <summary>The best-run ghost, kept per track in a "ghosts" folder beside the progress file.</summary>
+    /// <summary>
+    /// The best-run ghost, kept per track (and per day of the daily road) in a "ghosts" folder beside the progress
+    /// file; in a challenge the received run drives it.
+    /// </summary>
     private static GhostRun Ghost(World world, TrackDescription track)
     {
         var folder = world.Services.DataFolder;
@@ -50,7 +61,8 @@ public static class RaceScene
         {
             track = track.Name,
             startX = track.StartX,
-            recordPath = folder is { Length: > 0 } ? Path.Combine(folder, "ghosts", track.Name + ".ghost") : "",
+            recordPath = folder is { Length: > 0 } ? Path.Combine(folder, "ghosts", Roads.RoadChoice.BestName(track.Name) + ".ghost") : "",
+            opponent = Roads.RoadChoice.Opponent(track.Name)?.Ghost,
         });
     }
 

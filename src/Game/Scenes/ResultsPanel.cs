@@ -85,6 +85,7 @@ public static class ResultsPanel
             NewSticker = sticker,
         });
         menu.AddComponent(new ResultsKeys { results = results, commands = commands });
+        RoadCardPanel.Build(world, menu, hudCamera, anchor);
         menu.SetActive(false);
         return (menu, gameOver);
     }
