@@ -9,6 +9,9 @@ internal sealed class AudioOutput : IDisposable
     // Two buffers of 46 ms: refilled once per frame, they ride out frames down to about 20 fps without a gap.
     private const int FramesPerBuffer = 2048;
 
+    /// <summary>What the player is told, once at start, when there is no sound device.</summary>
+    public const string NoSoundNotice = "No sound device found: the game runs without sound";
+
     private readonly World world;
     private readonly float[] buffer = new float[FramesPerBuffer * 2];
     private readonly AudioStream stream;
@@ -21,6 +24,7 @@ internal sealed class AudioOutput : IDisposable
         if (!RL.IsAudioDeviceReady())
         {
             world.Log.Warning("Audio device unavailable; running silently");
+            world.Notices.Show(NoSoundNotice, 6f);
             return;
         }
         RL.SetAudioStreamBufferSizeDefault(FramesPerBuffer);

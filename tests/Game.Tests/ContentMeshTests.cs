@@ -117,4 +117,20 @@ public sealed class ContentMeshTests
         var mesh = b.Build("blob");
         Assert.Equal(triangles, mesh.Indices.Length / 3);
     }
+
+    [Fact]
+    public void TheGaragesShaftIsLitLikeTheShowroomNotABlackPit()
+    {
+        var shaft = ShowroomMeshes.Shaft(new ContentCache());
+        float Luma(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        // The wall's upper half, where the camera looks in when the platform has sunk.
+        var upper = new List<float>();
+        for (var i = 0; i < shaft.Vertices.Length; i++)
+            if (shaft.Vertices[i].Y > -3f && MathF.Abs(new Vector2(shaft.Vertices[i].X, shaft.Vertices[i].Z).Length() - ShowroomMeshes.PitRadius) < 0.05f)
+                upper.Add(Luma(shaft.Colors[i]));
+        Assert.NotEmpty(upper);
+        // About as bright as the showroom floor (58, 62, 70) at the top, and light strips brighter still.
+        Assert.True(upper.Average() > 0.18f, $"mean brightness {upper.Average()}");
+        Assert.True(upper.Max() > 0.5f, "no light in the shaft");
+    }
 }

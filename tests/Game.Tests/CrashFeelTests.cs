@@ -47,3 +47,39 @@ public sealed class CrashFeelTests
         }
     }
 }
+
+/// <summary>Speed read from the view on the real highway, with traffic cleared so the car can get up to speed.</summary>
+public sealed class SpeedFeelTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AtHighSpeedStreaksShowAndTheChaseViewWidensUnlessMotionIsReduced(bool reduced)
+    {
+        RaceFixture.ResetStatics();
+        using var h = new Harness(GameBootstrap.Register);
+        h.Prefs.SetInt(PlayerSettings.ReducedMotionKey, reduced ? 1 : 0);
+        h.Load("highway");
+        h.FrameTime = 1f / 30f;
+        var view = h.World.MainCamera!.GetComponent<Engine.Rendering.Camera>()!;
+        var streaks = h.World.Find("SpeedStreaks")!;
+        h.Step(30);
+        Assert.Equal(40f, view.FieldOfView, 1);
+        Assert.DoesNotContain(streaks.Transform.Children, c => c.Object.ActiveSelf);
+
+        h.Hold(Key.UpArrow);
+        var fast = h.StepUntil(() =>
+        {
+            foreach (var t in h.World.Objects.Where(o => o.Tag == "trafficCar").ToList())
+                h.World.Destroy(t);
+            return CarController.actualSpeed > 10f;
+        }, 30 * 120);
+        Assert.True(fast, $"the car reached only {CarController.actualSpeed * 10f} km/h");
+        h.Step(60);
+        Assert.Contains(streaks.Transform.Children, c => c.Object.ActiveSelf);
+        if (reduced)
+            Assert.Equal(40f, view.FieldOfView, 1);
+        else
+            Assert.InRange(view.FieldOfView, 41f, 40f + carCamera.MaxWidening + 0.01f);
+    }
+}

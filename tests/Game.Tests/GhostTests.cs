@@ -128,6 +128,55 @@ public sealed class GhostTests : IDisposable
         Assert.Equal(path.Count, kept.Steps);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFarGhostIsMarkedWithItsDistanceAndANearOneGlowsCyan(bool ghostRunsAway)
+    {
+        // A record that drives 40 m/s from the start, or one that never leaves it.
+        var steps = 1500;
+        var xs = Enumerable.Repeat(0f, steps).ToList();
+        var zs = Enumerable.Range(0, steps).Select(i => ghostRunsAway ? i * 0.8f : 0f).ToList();
+        Directory.CreateDirectory(Path.GetDirectoryName(RecordPath)!);
+        File.WriteAllBytes(RecordPath, new GhostRecord("highway", "Classic", 50f, xs, zs).ToBytes());
+        RaceFixture.ResetStatics();
+        var h = new Harness(GameBootstrap.Register, services: new PlatformServices { DataFolder = data }).Load("highway");
+        h.Step(10);
+        var ghost = Ghost(h).ghostCar!;
+        var pad = ghost.Transform.Find(GhostLook.PadName)!.Object.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        Assert.Equal(GhostLook.PadColor, pad.Material!.Color);
+        var body = new List<Engine.Rendering.MeshRenderer>();
+        ghost.GetComponentsInChildren(body, includeInactive: true);
+        Assert.All(body, r => Assert.True(r.Material!.Transparent && r.Material.Color.B > r.Material.Color.R, r.Owner.Name + " is not tinted"));
+
+        var marker = ghostRunsAway ? "GhostAhead" : "GhostBehind";
+        Assert.Null(h.World.Find(marker));
+        if (ghostRunsAway)
+            h.StepSeconds(1.5f);
+        else
+        {
+            h.Hold(Key.UpArrow);
+            Assert.True(h.StepUntil(() => CarController.instance!.Transform.Position.Z > 40f, 60 * 30));
+            h.Release(Key.UpArrow);
+            h.Step();
+        }
+        var shown = h.World.Find(marker);
+        Assert.NotNull(shown);
+        Assert.Null(h.World.Find(ghostRunsAway ? "GhostBehind" : "GhostAhead"));
+        var text = shown.Transform.Find("text")!.Object.GetComponent<Engine.Rendering.TextMesh>()!.Text;
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["GHOST", "m", ghostRunsAway ? "AHEAD" : "BEHIND"], new[] { words[0], words[2], words[3] });
+        // The distance of this frame or the one before (the marker may read the ghost before it moves).
+        Assert.InRange(int.Parse(words[1]), MathF.Abs(Ghost(h).Lead) - 1.5f, MathF.Abs(Ghost(h).Lead) + 1.5f);
+        Assert.True(int.Parse(words[1]) >= Game.Presentation.GhostMarker.Near);
+
+        // Turned off, the ghost has no marker either.
+        Ghost(h).SetShown(false);
+        h.Step();
+        Assert.Null(h.World.Find(marker));
+        Close(h);
+    }
+
     [Fact]
     public void PausePanelButtonSwitchesTheGhostOffAndOnAgain()
     {

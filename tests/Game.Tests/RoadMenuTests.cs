@@ -112,6 +112,11 @@ public sealed class RoadMenuTests : IDisposable
         Assert.Equal(new RoadCode("City", 1000).Text, entry.field.Text);
         // Nine characters in, the focus is on GO.
         Assert.Equal("keyGo", entry.Focused!.Owner.Name);
+        // Up from a wide key lands on the key above it on the screen, and back down.
+        m.H.Tap(Key.UpArrow);
+        Assert.Equal("keyZ", entry.Focused!.Owner.Name);
+        m.H.Tap(Key.DownArrow);
+        Assert.Equal("keyGo", entry.Focused!.Owner.Name);
         Press();
         Assert.Equal(new RoadCode("City", 1000), RoadChoice.Code);
     }

@@ -27,7 +27,8 @@ public static class MenuArt
 
     private static Texture2D MakePressed()
     {
-        const int w = 128, h = 64, r = 24;
+        // The same size as the normal face, with its rim blended the same way.
+        const int w = 256, h = 128, r = 48;
         var t = new Texture2D("RoundedButtonPressed", w, h) { Repeat = false };
         for (var y = 0; y < h; y++)
         {
@@ -35,7 +36,8 @@ public static class MenuArt
             {
                 var d = Textures.RoundedDistance(x + 0.5f, y + 0.5f, w, h, r);
                 var a = Math.Clamp(-d + 0.5f, 0f, 1f);
-                var shade = -d < 4f ? 0.5f : y > h * 0.55f ? 0.78f : 0.68f;
+                var face = y > h * 0.55f ? 0.78f : 0.68f;
+                var shade = face + (0.5f - face) * Math.Clamp(8.5f + d, 0f, 1f);
                 t.SetPixel(x, y, new Color(shade, shade, shade, a));
             }
         }
@@ -43,7 +45,8 @@ public static class MenuArt
         return t;
     }
 
-    private static Texture2D MakeEmblem() => EmblemImage(128);
+    // Drawn about 260 px wide on the splash: at this size the ring's edges stay smooth.
+    private static Texture2D MakeEmblem() => EmblemImage(256);
 
     /// <summary>The emblem drawn at <paramref name="n"/> pixels square (the window and application icons too).</summary>
     public static Texture2D EmblemImage(int n)
@@ -78,8 +81,8 @@ public static class MenuArt
                             col = Palette.LineWhite;
                     }
                 }
-                if (dist > c - n * (7f / 128f))
-                    col = Palette.Rgb(250, 250, 250);
+                // The white ring, its inner edge blended over a pixel like the outer one.
+                col = Color.Lerp(col, Palette.Rgb(250, 250, 250), Math.Clamp(dist - (c - n * (7f / 128f)) + 0.5f, 0f, 1f));
                 t.SetPixel(x, y, col with { A = a });
             }
         }

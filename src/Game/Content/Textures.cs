@@ -12,7 +12,9 @@ public static class Textures
     public static Texture2D RoundedPanel(ContentCache c) => c.Get("Textures/RoundedPanel", static () => MakeRounded("RoundedPanel", 128, 64, 18, 0f));
 
     /// <summary>Rounded rectangle with a darker rim and a light top sheen (buttons).</summary>
-    public static Texture2D RoundedButton(ContentCache c) => c.Get("Textures/RoundedButton", static () => MakeRounded("RoundedButton", 128, 64, 24, 0.35f));
+    // Twice the panels' resolution: buttons grow when focused, and their rim must stay smooth; small buttons draw it
+    // at a quarter of its size, hence the mipmaps.
+    public static Texture2D RoundedButton(ContentCache c) => c.Get("Textures/RoundedButton", static () => MakeRounded("RoundedButton", 256, 128, 48, 0.35f, rimWidth: 8f, mipmaps: true));
 
     public static Texture2D Disc(ContentCache c) => c.Get("Textures/Disc", MakeDisc);
 
@@ -72,9 +74,9 @@ public static class Textures
         return t;
     }
 
-    private static Texture2D MakeRounded(string name, int w, int h, int radius, float rim)
+    private static Texture2D MakeRounded(string name, int w, int h, int radius, float rim, float rimWidth = 4f, bool mipmaps = false)
     {
-        var t = new Texture2D(name, w, h) { Repeat = false, Mipmaps = false };
+        var t = new Texture2D(name, w, h) { Repeat = false, Mipmaps = mipmaps };
         for (var y = 0; y < h; y++)
         {
             for (var x = 0; x < w; x++)
@@ -84,12 +86,9 @@ public static class Textures
                 var shade = 1f;
                 if (rim > 0f)
                 {
-                    if (-d < 4f)
-                        shade = 1f - rim;
-                    else if (y < h * 0.45f)
-                        shade = 1f;
-                    else
-                        shade = 0.88f;
+                    // The rim's inner edge is blended over a pixel, so it does not step when the face is enlarged.
+                    var face = y < h * 0.45f ? 1f : 0.88f;
+                    shade = face + (1f - rim - face) * Math.Clamp(rimWidth + 0.5f + d, 0f, 1f);
                 }
                 t.SetPixel(x, y, new Color(shade, shade, shade, a));
             }

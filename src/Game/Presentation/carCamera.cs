@@ -5,7 +5,8 @@ namespace Game.Presentation;
 /// <summary>
 /// Chase camera with three modes that glide into each other. When <see cref="thisTransform"/> is the camera's own
 /// transform, the camera is put under a rig object at creation and the rig is moved instead, so position tweens on
-/// the camera (the crash shake) play on top of the chase instead of being overwritten each frame.
+/// the camera (the crash shake) play on top of the chase instead of being overwritten each frame. At high speed the
+/// chase views' field of view widens a little, so speed reads as speed (not with reduced motion).
 /// </summary>
 public sealed class carCamera : Component
 {
@@ -139,6 +140,13 @@ public sealed class carCamera : Component
         lastShake = local;
     }
 
+    /// <summary>Degrees the chase views widen by with speed: none up to 70 km/h, <see cref="MaxWidening"/> from 200 km/h on.</summary>
+    public static float SpeedWidening(float speed) => MaxWidening * MathUtil.Clamp01((speed - WideningFrom) / (WideningFull - WideningFrom));
+
+    public const float MaxWidening = 7f;
+    private const float WideningFrom = 7f;
+    private const float WideningFull = 20f;
+
     private void EaseToMode(int mode, float dt)
     {
         Vector3 modeOffset, modeLimit;
@@ -155,6 +163,8 @@ public sealed class carCamera : Component
                 (modeOffset, modeLimit, pitch, fov) = (offset3, offsetLimit3, 0f, 50f);
                 break;
         }
+        if (mode != 3 && !reducedMotion)
+            fov += SpeedWidening(CarController.actualSpeed);
         offset = MathUtil.Lerp(offset, modeOffset, 2f * dt);
         offsetLimit = MathUtil.Lerp(offsetLimit, modeLimit, 2f * dt);
         var current = thisTransform.EulerAngles.X;

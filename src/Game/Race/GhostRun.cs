@@ -1,18 +1,14 @@
-using Game.Scenes.Cars;
-
 namespace Game.Race;
 
 /// <summary>
 /// Records the player car's place every physics step and, when the run beats the track's best score, keeps it as the
-/// track's ghost; a later run shows that ghost as a translucent car driving the recorded path. It has no collider, so
-/// it never touches anything.
+/// track's ghost; a later run shows that ghost as a glowing translucent car driving the recorded path. It has no
+/// collider, so it never touches anything.
 /// </summary>
 public sealed class GhostRun : Component
 {
     /// <summary>Preference key: 1 shows the ghost (the default), 0 hides it.</summary>
     public const string SettingKey = "GhostOn";
-
-    private const float Alpha = 0.38f;
 
     /// <summary>Half the length and width of the box around the player car inside which the ghost is not drawn.</summary>
     private const float OverlapHalfLength = 5f;
@@ -52,6 +48,12 @@ public sealed class GhostRun : Component
     private GhostRecord? Driven => opponent ?? best;
 
     public bool Shown => Prefs.GetInt(SettingKey, 1) == 1;
+
+    /// <summary>Whether the ghost is driving this run (shown or not): a record is being replayed and has not ended.</summary>
+    public bool Driving { get; private set; }
+
+    /// <summary>How far the ghost is ahead of the player car along the road (negative: behind), while <see cref="Driving"/>.</summary>
+    public float Lead { get; private set; }
 
     protected override void OnStart()
     {
@@ -104,6 +106,7 @@ public sealed class GhostRun : Component
         var i = (int)MathF.Floor(s);
         if (i < 0 || i + 1 >= shown.Steps)
         {
+            Driving = false;
             ghostCar.SetActive(false);
             return;
         }
@@ -112,6 +115,8 @@ public sealed class GhostRun : Component
         var z = shown.Z[i] + (shown.Z[i + 1] - shown.Z[i]) * t;
         var at = new Vector3(startX + x, CarController.yStart, startZ + z);
         ghostCar.Transform.Position = at;
+        Driving = true;
+        Lead = CarController.instance is { } player ? at.Z - player.Transform.Position.Z : 0f;
         // A ghost drawn through the player's own car tints it; it shows again once the two are apart.
         ghostCar.SetActive(Shown && !OverlapsPlayer(at));
         var dz = shown.Z[i + 1] - shown.Z[i];
@@ -138,7 +143,7 @@ public sealed class GhostRun : Component
     {
         if (Driven is not { Steps: >= 2 } shown)
             return;
-        var model = World.Resources.Template(CarModel.Path(shown.Car));
+        var model = World.Resources.Template(Content.PlayerCars.ModelPath(shown.Car));
         if (model is null)
         {
             Log.Warning("Ghost car \"" + shown.Car + "\" is unknown; the ghost is not shown");
@@ -147,19 +152,8 @@ public sealed class GhostRun : Component
         ghostCar = World.Spawn(model, new Vector3(startX + shown.X[0], CarController.yStart, startZ + shown.Z[0]));
         ghostCar.Name = "GhostCar";
         ghostCar.Transform.LocalScale = car.Transform.LocalScale;
-        var renderers = new List<Renderer>();
-        ghostCar.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (var r in renderers)
-        {
-            for (var m = 0; m < r.Materials.Count; m++)
-            {
-                var see = r.Materials[m].Clone();
-                see.Transparent = true;
-                see.Color = see.Color with { A = Alpha };
-                see.Emission = new Color(0.05f, 0.12f, 0.2f);
-                r.Materials[m] = see;
-            }
-        }
+        var size = car.GetComponent<BoxCollider>()?.Size ?? new Vector3(2f, 1.5f, 4.5f);
+        GhostLook.Dress(World, ghostCar, size.X, size.Z);
         ghostCar.SetActive(Shown);
     }
 

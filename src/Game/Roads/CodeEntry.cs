@@ -60,7 +60,8 @@ public sealed class CodeEntry : Component
         // Typing on the keyboard: Enter then means GO.
         if (input.TypedCount > 0)
             SetFocus(keys.Count - 1);
-        if (input.GetKeyDown(Key.Backspace))
+        // Backspace deletes here; Escape (or the pad's B) goes back, X deletes too.
+        if (input.GetKeyDown(Key.Backspace) || input.PadButtonDown(PadButton.X))
             Delete();
         // A key typed into the code is not also a bound confirm or back.
         var typing = input.TypedCount > 0;
@@ -173,8 +174,17 @@ public sealed class CodeEntry : Component
         }
         else
         {
+            // Up and down land on the key of the next row nearest across (the last row's keys are wider).
             row = (row + dy + rows) % rows;
-            col = Math.Min(col, Math.Min(columns, n - row * columns) - 1);
+            var x = keys[focus].Transform.Position.X;
+            var inRow = Math.Min(columns, n - row * columns);
+            var nearest = float.MaxValue;
+            for (var c = 0; c < inRow; c++)
+            {
+                var d = MathF.Abs(keys[row * columns + c].Transform.Position.X - x);
+                if (d < nearest)
+                    (nearest, col) = (d, c);
+            }
         }
         SetFocus(row * columns + col);
     }

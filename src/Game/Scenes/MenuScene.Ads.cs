@@ -20,8 +20,18 @@ public static partial class MenuScene
         main.AddComponent(new AdHandler { AdType = AdTypes.Banner, BannerAction = BannerActions.Hide, ActionType = AdHandler.ActionTypes.WhenDisabled });
         // The quit dialog opens over the main menu (Escape) without hiding it.
         r.QuitPanel.AddComponent(new HideBannerWhileShown { screenBanner = banner });
-        MakeRoom(main.Transform.Find("Title")?.Object);
-        MakeRoom(r.Root.Transform.Find("Wallet")?.Object);
+        MakeRoom(main.Transform.Find("Title")?.Object, r.UiCamera);
+        MakeRoom(r.Root.Transform.Find("Wallet")?.Object, r.UiCamera);
+        // On a short window the title moves further than its own margin: the buttons under it make way by the rest.
+        if (main.Transform.Find("Buttons") is { } column)
+        {
+            foreach (var button in column.Children)
+            {
+                var animator = AffectedByBanner.AddStates(button.Object.AddComponent<Animator>(), 0f, 0f);
+                button.Object.AddComponent(new AffectedByBanner { myAnimator = animator });
+                button.Object.AddComponent(new BannerRoomFit { animator = animator, hudCamera = r.UiCamera, allowance = BannerRoom + 0.1f });
+            }
+        }
 
         var coins = r.CoinMenu;
         // Room for the video offer between the coin and the dialog's buttons.
@@ -61,9 +71,10 @@ public static partial class MenuScene
 
     /// <summary>
     /// Moves every child of an anchored group out of a banner's way: groups anchored at the top move down under a top
-    /// banner, groups at the bottom move up over a bottom one, others stay (the group itself is placed by its anchor).
+    /// banner, groups at the bottom move up over a bottom one, others stay (the group itself is placed by its anchor);
+    /// by at least <see cref="BannerRoom"/>, more where the banner is taller in interface units.
     /// </summary>
-    private static void MakeRoom(SceneObject? group)
+    private static void MakeRoom(SceneObject? group, Camera hudCamera)
     {
         if (group?.GetComponent<ScreenAnchor>() is not { } anchor)
             return;
@@ -77,6 +88,9 @@ public static partial class MenuScene
         {
             var animator = AffectedByBanner.AddStates(child.Object.AddComponent<Animator>(), top, bottom);
             child.Object.AddComponent(new AffectedByBanner { myAnimator = animator });
+            // A short window needs more units of room for the same banner.
+            if (top > 0f || bottom > 0f)
+                child.Object.AddComponent(new BannerRoomFit { animator = animator, hudCamera = hudCamera, minimumRoom = BannerRoom, top = top > 0f });
         }
     }
 }

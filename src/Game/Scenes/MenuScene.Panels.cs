@@ -14,6 +14,9 @@ public static partial class MenuScene
         MenuKit.Button(world, "QuitNo", d, new Vector2(-1.6f, -1.0f), new Vector2(2.8f, 1.0f), MenuKit.Green, "NO", menu.QuitNoFunc);
         MenuKit.Button(world, "QuitYes", d, new Vector2(1.6f, -1.0f), new Vector2(2.8f, 1.0f), MenuKit.Red, "YES", menu.QuitYesFunc);
         QuitPanelPromotion(world, d);
+        // The dialog's back slots sit where the main menu's promotion strip is.
+        if (r.MainMenu.Transform.Find("PromoBanner") is { } strip)
+            d.AddComponent(new HideWhileShown { target = strip.Object });
         d.SetActive(false);
         r.QuitPanel = d;
     }
@@ -69,15 +72,14 @@ public static partial class MenuScene
         panel.vsyncText = ToggleRow("vsync", "VSYNC", panel.ToggleVSync);
         panel.reducedMotionText = ToggleRow("reducedMotion", "REDUCED MOTION", panel.ToggleReducedMotion);
         panel.backgroundMuteText = ToggleRow("backgroundMute", "MUTE IN BACKGROUND", panel.ToggleBackgroundMute);
-        // DISPLAY, CONTROLS and BACK share the bottom row.
-        MenuKit.Button(world, "controls", d, new Vector2(0f, -3.8f), new Vector2(2.4f, 0.8f), MenuKit.Blue, "CONTROLS",
-            () => ShowOnly(r.Settings, r.Controls), labelHeight: 0.36f);
-        MenuKit.Button(world, "back", d, new Vector2(2.55f, -3.8f), new Vector2(2.4f, 0.8f), MenuKit.Orange, "BACK",
+        MenuKit.Button(world, "controls", d, new Vector2(0f, -3.85f), new Vector2(2.9f, 0.85f), MenuKit.Blue, "CONTROLS",
+            () => ShowOnly(r.Settings, r.Controls), labelHeight: 0.4f);
+        MenuKit.Button(world, "back", d, new Vector2(3.1f, -3.85f), new Vector2(2.9f, 0.85f), MenuKit.Orange, "BACK",
             () => ShowOnly(r.Settings, r.MainMenu), labelHeight: 0.4f);
         var display = BuildDisplaySettings(world, r);
-        MenuKit.Button(world, "display", d, new Vector2(-2.55f, -3.8f), new Vector2(2.4f, 0.8f), MenuKit.Blue, "DISPLAY",
-            () => ShowOnly(r.Settings, display), labelHeight: 0.36f);
-        HudKit.Text(world, "version", d, new Vector2(4.5f, -4.12f), "v" + AppVersion.Number, 0.22f, MenuKit.LabelGrey, TextAnchor.LowerRight);
+        MenuKit.Button(world, "display", d, new Vector2(-3.1f, -3.85f), new Vector2(2.9f, 0.85f), MenuKit.Blue, "DISPLAY",
+            () => ShowOnly(r.Settings, display), labelHeight: 0.4f);
+        HudKit.Text(world, "version", d, new Vector2(4.5f, -4.62f), "v" + AppVersion.Number, 0.22f, MenuKit.LabelGrey, TextAnchor.LowerRight);
         d.SetActive(false);
         r.Settings = d;
     }

@@ -96,14 +96,15 @@ public static class RaceHud
         var speed = HudKit.ShadowText(world, "speedText", speedo, new Vector2(-1.6f, -0.14f), "0", 0.62f, Gold, TextAnchor.MiddleLeft);
         var kmh = HudKit.Text(world, "textKmh", speedo, new Vector2(1.6f, -0.2f), "km/h", 0.3f, Gold, TextAnchor.MiddleRight, outline: 1f);
 
-        // Combo and high-speed panels under the distance.
-        var overtakesUi = Anchored(world, "OvertakesUi", ui, cam, ScreenAnchorPoint.Top, new Vector2(-2.2f, -2.1f));
+        // Combo and high-speed panels at the sides, under the speed and under the coins: the middle of the top edge is
+        // where the checkpoint gantry's word passes as the car comes up to it.
+        var overtakesUi = Anchored(world, "OvertakesUi", ui, cam, ScreenAnchorPoint.TopLeft, new Vector2(2.05f, -3.4f));
         HudKit.Panel(world, "bg", overtakesUi, Vector2.Zero, new Vector2(3.6f, 0.8f), Color.FromBytes(240, 120, 20), Textures.RoundedButton(world.Content), 0.5f);
         HudKit.Text(world, "label", overtakesUi, new Vector2(-0.35f, 0f), "OVERTAKE x", 0.34f, Color.White, outline: 1.5f);
         var overtakes = HudKit.Text(world, "overtakesText", overtakesUi, new Vector2(1.2f, 0f), "", 0.5f, Color.White, outline: 2f);
         overtakesUi.SetActive(false);
 
-        var highUi = Anchored(world, "HighSpeedUi", ui, cam, ScreenAnchorPoint.Top, new Vector2(2.2f, -2.1f));
+        var highUi = Anchored(world, "HighSpeedUi", ui, cam, ScreenAnchorPoint.TopRight, new Vector2(-2.9f, -2.0f));
         HudKit.Panel(world, "bg", highUi, Vector2.Zero, new Vector2(3.6f, 0.8f), Color.FromBytes(30, 170, 60), Textures.RoundedButton(world.Content), 0.5f);
         HudKit.Text(world, "label", highUi, new Vector2(-0.55f, 0f), "HIGH SPEED", 0.32f, Color.White, outline: 1.5f);
         var high = HudKit.ShadowText(world, "highSpeedText", highUi, new Vector2(1.1f, 0f), "", 0.42f, Color.White);
@@ -116,6 +117,7 @@ public static class RaceHud
         var gas = Pedal(world, "GasPedal", pedals, cam, ScreenAnchorPoint.BottomRight, true, "GAS");
 
         ControlsHintRow(world, ui, cam);
+        SpeedStreaks(world, ui, cam);
 
         var commands = root.AddComponent<HudCommands>();
         var pauseMenu = BuildPauseMenu(world, root);
@@ -220,6 +222,19 @@ public static class RaceHud
         row.AddComponent<ControlsHint>();
     }
 
+    /// <summary>The streaks at the screen's sides at high speed, behind every other piece of the HUD.</summary>
+    private static void SpeedStreaks(World world, SceneObject ui, Camera cam)
+    {
+        var node = HudKit.Node(world, "SpeedStreaks", ui, Vector2.Zero, ControlsHint.Depth + 0.05f);
+        var streaks = new MeshRenderer[12];
+        for (var i = 0; i < streaks.Length; i++)
+        {
+            streaks[i] = HudKit.Panel(world, "streak", node, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 0f), Textures.Disc(world.Content), 0f);
+            streaks[i].Owner.SetActive(false);
+        }
+        node.AddComponent(new Presentation.SpeedStreaks { hudCamera = cam, streaks = streaks });
+    }
+
     public const string PassHintText = "PASS CLOSE TO CARS ABOVE 100 KM/H FOR OVERTAKE CASH";
 
     /// <summary>One line above the controls: how overtakes are earned, which no control says.</summary>
@@ -272,6 +287,22 @@ public static class RaceHud
         var o = HudKit.Node(world, name, parent, Vector2.Zero);
         o.AddComponent(new ScreenAnchor { hudCamera = cam, anchor = point, offset = offset });
         return o;
+    }
+
+    /// <summary>The ghost's marker: a cyan pill under the top read-outs while it is far ahead, above the controls while far behind.</summary>
+    public static void GhostMarker(World world, Refs hud, Race.GhostRun ghost)
+    {
+        (SceneObject Node, TextMesh Text) Pill(string name, ScreenAnchorPoint point, Vector2 offset)
+        {
+            var node = Anchored(world, name, hud.InGameUI, hud.Camera, point, offset);
+            HudKit.Panel(world, "bg", node, Vector2.Zero, new Vector2(4.4f, 0.62f), new Color(0.04f, 0.2f, 0.26f, 0.8f), Textures.RoundedPanel(world.Content), 0.5f);
+            var text = HudKit.Text(world, "text", node, Vector2.Zero, "", 0.3f, Race.GhostLook.PadColor with { A = 1f }, outline: 1f);
+            node.SetActive(false);
+            return (node, text);
+        }
+        var ahead = Pill("GhostAhead", ScreenAnchorPoint.Top, new Vector2(0f, -2.95f));
+        var behind = Pill("GhostBehind", ScreenAnchorPoint.Bottom, new Vector2(0f, 1.75f));
+        hud.InGameUI.AddComponent(new Presentation.GhostMarker { ghost = ghost, ahead = ahead.Node, aheadText = ahead.Text, behind = behind.Node, behindText = behind.Text });
     }
 
     /// <summary>The pause menu's middle row, between resume and main menu, for a toggle the race adds (the ghost).</summary>

@@ -14,6 +14,8 @@ public static class SplashScene
     public static void Build(World world)
     {
         HudKit.InterfaceCamera(world, new Vector3(0f, 0f, -10f), 0f, ClearMode.SolidColor, Color.FromBytes(12, 16, 26));
+        // Notices (such as running without sound) go below the title card.
+        world.Notices.Height = 0.9f;
 
         var root = HudKit.Node(world, "Splash", null, Vector2.Zero);
         HudKit.Panel(world, "glow", root, new Vector2(0f, 0.6f), new Vector2(9f, 9f), Color.FromBytes(255, 140, 40, 40), Textures.Disc(world.Content), 1f);

@@ -36,9 +36,14 @@ public sealed class MenuPromotionTests : IDisposable
         PromoFixture.RunUntilIdle(world);
 
         Assert.Equal([true, true, true], back.Select(s => s.IsShown));
+        // The back slots take the place of the main menu's strip, which goes while the dialog is up.
+        Assert.False(main[1].Owner.ActiveInHierarchy);
         Assert.Equal(PromoFixture.IconColour(2, 100), PromoFixture.SpriteColour(back[0]));
         Assert.Equal(PromoFixture.IconColour(3, 100), PromoFixture.SpriteColour(back[1]));
         Assert.Equal(PromoFixture.IconColour(2, 100), PromoFixture.SpriteColour(back[2]));
+        world.Find("MenuUI")!.GetComponent<CustomMenu>()!.QuitNoFunc();
+        world.Step(1f / 60f);
+        Assert.True(main[1].Owner.ActiveInHierarchy);
     }
 
     [Fact]
