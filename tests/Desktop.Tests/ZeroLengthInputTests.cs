@@ -136,8 +136,19 @@ public sealed class ZeroLengthInputTests(ITestOutputHelper output) : IDisposable
     {
         using var x = XDisplay.Start();
         using var game = LaneshiftProcess.Start(["--scene", "UpdatedMenu", "--data-dir", dir, "--width", "800", "--height", "600"], needsWindow: true, display: x.Name);
-        var log = game.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        var reading = Task.Run(() =>
+        {
+            for (var line = game.StandardError.ReadLine(); line is not null; line = game.StandardError.ReadLine())
+                lock (lines)
+                    lines.Add(line);
+        });
         _ = game.StandardOutput.ReadToEndAsync();
+        int Toggles()
+        {
+            lock (lines)
+                return lines.Count(l => l.Contains("Full screen on", StringComparison.Ordinal) || l.Contains("Full screen off", StringComparison.Ordinal));
+        }
         try
         {
             var shown = Stopwatch.StartNew();
@@ -148,7 +159,9 @@ public sealed class ZeroLengthInputTests(ITestOutputHelper output) : IDisposable
                 Thread.Sleep(250);
             }
             Thread.Sleep(1500);
+            // The pointer over the window gives it the keyboard (no window manager).
             x.XDoTool("mousemove", "400", "300");
+            Thread.Sleep(500);
             for (var i = 0; i < taps; i++)
             {
                 x.XDoTool("keydown", "F11", "keyup", "F11");
@@ -156,18 +169,28 @@ public sealed class ZeroLengthInputTests(ITestOutputHelper output) : IDisposable
             }
             // Alt+Enter toggles too.
             x.XDoTool("keydown", "Alt_L", "keydown", "Return", "keyup", "Return", "keyup", "Alt_L");
-            Thread.Sleep(1000);
+            var settle = Stopwatch.StartNew();
+            while (Toggles() < taps + 1 && settle.Elapsed < TimeSpan.FromSeconds(15))
+                Thread.Sleep(200);
+            // Quit the way a player does, so the progress file is written out: Escape, YES.
+            x.XDoTool("mousemove", "400", "300");
+            foreach (var key in new[] { "Escape", "Right", "Return" })
+            {
+                Thread.Sleep(700);
+                x.XDoTool("keydown", key, "keyup", key);
+            }
+            Assert.True(game.WaitForExit(30_000), "the quit question did not end the game");
         }
         finally
         {
             if (!game.HasExited)
                 game.Kill(entireProcessTree: true);
             game.WaitForExit();
+            reading.Wait(5000);
+            lock (lines)
+                output.WriteLine(string.Join("\n", lines));
         }
-        var lines = log.Result.Split('\n');
-        var toggles = lines.Count(l => l.Contains("Full screen on", StringComparison.Ordinal) || l.Contains("Full screen off", StringComparison.Ordinal));
-        output.WriteLine(log.Result);
-        Assert.Equal(taps + 1, toggles);
+        Assert.Equal(taps + 1, Toggles());
         // An even number of toggles in all: windowed again, and the progress file says so.
         var kept = new Engine.Storage.FilePreferenceStore(Path.Combine(dir, "prefs.json"), null);
         Assert.Equal((taps + 1) % 2, kept.GetInt("SettingsFullScreen", -1));
