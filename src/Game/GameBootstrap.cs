@@ -13,7 +13,7 @@ public static class GameBootstrap
     {
         GameStatics.ResetAll();
         CarTemplates.Register(world);
-        TrafficCars.Register(world);
+        Scenes.TrafficTemplates.Register(world);
         Props.Register(world);
         world.AddScene(SplashScene.Definition);
         world.AddScene(MenuScene.Definition);

@@ -21,7 +21,7 @@ public sealed class TrafficVehicleTests
     {
         using var h = new Harness(w =>
         {
-            TrafficCars.Register(w);
+            Game.Scenes.TrafficTemplates.Register(w);
             w.AddScene(new SceneDefinition("empty", 1, _ => { }));
         });
         h.Load("empty");

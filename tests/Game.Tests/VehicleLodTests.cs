@@ -59,7 +59,7 @@ public sealed class VehicleLodTests
     [Fact]
     public void EveryTrafficBodyHasALighterFarMeshFillingTheSameSpace()
     {
-        using var h = World(TrafficCars.Register);
+        using var h = World(Game.Scenes.TrafficTemplates.Register);
         foreach (var name in TrafficCars.Names)
         {
             var car = h.World.Spawn(h.World.Resources.Template("Traffic/" + name)!);

@@ -26,26 +26,6 @@ public static class HudKit
         return mesh;
     }
 
-    /// <summary>An orthographic camera that sees only the HUD layer, 10 units high, widened on narrow screens.</summary>
-    public static Camera InterfaceCamera(World world, Vector3 position, float depth, ClearMode clear, Color background = default)
-    {
-        var o = new SceneObject(world, "UICamera") { Layer = Layer };
-        o.Transform.Position = position;
-        var cam = o.AddComponent(new Camera
-        {
-            Orthographic = true,
-            OrthographicSize = 5f,
-            NearClip = 0.1f,
-            FarClip = 50f,
-            Depth = depth,
-            Clear = clear,
-            BackgroundColor = background,
-            CullingMask = 1 << Layer,
-        });
-        o.AddComponent(new Presentation.HudCameraFit { baseSize = 5f });
-        return cam;
-    }
-
     public static SceneObject Node(World world, string name, SceneObject? parent, Vector2 at, float z = 0f)
     {
         var o = new SceneObject(world, name) { Layer = Layer };

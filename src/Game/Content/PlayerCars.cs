@@ -58,7 +58,7 @@ public static class PlayerCars
         return made;
     }
 
-    /// <summary>One wheel of wheel set <paramref name="set"/> (1 to <see cref="WheelSetCount"/>) sized for the model.</summary>
+    /// <summary>One wheel of wheel set <paramref name="set"/> (1 to 6) sized for the model.</summary>
     public static Mesh WheelMesh(ContentCache c, string model, int set)
     {
         var wheels = BuiltFor(c).Wheels;
@@ -94,8 +94,6 @@ public static class PlayerCars
         var style = WheelStyles.For(set, CarDefinitions.Get(model).RimColor);
         return (shape.WheelRadius * style.Size, shape.WheelWidth * style.Width, style);
     }
-
-    public const int WheelSetCount = Garage.CarCatalogue.WheelSets;
 
     /// <summary>A paint material; its name (model + "_" + colour) is what the paint dressing matches.</summary>
     public static Material Paint(string model, Color color, string colour) => Materials.Paint(model + "_" + colour, color);

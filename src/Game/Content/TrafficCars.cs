@@ -1,11 +1,8 @@
-using Game.Presentation;
-using Game.Race;
-
 namespace Game.Content;
 
 /// <summary>
-/// Traffic templates: one merged vertex-coloured mesh per vehicle, one mesh per axle (both wheels, turning about
-/// the axle) and two signal lamps at the rear corners, each with its own material for the indicator pulse.
+/// The traffic vehicles and their meshes: one merged vertex-coloured mesh per vehicle, one mesh per axle (both wheels,
+/// turning about the axle) and the signal lamps; the scene side assembles them into templates (TrafficTemplates).
 /// </summary>
 public static class TrafficCars
 {
@@ -38,94 +35,17 @@ public static class TrafficCars
     private static List<(Vector3 At, float Radius, float Width)> PendingWheels => pendingWheels ??= [];
 
     /// <summary>A vehicle's body (near and far), its size, lamp place and axles.</summary>
-    private readonly record struct Vehicle(Mesh Mesh, Mesh Far, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Mesh Far, Vector3 At)[] Axles);
+    public readonly record struct Vehicle(Mesh Mesh, Mesh Far, Vector3 Size, float CenterZ, Vector3 LampAt, (Mesh Mesh, Mesh Far, Vector3 At)[] Axles);
 
     /// <summary>The vehicle meshes built for one world (by its scenes on the main thread, or by the warm-up before them).</summary>
     private static Dictionary<string, Vehicle> Built(ContentCache c) =>
         c.Get("TrafficCars/Meshes", static () => new Dictionary<string, Vehicle>(StringComparer.Ordinal));
 
-    public static void Register(World world)
-    {
-        foreach (var vehicle in Vehicles)
-        {
-            var v = vehicle;
-            world.Resources.Register("Traffic/" + v.Name, new ObjectTemplate(v.Name, w => Build(w, v)) { Pooled = true });
-        }
-    }
-
-    public static ObjectTemplate[] Templates(World world) => Templates(world, Names);
-
-    /// <summary>The templates of a track's traffic mix, in the given order.</summary>
-    public static ObjectTemplate[] Templates(World world, string[] names)
-    {
-        var list = new ObjectTemplate[names.Length];
-        for (var i = 0; i < names.Length; i++)
-            list[i] = world.Resources.Template("Traffic/" + names[i])!;
-        return list;
-    }
-
-    private static SceneObject Build(World world, TrafficVehicle vehicle)
-    {
-        var name = vehicle.Name;
-        var (mesh, farMesh, size, centerZ, lampAt, axles) = MeshOf(world.Content, vehicle);
-        var root = new SceneObject(world, name) { Tag = "trafficCar" };
-        root.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y * 0.5f, centerZ), Size = size });
-        var model = SceneKit.Child(world, "model", root, Vector3.Zero);
-        var body = SceneKit.Renderer(model, mesh, Materials.VertexLit(world.Content));
-        body.FarMesh = farMesh;
-        body.FarDistance = FarBodyDistance;
-        foreach (var (axleMesh, farAxle, at) in axles)
-        {
-            var axle = SceneKit.Child(world, "Axle", model, at);
-            var wheels = SceneKit.Renderer(axle, axleMesh, Materials.VertexLit(world.Content));
-            wheels.FarMesh = farAxle;
-            wheels.FarDistance = FarWheelDistance;
-            axle.AddComponent<RotateWheel>();
-        }
-        BlobShadow.Attach(world, root, size.X, size.Z, centerZ);
-
-        var left = Lamp(world, root, "LightLeft", new Vector3(-lampAt.X, lampAt.Y, lampAt.Z));
-        var right = Lamp(world, root, "LightRight", lampAt);
-        var lights = root.AddComponent(new LightChange
-        {
-            LightLeft = left,
-            LightRight = right,
-            Red_Activator = false,
-            Green_Activator = true,
-            Blue_Activator = true,
-            BaseRed = 255f,
-            BaseGreen = 90f,
-            BaseBlue = -50f,
-            OscilationFrequency = 12f,
-            GreenOscilator = 45f,
-            BlueOscilator = 10f,
-            PrimitiveRed = 305f,
-            PrimitiveGreen = 200f,
-            PrimitiveBlue = 70f,
-        });
-        _ = lights;
-
-        var car = root.AddComponent<trafficCar>();
-        car.LaneChangeDelay = vehicle.LaneChangeDelay;
-        car.CustomDelimiterInterval = 12f;
-        root.AddComponent<TrafficHeightCorrector>();
-        return root;
-    }
-
-    private static SceneObject Lamp(World world, SceneObject root, string name, Vector3 at)
-    {
-        var lamp = SceneKit.Child(world, name, root, at);
-        var r = SceneKit.Renderer(lamp, LampMesh(world.Content, far: false), Materials.Glow(name, Palette.Rgb(255, 150, 20)));
-        r.FarMesh = LampMesh(world.Content, far: true);
-        r.FarDistance = FarBodyDistance;
-        return lamp;
-    }
-
     /// <summary>
     /// A signal lamp on the rear: its front face looks into the body and is never built; from afar only the lens
     /// facing back is left.
     /// </summary>
-    private static Mesh LampMesh(ContentCache c, bool far) => c.Get(far ? "TrafficCars/SignalLampFar" : "TrafficCars/SignalLamp", far, static far =>
+    public static Mesh LampMesh(ContentCache c, bool far) => c.Get(far ? "TrafficCars/SignalLampFar" : "TrafficCars/SignalLamp", far, static far =>
     {
         var b = new MeshBuilder();
         b.AddBox(Vector3.Zero, new Vector3(0.12f, 0.09f, 0.05f), Color.White, far ? BoxFaces.Back : BoxFaces.All & ~BoxFaces.Front);
@@ -140,7 +60,8 @@ public static class TrafficCars
         return Vehicles.Length;
     }
 
-    private static Vehicle MeshOf(ContentCache c, TrafficVehicle vehicle)
+    /// <summary>The meshes of a vehicle, built once per world.</summary>
+    public static Vehicle MeshOf(ContentCache c, TrafficVehicle vehicle)
     {
         var name = vehicle.Name;
         var built = Built(c);

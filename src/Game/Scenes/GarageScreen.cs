@@ -89,7 +89,7 @@ public static partial class GarageScreen
     /// <summary>The menu's interface camera, or a new one far from the showroom when the scene has none yet.</summary>
     private static Camera InterfaceCamera(World world)
     {
-        return Existing<Camera>(world, static c => c.Orthographic && c.SeesLayer(HudKit.Layer)) ?? HudKit.InterfaceCamera(world, MenuScene.UiOrigin + new Vector3(0f, 0f, -10f), 1f, ClearMode.DepthOnly);
+        return Existing<Camera>(world, static c => c.Orthographic && c.SeesLayer(HudKit.Layer)) ?? Scenes.InterfaceCamera.Build(world, MenuScene.UiOrigin + new Vector3(0f, 0f, -10f), 1f, ClearMode.DepthOnly);
     }
 
     /// <summary>The menu camera orbits the platform: dragged by the mouse, or slowly by itself.</summary>

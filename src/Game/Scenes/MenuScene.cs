@@ -140,7 +140,7 @@ public static partial class MenuScene
 
     private static Refs Interface(World world)
     {
-        var cam = HudKit.InterfaceCamera(world, UiOrigin + new Vector3(0f, 0f, -10f), 1f, ClearMode.DepthOnly);
+        var cam = InterfaceCamera.Build(world, UiOrigin + new Vector3(0f, 0f, -10f), 1f, ClearMode.DepthOnly);
         var root = HudKit.Node(world, "MenuUI", null, new Vector2(UiOrigin.X, UiOrigin.Y), UiOrigin.Z);
         new SceneObject(world, "MouseDrag").AddComponent<MouseDrag>();
         var navigator = root.AddComponent(new MenuNavigator { uiCamera = cam });

@@ -13,7 +13,7 @@ public static class SplashScene
 
     public static void Build(World world)
     {
-        HudKit.InterfaceCamera(world, new Vector3(0f, 0f, -10f), 0f, ClearMode.SolidColor, Color.FromBytes(12, 16, 26));
+        InterfaceCamera.Build(world, new Vector3(0f, 0f, -10f), 0f, ClearMode.SolidColor, Color.FromBytes(12, 16, 26));
         // Notices (such as running without sound) go below the title card.
         world.Notices.Height = 0.9f;
 

@@ -45,7 +45,7 @@ public static class CityTrack
         },
         Road = new RoadKit { Tile = CityKit.Tile, FarTile = CityKit.FarTile, FarDistance = TileMeshes.FarDistance, TileLength = CityKit.Length },
         Backdrop = CityKit.Backdrop,
-        Traffic = w => TrafficCars.Templates(w, Traffic),
+        Traffic = w => TrafficTemplates.Templates(w, Traffic),
         PlayerCars = TrackCatalog.GarageCars,
     };
 }

@@ -44,7 +44,7 @@ public static class DesertTrack
         },
         Road = new RoadKit { Tile = DesertKit.Tile, FarTile = DesertKit.FarTile, FarDistance = TileMeshes.FarDistance, TileLength = DesertKit.Length, Dress = Rotors },
         Backdrop = DesertKit.Backdrop,
-        Traffic = w => TrafficCars.Templates(w, Traffic),
+        Traffic = w => TrafficTemplates.Templates(w, Traffic),
         PlayerCars = TrackCatalog.GarageCars,
         Ambience = "bgAmbience",
         AmbienceVolume = 0.6f,

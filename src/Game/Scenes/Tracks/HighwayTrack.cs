@@ -40,7 +40,7 @@ public static class HighwayTrack
         },
         Road = new RoadKit { Tile = RoadTiles.Tile, FarTile = RoadTiles.FarTile, FarDistance = RoadTiles.FarDistance, TileLength = RoadTiles.Length, Local = false },
         Backdrop = Content.Backdrop.Mesh,
-        Traffic = TrafficCars.Templates,
+        Traffic = TrafficTemplates.Templates,
         PlayerCars = TrackCatalog.GarageCars,
     };
 }

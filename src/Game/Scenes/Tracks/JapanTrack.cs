@@ -45,7 +45,7 @@ public static class JapanTrack
         },
         Road = new RoadKit { Tile = JapanKit.Tile, FarTile = JapanKit.FarTile, FarDistance = TileMeshes.FarDistance, TileLength = JapanKit.Length, Dress = Dress },
         Backdrop = JapanKit.Backdrop,
-        Traffic = w => TrafficCars.Templates(w, Traffic),
+        Traffic = w => TrafficTemplates.Templates(w, Traffic),
         PlayerCars = TrackCatalog.GarageCars,
         Extras = StartGarden,
     };
