@@ -17,15 +17,11 @@ tar -xzf "$archive" -C "$place"
 game=$(echo "$place"/Laneshift-*/Laneshift)
 [ -x "$game" ] || { echo "no Laneshift executable in $archive" >&2; exit 1; }
 
-for n in $(seq 90 140); do
-  [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
-  Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp 2>/dev/null &
-  xvfb=$!
-  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-  if [ -e "/tmp/.X11-unix/X$n" ]; then display=":$n"; break; fi
-  kill "$xvfb" 2>/dev/null || true
-  xvfb=""
-done
+# Xvfb picks a free display itself and writes its number to the file.
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$place/display" 2>/dev/null &
+xvfb=$!
+for _ in $(seq 100); do [ -s "$place/display" ] && break; sleep 0.1; done
+[ -s "$place/display" ] && display=":$(tr -d '[:space:]' < "$place/display")"
 [ -n "$display" ] || { echo "could not start Xvfb" >&2; exit 1; }
 
 shot=$place/shot.png

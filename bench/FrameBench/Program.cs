@@ -21,6 +21,18 @@ if (args.Contains("--garage"))
     return;
 }
 
+// "--triangles" counts what one race frame draws on every track, by object.
+if (args.Contains("--triangles"))
+{
+    foreach (var t in Game.Scenes.Tracks.TrackCatalog.All)
+    {
+        Console.WriteLine($"[{t.Name}]");
+        foreach (var line in FrameBench.TriangleCount.Measure(t.Name))
+            Console.WriteLine("  " + line);
+    }
+    return;
+}
+
 if (args.Contains("--alloc-types"))
 {
     using var probeSession = new RaceSession();

@@ -6,8 +6,8 @@ namespace Desktop;
 /// <summary>Parses the command line into <see cref="DesktopOptions"/>; errors come back as one message, never thrown.</summary>
 public static class CommandLine
 {
-    public const string Usage =
-        "usage: Laneshift [--scene NAME] [--car 0-5] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
+    public static readonly string Usage =
+        "usage: Laneshift [--scene NAME] [--car 0-" + (CarDefinitions.All.Length - 1).ToString(CultureInfo.InvariantCulture) + "] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
         "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--installed-apps IDS] [--package-id ID] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
         "[--render-scale S|auto] [--bench-seconds S [--bench-capped]] [--frame-log FILE] [--log-dir PATH] [--verbose] [--version] " +
         "[--road CODE] [--challenge FILE] [--verify FILE] [--export-run ROAD] [--help]";
@@ -55,8 +55,9 @@ public static class CommandLine
           --challenge FILE   race the road of a run file, its driver along as the ghost
           --verify FILE      replay a run file without a window and print its score and whether it matches;
                              exit code 0 matches, 1 does not, 2 the file is refused
-          --export-run ROAD  write the best run of a track (highway, City, Desert2, Desert3) or of today's daily
-                             road (daily) into the data folder's exports folder and print where
+          --export-run ROAD  write the best run of a track (highway, City, Desert2, Desert3) or of a daily road
+                             (daily for today's, daily-YYYY-MM-DD for an earlier day's) into the data folder's
+                             exports folder and print where
           --help             this text
 
         Exit codes: 0 done, 1 the game stopped on an error or could not open a window, 2 a bad option or an
@@ -201,9 +202,9 @@ public static class CommandLine
                     break;
                 case "--export-run":
                     if (Value(ref error) is { } export)
-                        o.ExportRun = export == "daily" || Game.Roads.RoadCode.TrackIndex(export) >= 0
+                        o.ExportRun = export == "daily" || Game.Roads.RoadCode.TrackIndex(export) >= 0 || IsDailyName(export)
                             ? export
-                            : Fail(ref error, $"--export-run needs highway, City, Desert2, Desert3 or daily, not \"{export}\"");
+                            : Fail(ref error, $"--export-run needs highway, City, Desert2, Desert3, daily or daily-YYYY-MM-DD, not \"{export}\"");
                     break;
                 case "--mobile" when inline is null: o.Mobile = true; break;
                 case "--fullscreen" when inline is null: o.FullScreen = true; break;
@@ -286,6 +287,11 @@ public static class CommandLine
         error = message;
         return null;
     }
+
+    /// <summary>"daily-" and a date: the name a past day's daily road is kept under.</summary>
+    private static bool IsDailyName(string name) =>
+        name.StartsWith("daily-", StringComparison.Ordinal)
+        && DateOnly.TryParseExact(name["daily-".Length..], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
 
     /// <summary>Dot-separated names of letters, digits and underscores, at least two parts.</summary>
     private static bool IsPackageId(string id)

@@ -133,7 +133,7 @@ try
         RenderScale = options.RenderScale,
         Overlays = [new AdOverlayDrawer(TestAdNetworks.Of(world.Services).Screen)],
         NativeLog = logWriter.Write,
-        Icon = [Game.Content.MenuArt.EmblemImage(32), Game.Content.MenuArt.EmblemImage(64), Game.Content.MenuArt.EmblemImage(128)],
+        Icon = [MenuArt.EmblemImage(32), MenuArt.EmblemImage(64), MenuArt.EmblemImage(128)],
         AfterFirstFrame = options.CrashTest is { } where ? () => CrashTest.Throw(where) : null,
         FrameLog = options.FrameLog,
         Load = () =>

@@ -31,7 +31,7 @@ internal static class GamepadMappings
             var text = File.ReadAllText(path);
             var result = RL.SetGamepadMappings(text);
             if (result > 0)
-                world.Log.Info($"Gamepad mappings loaded from {path}");
+                world.Log.Info($"Gamepad mappings read from {path}");
             else
                 world.Log.Warning($"Gamepad mappings in {path} were not accepted");
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -76,8 +77,6 @@ public static class RaylibHost
         var pacer = new FramePacer(options.Uncapped ? 0 : CappedFps);
         using var frameLog = options.FrameLog is { Length: > 0 } logPath ? FrameLog.Open(logPath, log) : null;
         var frameTimes = options.Seconds > 0 ? new FrameStats((int)Math.Min(4_000_000, options.Seconds * 2000 + 1000)) : null;
-        if (options.FullScreen)
-            ToggleFullScreen(world);
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
         ApplyFrameCapAndText(world, options, display, renderer);
@@ -86,80 +85,30 @@ public static class RaylibHost
         input.HookWindowEvents(log);
         GamepadMappings.Load(world);
         var screenshots = new ScreenshotWriter(log);
+        var window = new RaylibWindow(world, options, renderer, input, screenshots, pacer)
+        {
+            Display = display,
+            SoftwareRenderer = GlInfo.IsSoftware(gl),
+            FrameLog = frameLog,
+            FrameTimes = frameTimes,
+        };
+        var host = new FrameHost(world, window, governor);
+        if (options.FullScreen)
+            host.ToggleFullScreen();
         long frames = 0;
         var clock = new Stopwatch();
         var firstFrameAt = default(DateTime);
         var exitCode = 0;
-        long stepTicks = 0, drawTicks = 0, lastDrawTicks = 0, meshDraws = 0, triangles = 0, allocStart = 0, allocEnd = 0;
+        long allocStart = 0, allocEnd = 0;
         double residentMb = 0, managedMb = 0, cpuStart = 0, mainCpuStart = 0, cpuSeconds = 0, mainCpuSeconds = 0;
-        Scene? preparedScene = null;
         try
         {
-            SyncScreen(world);
+            host.SyncScreen();
             while (!RL.WindowShouldClose() && !world.Screen.QuitRequested && !world.Services.Lifetime.IsQuitting)
             {
                 var dt = frames == 0 ? 0f : RL.GetFrameTime();
-                // Not on the first scene (build index 0, the intro): a held key would skip it.
-                world.Devices.HoldAccelerator = options.HoldAccelerator && world.ActiveScene.BuildIndex != 0;
-                // The window's own keys come through the same events as the game's, so a quick tap is not lost.
-                input.Poll(world.Input, dt);
-                if (world.Devices.FullScreenKey)
-                    world.Services.Display.ToggleFullScreenByKey(world.Screen.FullScreen);
-                if (world.DevMode && world.Devices.ScreenshotKey)
-                    RequestDevScreenshot(world);
-                ApplyRequestedResolution(world);
-                ApplyDisplaySettings(world);
-                if (world.Services.Display.TakePreferencesReload())
-                {
-                    display = DisplayPreferences.Read(world.Prefs);
-                    ApplyFrameCapAndText(world, options, display, renderer);
-                    governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, GlInfo.IsSoftware(gl), out fixedScale);
-                    if (governor is null)
-                        renderer.RenderScale = fixedScale;
-                }
-                SyncScreen(world);
-                if (governor is not null && governor.Update(dt, pacer.Work) != renderer.RenderScale)
-                {
-                    renderer.RenderScale = governor.Scale;
-                    if (world.DevMode)
-                        log.Info(governor.Describe());
-                }
-                if (frames > 0)
-                {
-                    frameLog?.Write(frames, dt, pacer.Work, (float)lastDrawTicks / Stopwatch.Frequency, world, renderer.RenderScale);
-                    frameTimes?.Add(world.ActiveScene.Name, dt);
-                }
-                var t0 = Stopwatch.GetTimestamp();
-                world.Step(dt);
-                if (!ReferenceEquals(world.ActiveScene, preparedScene))
-                {
-                    // A new scene: its meshes go up before its first frame, then the load's garbage goes back, all
-                    // while the last frame of the scene before (the loading screen) is still what the window shows.
-                    renderer.Prepare();
-                    if (preparedScene is not null)
-                        MemoryTrim.AfterLoading();
-                    preparedScene = world.ActiveScene;
-                }
-                var t1 = Stopwatch.GetTimestamp();
-                SyncScreen(world);
-
                 var last = options.Frames > 0 && frames + 1 >= options.Frames;
-                if (last && options.Screenshot is { Length: > 0 } shot)
-                    world.Screen.ScreenshotRequests.Enqueue(shot);
-
-                RL.BeginDrawing();
-                renderer.Draw();
-                var focused = RL.IsWindowFocused();
-                for (var i = 0; i < options.Overlays.Count; i++)
-                    options.Overlays[i].Draw(renderer.Text, focused);
-                var t2 = Stopwatch.GetTimestamp();
-                screenshots.Serve(world.Screen.ScreenshotRequests);
-                RL.EndDrawing();
-                stepTicks += t1 - t0;
-                drawTicks += t2 - t1;
-                lastDrawTicks = t2 - t1;
-                meshDraws += renderer.MeshDraws;
-                triangles += renderer.Triangles;
+                host.RunFrame(dt, last ? options.Screenshot : null);
                 audio.Update();
                 pacer.EndFrame();
 
@@ -200,66 +149,18 @@ public static class RaylibHost
             RL.CloseWindow();
         }
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
-            (double)stepTicks / Stopwatch.Frequency, (double)drawTicks / Stopwatch.Frequency, meshDraws, triangles,
+            (double)host.StepTicks / Stopwatch.Frequency, (double)window.DrawTicks / Stopwatch.Frequency, window.MeshDraws, window.Triangles,
             frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale, managedMb,
             cpuSeconds, mainCpuSeconds, frameTimes);
     }
 
-    /// <summary>Keeps the world's screen size equal to the drawable size.</summary>
-    private static void SyncScreen(World world)
-    {
-        world.Screen.Width = RL.GetRenderWidth();
-        world.Screen.Height = RL.GetRenderHeight();
-        world.Screen.FullScreen = RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
-    }
-
-    /// <summary>Developer key: the next frame goes to a time-stamped PNG in the data folder.</summary>
-    private static void RequestDevScreenshot(World world)
-    {
-        var name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
-        world.Screen.CaptureScreenshot(world.Services.DataFolder is { } folder ? Path.Combine(folder, name) : name);
-    }
-
-    private static void ToggleFullScreen(World world)
-    {
-        // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
-        RL.ToggleBorderlessWindowed();
-        SyncScreen(world);
-        world.Log.Info(world.Screen.FullScreen ? "Full screen on" : "Full screen off");
-    }
-
-    private static void ApplyDisplaySettings(World world)
-    {
-        var display = world.Services.Display;
-        if (display.TakeFullScreen(out var full) && full != world.Screen.FullScreen)
-            ToggleFullScreen(world);
-        if (display.TakeVSync(out var vsync))
-        {
-            if (vsync)
-                RL.SetWindowState(ConfigFlags.VSyncHint);
-            else
-                RL.ClearWindowState(ConfigFlags.VSyncHint);
-        }
-    }
-
     /// <summary>The frame cap (unless the run is uncapped) and the text size from the display preferences.</summary>
-    private static void ApplyFrameCapAndText(World world, HostOptions options, DisplayPreferences display, SceneRenderer renderer)
+    internal static void ApplyFrameCapAndText(World world, HostOptions options, DisplayPreferences display, SceneRenderer renderer)
     {
         var fps = options.Uncapped ? 0 : display.TargetFps(RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()));
         RL.SetTargetFPS(fps);
         world.Log.Info(fps == 0 ? "No frame cap" : $"Frame cap {fps} fps");
         renderer.Text.Scale = display.LargeText ? DisplayPreferences.LargeTextScale : 1f;
         renderer.Text.MinimumPixels = display.LargeText ? DisplayPreferences.LargeTextMinimumPixels : 0f;
-    }
-
-    private static void ApplyRequestedResolution(World world)
-    {
-        if (world.Screen.RequestedResolution is not { } r)
-            return;
-        world.Screen.RequestedResolution = null;
-        if (r.FullScreen != world.Screen.FullScreen)
-            ToggleFullScreen(world);
-        if (!r.FullScreen && r.Width > 0 && r.Height > 0)
-            RL.SetWindowSize(r.Width, r.Height);
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Rendering;
 using Raylib_cs;
 using ECamera = Engine.Rendering.Camera;
-using EMaterial = Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
@@ -18,28 +17,17 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Engine space to the backend's right-handed space.</summary>
     internal static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
-    /// <summary>How far the backdrop layers reach.</summary>
-    private const float BackdropFarClip = 5000f;
-
     private readonly World world;
     private readonly LitShader shader;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly TextDrawer text;
-    private readonly List<ECamera> cameras = [];
+    private readonly DrawList list = new();
     private Raylib_cs.Material material;
     private readonly Shader defaultShader;
-    private Transparent[] transparent = new Transparent[64];
-    private Opaque[] opaque = new Opaque[256];
-    private int opaqueCount;
     private bool backdropRanged;
-    private int transparentCount;
-    private Vector3 eye;
     private RenderTexture2D target;
     private int viewWidth, viewHeight;
-    private bool deferTexts;
-    private Transparent[] deferred = new Transparent[16];
-    private int deferredCount;
 
     /// <summary>Share of the window's resolution that perspective cameras render at (1: full).</summary>
     public float RenderScale { get; set; } = 1f;
@@ -51,39 +39,8 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool FlushEarly { get; set; }
 
-    /// <summary>A transparent mesh or a text (with its screen anchor and pixel height), drawn back to front.</summary>
-    private struct Transparent
-    {
-        public MeshRenderer? Mesh;
-        public TextMesh? Text;
-        public Vector2 Anchor;
-        public float Pixels;
-        public float Depth;
-        public int Order;
-    }
-
-    /// <summary>Farthest first; equal depths keep their scene order so overlapping HUD quads never swap.</summary>
-    private static int FarFirst(in Transparent a, in Transparent b)
-    {
-        var byDepth = b.Depth.CompareTo(a.Depth);
-        return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
-    }
-
-    /// <summary>Insertion sort: the list is short and nearly sorted from frame to frame, and Array.Sort with a comparer allocates.</summary>
-    private static void SortFarFirst(Transparent[] items, int count)
-    {
-        for (var i = 1; i < count; i++)
-        {
-            var item = items[i];
-            var j = i - 1;
-            while (j >= 0 && FarFirst(items[j], item) > 0)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = item;
-        }
-    }
+    /// <summary>What the last frame drew, in order (for tools and benchmarks).</summary>
+    public DrawList List => list;
 
     public SceneRenderer(World world, Task<FontAtlas?>? font = null)
     {
@@ -134,36 +91,33 @@ internal sealed class SceneRenderer : IDisposable
     {
         MeshDraws = 0;
         Triangles = 0;
-        cameras.Clear();
-        foreach (var cam in world.All<ECamera>())
-            if (cam.IsActiveAndEnabled)
-                InsertByDepth(cam);
-        if (RenderScale < 0.999f && cameras.Exists(IsScaled))
+        list.Build(world, RenderScale, FlushEarly);
+        var passes = list.Passes;
+        if (list.AnyScaled)
         {
-            DrawScaled();
+            DrawScaled(passes);
         }
         else
         {
             viewWidth = RL.GetRenderWidth();
             viewHeight = RL.GetRenderHeight();
-            if (cameras.Count == 0 || cameras[0].Clear is ClearMode.DepthOnly or ClearMode.Nothing)
+            if (passes.Length == 0 || passes[0].Camera.Clear is ClearMode.DepthOnly or ClearMode.Nothing)
                 RL.ClearBackground(Raylib_cs.Color.Black);
-            foreach (var cam in cameras)
-                DrawCamera(cam);
+            foreach (ref readonly var pass in passes)
+                DrawCamera(pass, deferTexts: false);
         }
         DrawNotice();
         Rlgl.DrawRenderBatchActive();
+        list.Clear();
         meshes.EndFrame();
         textures.EndFrame();
     }
 
-    private static bool IsScaled(ECamera cam) => !cam.Orthographic;
-
     /// <summary>
-    /// Perspective cameras into a smaller target, scaled up to the window; their texts and the orthographic (HUD)
-    /// cameras after it at full resolution.
+    /// The scaled passes into a smaller target, scaled up to the window; their texts and the other (HUD) passes after
+    /// it at full resolution.
     /// </summary>
-    private void DrawScaled()
+    private void DrawScaled(ReadOnlySpan<CameraPass> passes)
     {
         var w = Math.Max(1, RL.GetRenderWidth());
         var h = Math.Max(1, RL.GetRenderHeight());
@@ -179,32 +133,37 @@ internal sealed class SceneRenderer : IDisposable
         viewWidth = tw;
         viewHeight = th;
         RL.BeginTextureMode(target);
-        var first = cameras.Find(IsScaled)!;
-        if (first.Clear is ClearMode.DepthOnly or ClearMode.Nothing)
-            RL.ClearBackground(Raylib_cs.Color.Black);
-        deferTexts = true;
-        foreach (var cam in cameras)
-            if (IsScaled(cam))
-                DrawCamera(cam);
-        deferTexts = false;
+        var first = true;
+        foreach (ref readonly var pass in passes)
+        {
+            if (!pass.Scaled)
+                continue;
+            if (first && pass.Camera.Clear is ClearMode.DepthOnly or ClearMode.Nothing)
+                RL.ClearBackground(Raylib_cs.Color.Black);
+            first = false;
+            DrawCamera(pass, deferTexts: true);
+        }
         RL.EndTextureMode();
 
         viewWidth = w;
         viewHeight = h;
         // Render textures are stored bottom-up: a negative source height flips them upright.
         RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        for (var i = 0; i < deferredCount; i++)
+        var items = list.Transparent;
+        foreach (ref readonly var pass in passes)
         {
-            DrawText(deferred[i]);
-            deferred[i] = default;
+            if (!pass.Scaled)
+                continue;
+            foreach (ref readonly var item in items.Slice(pass.TransparentStart, pass.TransparentCount))
+                if (item.Text is not null)
+                    DrawText(item);
         }
-        deferredCount = 0;
-        foreach (var cam in cameras)
-            if (!IsScaled(cam))
-                DrawCamera(cam);
+        foreach (ref readonly var pass in passes)
+            if (!pass.Scaled)
+                DrawCamera(pass, deferTexts: false);
     }
 
-    private void DrawText(in Transparent item)
+    private void DrawText(in DrawItem item)
     {
         var tm = item.Text!;
         text.Draw(tm.Chars, item.Anchor, tm.Anchor, item.Pixels, tm.Color, tm.Outline * world.Screen.Height / 720f);
@@ -231,26 +190,15 @@ internal sealed class SceneRenderer : IDisposable
         text.Draw(notice, centre, TextAnchor.MiddleCenter, height, new Color(1f, 0.86f, 0.45f, 1f), 0f);
     }
 
-    private void InsertByDepth(ECamera cam)
+    /// <param name="deferTexts">Leave the texts out (a scaled pass: they are drawn after the scale-up, sharp).</param>
+    private void DrawCamera(in CameraPass pass, bool deferTexts)
     {
-        var i = cameras.Count;
-        while (i > 0 && cameras[i - 1].Depth > cam.Depth)
-            i--;
-        cameras.Insert(i, cam);
-    }
-
-    private void DrawCamera(ECamera cam)
-    {
-        // An overlay camera that clears only depth needs that clear only for opaque meshes of its own: with none, its
-        // meshes and texts are drawn back to front without writing depth, so the depth test would always pass, and
-        // both the full-window clear and the test are left out.
-        var overlayWithoutDepth = cam.Orthographic && cam.Clear == ClearMode.DepthOnly;
-        if (!overlayWithoutDepth)
+        var cam = pass.Camera;
+        var withoutDepth = pass.WithoutDepth;
+        if (!withoutDepth && !pass.ClearDepthBeforeOpaque)
             Clear(cam);
         var settings = world.RenderSettings;
-        var volume = ViewVolume.Of(cam);
         var t = cam.Transform;
-        eye = t.Position;
         var position = Mirrored(t.Position);
         var camera3D = new Camera3D
         {
@@ -261,66 +209,48 @@ internal sealed class SceneRenderer : IDisposable
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         if (cam.BackdropMask != 0)
-            DrawBackdrop(cam, camera3D, position);
+            DrawBackdrop(pass, camera3D, position);
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         RL.BeginMode3D(camera3D);
         shader.SetScene(Mirrored(settings.LightDirection), settings.LightColor, settings.AmbientColor,
             settings.Fog && !cam.Orthographic, settings.FogColor, settings.FogStart, settings.FogEnd, position);
 
-        transparentCount = 0;
         // Opaque surfaces in a perspective view replace what is behind them: blending would only cost a read per pixel.
         var opaqueWithoutBlending = !cam.Orthographic;
         if (opaqueWithoutBlending)
             Rlgl.DisableColorBlend();
-        foreach (var r in world.All<Renderer>())
+        if (pass.ClearDepthBeforeOpaque)
+            ClearDepth();
+        else if (withoutDepth)
+            Rlgl.DisableDepthTest();
+        var opaque = list.Opaque.Slice(pass.OpaqueStart, pass.OpaqueCount);
+        for (var i = 0; i < opaque.Length; i++)
         {
-            if (r is not MeshRenderer mr || mr.Mesh is null || mr.Material is not { } m || !mr.IsActiveAndEnabled ||
-                !cam.SeesLayer(mr.Owner.Layer) || (cam.BackdropMask & (1 << mr.Owner.Layer)) != 0)
-                continue;
-            if (!volume.Sees(mr))
-                continue;
-            if (m.Transparent)
-                Queue(mr, volume);
-            else
-                QueueOpaque(mr, volume);
-        }
-        if (overlayWithoutDepth)
-        {
-            if (opaqueCount > 0)
+            if (i == pass.FlushAfter && i > 0)
             {
-                ClearDepth();
-                overlayWithoutDepth = false;
+                Rlgl.DrawRenderBatchActive();
+                GlInfo.Flush();
             }
-            else
-            {
-                Rlgl.DisableDepthTest();
-            }
+            DrawMesh(opaque[i]);
         }
-        DrawOpaqueNearFirst(FlushEarly && !cam.Orthographic);
         if (opaqueWithoutBlending)
             Rlgl.EnableColorBlend();
 
         EffectsDrawer.DrawTrails(world, cam);
         EffectsDrawer.DrawParticles(world, cam, camera3D);
-        QueueTexts(cam);
 
         // Texts are 2D: leave 3D mode for each run of them, so a panel in front still covers a text behind it.
         var in3D = true;
-        if (transparentCount > 0)
+        var transparent = list.Transparent.Slice(pass.TransparentStart, pass.TransparentCount);
+        if (transparent.Length > 0)
         {
-            SortFarFirst(transparent, transparentCount);
             Rlgl.DisableDepthMask();
-            for (var i = 0; i < transparentCount; i++)
+            foreach (ref readonly var item in transparent)
             {
-                ref var item = ref transparent[i];
-                if (item.Text is not null && deferTexts)
+                if (item.Text is not null)
                 {
-                    if (deferredCount == deferred.Length)
-                        Array.Resize(ref deferred, deferred.Length * 2);
-                    deferred[deferredCount++] = item;
-                }
-                else if (item.Text is not null)
-                {
+                    if (deferTexts)
+                        continue;
                     if (in3D)
                     {
                         RL.EndMode3D();
@@ -328,19 +258,18 @@ internal sealed class SceneRenderer : IDisposable
                     }
                     DrawText(item);
                 }
-                else if (item.Mesh is { } mr)
+                else
                 {
                     if (!in3D)
                     {
                         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
                         RL.BeginMode3D(camera3D);
-                        if (overlayWithoutDepth)
+                        if (withoutDepth)
                             Rlgl.DisableDepthTest();
                         in3D = true;
                     }
-                    DrawMesh(mr, mr.Material!);
+                    DrawMesh(item);
                 }
-                item = default;
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -363,21 +292,16 @@ internal sealed class SceneRenderer : IDisposable
     /// scene after them (drawn into the rest) covers them without a depth clear; where the depth range cannot be set,
     /// the depth is cleared instead.
     /// </summary>
-    private void DrawBackdrop(ECamera cam, Camera3D camera3D, Vector3 position)
+    private void DrawBackdrop(in CameraPass pass, Camera3D camera3D, Vector3 position)
     {
         var ranged = GlInfo.DepthRange(BackdropDepth, 1.0);
         var s = world.RenderSettings;
-        var volume = ViewVolume.Of(cam, BackdropFarClip);
-        Rlgl.SetClipPlanes(cam.NearClip, BackdropFarClip);
+        Rlgl.SetClipPlanes(pass.Camera.NearClip, DrawList.BackdropFarClip);
         RL.BeginMode3D(camera3D);
         shader.SetScene(Mirrored(s.LightDirection), s.LightColor, s.AmbientColor, false, s.FogColor, s.FogStart, s.FogEnd, position);
         Rlgl.DisableColorBlend();
-        foreach (var r in world.All<Renderer>())
-        {
-            if (r is MeshRenderer { Mesh: not null, Material: { Transparent: false } m } mr && mr.IsActiveAndEnabled &&
-                (cam.BackdropMask & (1 << mr.Owner.Layer)) != 0 && volume.Sees(mr))
-                DrawMesh(mr, m);
-        }
+        foreach (ref readonly var item in list.Backdrop.Slice(pass.BackdropStart, pass.BackdropCount))
+            DrawMesh(item);
         Rlgl.EnableColorBlend();
         RL.EndMode3D();
         if (ranged)
@@ -435,113 +359,16 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private ref Transparent Push()
+    private unsafe void DrawMesh(in DrawItem item)
     {
-        if (transparentCount == transparent.Length)
-            Array.Resize(ref transparent, transparent.Length * 2);
-        ref var item = ref transparent[transparentCount];
-        item = default;
-        item.Order = transparentCount++;
-        return ref item;
-    }
-
-    /// <summary>An opaque mesh and its view depth, drawn nearest first.</summary>
-    private struct Opaque
-    {
-        public MeshRenderer Mesh;
-        public float Depth;
-    }
-
-    private void QueueOpaque(MeshRenderer r, in ViewVolume volume)
-    {
-        if (opaqueCount == opaque.Length)
-            Array.Resize(ref opaque, opaque.Length * 2);
-        r.GetWorldBounds(out var min, out var max);
-        opaque[opaqueCount].Mesh = r;
-        opaque[opaqueCount++].Depth = volume.Depth((min + max) * 0.5f);
-    }
-
-    /// <summary>
-    /// Nearest first, so the depth test turns away the pixels of whatever lies behind before they are shaded.
-    /// Insertion sort: the order barely changes from frame to frame.
-    /// </summary>
-    private void DrawOpaqueNearFirst(bool flushEarly)
-    {
-        for (var i = 1; i < opaqueCount; i++)
-        {
-            var item = opaque[i];
-            var j = i - 1;
-            while (j >= 0 && opaque[j].Depth > item.Depth)
-            {
-                opaque[j + 1] = opaque[j];
-                j--;
-            }
-            opaque[j + 1] = item;
-        }
-        // A third measured best on the tracks: earlier leaves the threads too little to start on, later leaves the
-        // main thread too little to overlap; a second hand-over costs more than it gains.
-        var handOver = flushEarly ? opaqueCount / 3 : -1;
-        for (var i = 0; i < opaqueCount; i++)
-        {
-            if (i == handOver && i > 0)
-            {
-                Rlgl.DrawRenderBatchActive();
-                GlInfo.Flush();
-            }
-            DrawMesh(opaque[i].Mesh, opaque[i].Mesh.Material!);
-            opaque[i] = default;
-        }
-        opaqueCount = 0;
-    }
-
-    private void Queue(MeshRenderer r, in ViewVolume volume)
-    {
-        r.GetWorldBounds(out var min, out var max);
-        ref var item = ref Push();
-        item.Mesh = r;
-        item.Depth = volume.Depth((min + max) * 0.5f);
-    }
-
-    private unsafe void DrawMesh(MeshRenderer r, EMaterial m)
-    {
-        if (r.MeshSeenFrom(eye) is not { } mesh || !meshes.TryGet(mesh, out var gpu))
+        if (item.Mesh is not { } mesh || item.Material is not { } m || !meshes.TryGet(mesh, out var gpu))
             return;
-        if (r.FarMaterial is { } farMaterial && ReferenceEquals(mesh, r.FarMesh))
-            m = farMaterial;
         var texture = textures.Get(m.MainTexture);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Shader = shader.IsValid ? shader.SetMaterial(m, texture.Id != textures.White.Id) : defaultShader;
-        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(r.Transform.LocalToWorld * Mirror));
+        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.Renderer!.Transform.LocalToWorld * Mirror));
         MeshDraws++;
         Triangles += gpu.TriangleCount;
-    }
-
-    /// <summary>Queues the texts this camera sees, with their screen anchor (origin top-left) and pixel height.</summary>
-    private void QueueTexts(ECamera cam)
-    {
-        var h = (float)world.Screen.Height;
-        var w = (float)world.Screen.Width;
-        var tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        foreach (var tm in world.All<TextMesh>())
-        {
-            if (!tm.IsActiveAndEnabled || tm.Chars.Length == 0 || tm.Color.A <= 0f || !cam.SeesLayer(tm.Owner.Layer))
-                continue;
-            var screen = cam.WorldToScreenPoint(tm.Transform.Position);
-            if (screen.Z < cam.NearClip || screen.Z > cam.FarClip)
-                continue;
-            var pixels = cam.Orthographic
-                ? tm.WorldHeight / (2f * cam.OrthographicSize) * h
-                : tm.WorldHeight / (2f * screen.Z * tanHalf) * h;
-            // Skip texts wholly off screen (a generous box: the anchor may sit at any edge of the text).
-            var reach = pixels * MathF.Max(1, tm.Chars.Length);
-            if (pixels < 1f || screen.X < -reach || screen.X > w + reach || screen.Y < -reach || screen.Y > h + reach)
-                continue;
-            ref var item = ref Push();
-            item.Text = tm;
-            item.Anchor = new Vector2(screen.X, h - screen.Y);
-            item.Pixels = pixels;
-            item.Depth = screen.Z;
-        }
     }
 
     internal static Vector3 Mirrored(Vector3 v) => new(-v.X, v.Y, v.Z);

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>The game's version, from the build properties every assembly shares.</summary>
 public static class AppVersion
 {
-    private static readonly string Informational =
+    /// <summary>The assembly's informational version as the build wrote it: the number and, where known, "+" the commit.</summary>
+    public static string Informational { get; } =
         typeof(AppVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
     /// <summary>The release number, such as "1.0.0".</summary>

@@ -3,7 +3,6 @@ using Xunit.Abstractions;
 namespace Desktop.Tests;
 
 /// <summary>The showcase tours every ad kind in a real window and writes a screenshot of each step; each is checked for its content.</summary>
-[Collection("SerialWindows")]
 public sealed class AdWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("laneshift-ads-").FullName;

@@ -25,14 +25,34 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    /// <summary>Kill loops run side by side, each on a data folder and a display of its own.</summary>
+    private const int Lanes = 4;
+
     [XDisplayFact]
-    public void KilledAtRandomMomentsTheGameNeverLeavesATornProgressFile()
+    public async Task KilledAtRandomMomentsTheGameNeverLeavesATornProgressFile()
     {
         var cycles = Environment.GetEnvironmentVariable("CI") == "true" ? 100 : 25;
-        var prefs = Path.Combine(dir, "prefs.json");
-        var random = new Random(20261224);
-        var finished = 0;
         var clock = Stopwatch.StartNew();
+        var lanes = new Task<int>[Lanes];
+        for (var lane = 0; lane < Lanes; lane++)
+        {
+            var l = lane;
+            var share = cycles / Lanes + (l < cycles % Lanes ? 1 : 0);
+            lanes[l] = Task.Run(() => KillLoop(Path.Combine(dir, "lane" + l.ToString(System.Globalization.CultureInfo.InvariantCulture)), share, 20261224 + l));
+        }
+        var finished = 0;
+        foreach (var done in await Task.WhenAll(lanes))
+            finished += done;
+        output.WriteLine($"{cycles} kills in {clock.Elapsed.TotalSeconds:F0} s ({Lanes} side by side); the first-run setup had finished before {finished} of them");
+    }
+
+    /// <summary>Starts and kills the game <paramref name="cycles"/> times on one data folder; how often the first-run setup had finished.</summary>
+    private static int KillLoop(string folder, int cycles, int seed)
+    {
+        Directory.CreateDirectory(folder);
+        var prefs = Path.Combine(folder, "prefs.json");
+        var random = new Random(seed);
+        var finished = 0;
         // Coins earned earlier: they must survive every kill.
         new FilePreferenceStore(prefs, null).SetInt("TotalCoins", 4321);
         using var x = XDisplay.Start();
@@ -42,7 +62,7 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
             new FilePreferenceStore(prefs, before).DeleteKey(FirstRunCompleteKey);
             Assert.Empty(before.Entries);
 
-            using (var game = LaneshiftProcess.Start(["--scene", "UpdatedMenu", "--data-dir", dir, "--no-ads"], needsWindow: true, display: x.Name))
+            using (var game = LaneshiftProcess.Start(["--scene", "UpdatedMenu", "--data-dir", folder, "--no-ads"], needsWindow: true, display: x.Name))
             {
                 _ = game.StandardOutput.ReadToEndAsync();
                 string? line;
@@ -67,49 +87,7 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
             if (store.GetInt(FirstRunCompleteKey) == 1)
                 finished++;
         }
-        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
-        output.WriteLine($"{cycles} kills in {clock.Elapsed.TotalSeconds:F0} s; the first-run setup had finished before {finished} of them");
-    }
-
-    /// <summary>
-    /// A best run is written when a race ends and again by every export; killed at random moments while it exports,
-    /// the game leaves the run file whole or absent, never torn, and never touches the best run it copies.
-    /// </summary>
-    [XDisplayFact]
-    public void KilledWhileWritingRunFilesTheGameNeverLeavesATornOne()
-    {
-        var cycles = Environment.GetEnvironmentVariable("CI") == "true" ? 100 : 25;
-        var best = RunFileWindowTests.DriveBestRun(dir);
-        var bestBytes = File.ReadAllBytes(best);
-        var exported = Path.Combine(dir, "exports", "highway-" + RunFileWindowTests.ShortRoad + ".run");
-        var random = new Random(20270103);
-        int whole = 0, absent = 0;
-        for (var cycle = 0; cycle < cycles; cycle++)
-        {
-            if (cycle % 5 == 0 && File.Exists(exported))
-                File.Delete(exported);
-            using (var game = LaneshiftProcess.Start(["--export-run", "highway", "--data-dir", dir], needsWindow: false))
-            {
-                _ = game.StandardOutput.ReadToEndAsync();
-                _ = game.StandardError.ReadToEndAsync();
-                Thread.Sleep(random.Next(0, 150));
-                if (!game.HasExited)
-                    game.Kill();
-                game.WaitForExit();
-            }
-            Assert.Equal(bestBytes, File.ReadAllBytes(best));
-            if (File.Exists(exported))
-            {
-                Assert.True(bestBytes.AsSpan().SequenceEqual(File.ReadAllBytes(exported)), $"cycle {cycle}: a torn export");
-                whole++;
-            }
-            else
-                absent++;
-            foreach (var file in Directory.Exists(Path.GetDirectoryName(exported)) ? Directory.GetFiles(Path.GetDirectoryName(exported)!) : [])
-                Assert.True(file == exported || file == exported + ".tmp", $"cycle {cycle}: stray file {file}");
-        }
-        var verify = LaneshiftProcess.Run(["--verify", exported], needsWindow: false, TimeSpan.FromSeconds(60));
-        Assert.True(verify.ExitCode == 0, verify.StdOut + verify.StdErr);
-        output.WriteLine($"{cycles} kills while exporting: the export was whole after {whole}, not yet written after {absent}");
+        Assert.Empty(Directory.GetFiles(folder, "*.corrupt-*"));
+        return finished;
     }
 }

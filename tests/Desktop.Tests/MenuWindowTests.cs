@@ -6,8 +6,6 @@ namespace Desktop.Tests;
 /// Plays the game from a fresh data folder in a real window driven with xdotool: splash, main menu, track selection,
 /// loading, a race, back to the menu, quit. Screenshots of each screen are checked for what must be on them.
 /// </summary>
-// Not beside the ad tour's windows: the driven run's timing is tight on a loaded machine.
-[Collection("SerialWindows")]
 public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("laneshift-menu-window-").FullName;

@@ -78,6 +78,28 @@ public sealed class RunFileWindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(new[] { "--road", "hwy 7k3q 6x" }, null)]
+    [InlineData(new[] { "--export-run", "daily-2027-01-02" }, null)]
+    [InlineData(new[] { "--export-run", "Desert3" }, null)]
+    [InlineData(new[] { "--export-run", "daily-2027-02-30" }, "--export-run needs")]
+    [InlineData(new[] { "--export-run", "../../etc" }, "--export-run needs")]
+    [InlineData(new[] { "--road", "JPN-7K3Q-6X" }, "does not check out")]
+    [InlineData(new[] { "--road", "HWY-7K3Q-6X", "--challenge", "a.run" }, "give one")]
+    [InlineData(new[] { "--verify" }, "needs a value")]
+    public void RunOptionsAreReadOrRefused(string[] args, string? error)
+    {
+        var r = CommandLine.Parse(args);
+        if (error is null)
+        {
+            Assert.True(r.Ok, r.Error);
+            if (args[0] == "--road")
+                Assert.Equal("highway", r.Options!.Scene);
+        }
+        else
+            Assert.Contains(error, r.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void BadRoadCodesAreRefusedWithTheReason()
     {

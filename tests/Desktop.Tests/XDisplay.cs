@@ -32,29 +32,30 @@ public sealed class XDisplay : IDisposable
 
     public static XDisplay Start()
     {
-        for (var n = 70 + Random.Shared.Next(100); ; n++)
+        // The server picks a free display itself and names it on standard output, so two tests (or two test runs)
+        // starting at once can never end up sharing one.
+        var psi = new ProcessStartInfo(LaneshiftProcess.FindOnPath("Xvfb")!)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-                continue;
-            var psi = new ProcessStartInfo(LaneshiftProcess.FindOnPath("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true };
-            foreach (var a in new[] { ":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-                psi.ArgumentList.Add(a);
-            var server = Process.Start(psi)!;
-            _ = server.StandardError.ReadToEndAsync();
-            var socket = $"/tmp/.X11-unix/X{n}";
-            for (var i = 0; i < 100 && !File.Exists(socket) && !server.HasExited; i++)
-                Thread.Sleep(50);
-            // Another test may have started a server on the same number a moment earlier: then ours exits, and the
-            // socket there is not ours.
-            if (File.Exists(socket) && !server.WaitForExit(200))
-                return new XDisplay(server, ":" + n);
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            psi.ArgumentList.Add(a);
+        var server = Process.Start(psi)!;
+        _ = server.StandardError.ReadToEndAsync();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var n))
+        {
             if (!server.HasExited)
                 server.Kill();
             server.Dispose();
+            throw new InvalidOperationException("Xvfb did not name a display");
         }
+        _ = server.StandardOutput.ReadToEndAsync();
+        return new XDisplay(server, ":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Runs xdotool with these arguments on this display.</summary>
     public void XDoTool(params string[] args) => Tool("xdotool", args);
 
     /// <summary>What xdotool prints for these arguments (a search's window ids), empty when it found nothing.</summary>

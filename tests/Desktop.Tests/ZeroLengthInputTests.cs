@@ -104,4 +104,114 @@ public sealed class ZeroLengthInputTests(ITestOutputHelper output) : IDisposable
             Assert.True(missed == 0, $"{missed} of {taps} Escape taps were lost");
         });
     }
+
+    [XInputTheory]
+    [InlineData(3)]
+    public void AReboundPauseKeyTappedWithNoHoldTimeTogglesThePause(int taps)
+    {
+        // The player moved the pause from P to K on the CONTROLS page.
+        var prefs = new Engine.Storage.FilePreferenceStore(Path.Combine(dir, "prefs.json"), null);
+        prefs.SetString("ControlBindings", "Pause=Escape,K|Start\n");
+        WithRunningGame([], x =>
+        {
+            x.XDoTool("mousemove", "640", "600");
+            var paused = false;
+            var missed = 0;
+            for (var i = 0; i < taps; i++)
+            {
+                x.XDoTool("keydown", "k", "keyup", "k");
+                Thread.Sleep(500);
+                var now = Paused(x);
+                if (now == paused)
+                    missed++;
+                paused = now;
+            }
+            Assert.True(missed == 0, $"{missed} of {taps} K taps were lost");
+        });
+    }
+
+    [XInputTheory]
+    [InlineData(15)]
+    public void EveryF11TapWithNoHoldTimeTogglesFullScreenAndTheLastIsKept(int taps)
+    {
+        using var x = XDisplay.Start();
+        using var game = LaneshiftProcess.Start(["--scene", "UpdatedMenu", "--data-dir", dir, "--width", "800", "--height", "600"], needsWindow: true, display: x.Name);
+        var lines = new List<string>();
+        var reading = Task.Run(() =>
+        {
+            for (var line = game.StandardError.ReadLine(); line is not null; line = game.StandardError.ReadLine())
+                lock (lines)
+                    lines.Add(line);
+        });
+        _ = game.StandardOutput.ReadToEndAsync();
+        int Toggles()
+        {
+            lock (lines)
+                return lines.Count(l => l.Contains("Full screen on", StringComparison.Ordinal) || l.Contains("Full screen off", StringComparison.Ordinal));
+        }
+        try
+        {
+            var shown = Stopwatch.StartNew();
+            while (!File.Exists(Path.Combine(dir, "prefs.json")))
+            {
+                Assert.False(game.HasExited, "the game stopped");
+                Assert.True(shown.Elapsed < TimeSpan.FromSeconds(90), "the menu never started");
+                Thread.Sleep(250);
+            }
+            Thread.Sleep(1500);
+            // The pointer over the window gives it the keyboard (no window manager).
+            x.XDoTool("mousemove", "400", "300");
+            Thread.Sleep(500);
+            for (var i = 0; i < taps; i++)
+            {
+                x.XDoTool("keydown", "F11", "keyup", "F11");
+                Thread.Sleep(300);
+            }
+            // Alt+Enter toggles too.
+            x.XDoTool("keydown", "Alt_L", "keydown", "Return", "keyup", "Return", "keyup", "Alt_L");
+            var settle = Stopwatch.StartNew();
+            while (Toggles() < taps + 1 && settle.Elapsed < TimeSpan.FromSeconds(15))
+                Thread.Sleep(200);
+            // Quit the way a player does, so the progress file is written out: Escape, YES.
+            x.XDoTool("mousemove", "400", "300");
+            foreach (var key in new[] { "Escape", "Right", "Return" })
+            {
+                Thread.Sleep(700);
+                x.XDoTool("keydown", key, "keyup", key);
+            }
+            Assert.True(game.WaitForExit(30_000), "the quit question did not end the game");
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            reading.Wait(5000);
+            lock (lines)
+                output.WriteLine(string.Join("\n", lines));
+        }
+        Assert.Equal(taps + 1, Toggles());
+        // An even number of toggles in all: windowed again, and the progress file says so.
+        var kept = new Engine.Storage.FilePreferenceStore(Path.Combine(dir, "prefs.json"), null);
+        Assert.Equal((taps + 1) % 2, kept.GetInt("SettingsFullScreen", -1));
+    }
+
+    [XInputTheory]
+    [InlineData(4)]
+    public void EveryF12TapWithNoHoldTimeSavesADeveloperScreenshot(int taps)
+    {
+        WithRunningGame(["--dev"], x =>
+        {
+            x.XDoTool("mousemove", "640", "600");
+            for (var i = 0; i < taps; i++)
+            {
+                x.XDoTool("keydown", "F12", "keyup", "F12");
+                // The file names count milliseconds; let each tap land in a frame of its own.
+                Thread.Sleep(400);
+            }
+            Thread.Sleep(1000);
+            var shots = Directory.GetFiles(dir, "screenshot-*.png");
+            Assert.True(shots.Length == taps, $"{shots.Length} screenshots for {taps} F12 taps");
+        });
+    }
 }

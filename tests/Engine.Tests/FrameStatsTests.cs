@@ -15,13 +15,15 @@ public class FrameStatsTests
         for (var i = 0; i < 200; i++)
             stats.Add("UpdatedMenu", 1f / 64f);
         var lines = stats.Summary();
-        Assert.Equal(3, lines.Count);
-        Assert.Equal("frames scene=Splash n=100 median_ms=50.00 p95_ms=95.00 p99_ms=99.00 max_ms=100.00", lines[0]);
+        Assert.Equal(4, lines.Count);
+        // The first second of the run is start-up: frames of 1..45 ms (990 ms before the last of them).
+        Assert.Equal("frames scene=start>Splash n=45 median_ms=23.00 p95_ms=43.00 p99_ms=45.00 max_ms=45.00", lines[0]);
+        Assert.Equal("frames scene=Splash n=55 median_ms=73.00 p95_ms=98.00 p99_ms=100.00 max_ms=100.00", lines[1]);
         // The load frame and the 48 frames that fill the rest of the second after it.
-        Assert.StartsWith("frames scene=Splash>UpdatedMenu n=49 ", lines[1]);
-        Assert.EndsWith("max_ms=250.00", lines[1]);
-        Assert.StartsWith("frames scene=UpdatedMenu n=152 ", lines[2]);
-        Assert.DoesNotContain("250.00", lines[2]);
+        Assert.StartsWith("frames scene=Splash>UpdatedMenu n=49 ", lines[2]);
+        Assert.EndsWith("max_ms=250.00", lines[2]);
+        Assert.StartsWith("frames scene=UpdatedMenu n=152 ", lines[3]);
+        Assert.DoesNotContain("250.00", lines[3]);
     }
 
     [Fact]

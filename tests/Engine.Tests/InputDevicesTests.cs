@@ -24,7 +24,7 @@ public class InputDevicesTests
     [InlineData(Key.P, InputAction.Pause)]
     [InlineData(Key.C, InputAction.Camera)]
     [InlineData(Key.Enter, InputAction.Confirm)]
-    [InlineData(Key.Backspace, InputAction.Back)]
+    [InlineData(Key.Escape, InputAction.Back)]
     public void DefaultKeysPressTheirActions(Key key, InputAction action)
     {
         devices.Events.AddKey(key, true);

@@ -46,9 +46,11 @@ public class RenderScaleTests
         float Work(float s) => fixedMs + pixelMs * s * s + (s < 1f ? upscaleMs : 0f);
         Assert.Equal(expected, Drive(g, Work, 10f, out var changes), 3);
         Assert.InRange(changes, 0, 3);
-        // A minute on, with frames jittering by a tenth either way, it has not moved.
+        // A minute on, with frames jittering by a tenth either way, it is still there: at most two probes upwards
+        // (once the figures above it are old), each taken back at the next look.
         Assert.Equal(expected, Drive(g, Work, 60f, out changes, 0.1f, new Random(7)), 3);
-        Assert.Equal(0, changes);
+        Assert.InRange(changes, 0, 4);
+        Assert.True(changes % 2 == 0);
     }
 
     [Fact]
@@ -118,6 +120,16 @@ public class RenderScaleTests
         Drive(g, Work, 90f, out var changes);
         Assert.InRange(changes, 2, 8);
         Assert.Equal(RenderScaleGovernor.FirstStep, g.Scale, 3);
+    }
+
+    [Fact]
+    public void ALongWhileAtTheFloorEndsWithAProbeUpwards()
+    {
+        // 13 ms at full, 10 at the floor: the floor alone cannot tell, so after a while it tries, and climbs.
+        var g = new RenderScaleGovernor(floor: 0.5f, start: 0.5f);
+        static float Work(float s) => 9f + 4f * s * s;
+        Assert.Equal(1f, Drive(g, Work, 90f, out var changes), 3);
+        Assert.Equal(5, changes);
     }
 
     [Fact]

@@ -120,4 +120,38 @@ public sealed class ControlsPageTests : IDisposable
         Assert.False(h.Prefs.HasKey(ControlSettings.BindingsKey));
         Assert.Equal("Y", Panel.cells.First(c => c.Action == InputAction.Camera && c.Pad && c.Slot == 0).Label.Text);
     }
+
+    [Fact]
+    public void DamagedStoredBindingsKeepWhatCanBeKeptWithOneWarning()
+    {
+        using var damaged = new Harness(prefs: new MemoryPreferenceStore());
+        damaged.Prefs.SetString(ControlSettings.BindingsKey, "Pause=K|Start\nBack=Q,Escape|B\nnonsense");
+        GameBootstrap.Register(damaged.World);
+        var b = damaged.World.Devices.Bindings;
+        Assert.Equal(Key.K, b.KeyAt(InputAction.Pause, 0));
+        Assert.Equal(Key.Escape, b.KeyAt(InputAction.Back, 0));
+        Assert.Single(damaged.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Control bindings: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheDpadWalksTheTableAndReachesTheButtonsBelowFromAnyColumn()
+    {
+        var lastRow = Panel.cells.Where(c => c.Action == InputAction.Back).ToList();
+        foreach (var cell in lastRow)
+        {
+            for (var guard = 0; guard < 20 && Focused != cell.Button; guard++)
+                h.TapPad(Focused!.Transform.Position.X < cell.Button.Transform.Position.X ? PadButton.DpadRight
+                    : Focused.Transform.Position.Y > cell.Button.Transform.Position.Y ? PadButton.DpadDown : PadButton.DpadUp);
+            Assert.Same(cell.Button, Focused);
+            // Sideways along the row never drops to the buttons below.
+            if (cell == lastRow[0])
+            {
+                h.TapPad(PadButton.DpadLeft);
+                Assert.Same(cell.Button, Focused);
+            }
+            h.TapPad(PadButton.DpadDown);
+            Assert.True(Focused!.Name is "reset" or "back", $"down from {cell.Action} {(cell.Pad ? "pad" : "key")} {cell.Slot} went to {Focused.Name}");
+            h.TapPad(PadButton.DpadUp);
+        }
+    }
 }

@@ -21,7 +21,7 @@ public sealed class GarageKillTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public async Task KilledRightAfterAnyWriteOfAnyPurchaseNoCoinIsMadeOrLost()
     {
-        var probe = SiblingProgram.Locate("GarageProbe", "Game.Tests");
+        var probe = SiblingProgram.Locate("GarageProbe", typeof(GarageKillTests).Assembly.GetName().Name!);
         var prefs = Path.Combine(dir, "prefs.json");
         var purchasesSeen = new HashSet<string>();
         var clock = Stopwatch.StartNew();

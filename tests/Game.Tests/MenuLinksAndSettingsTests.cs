@@ -89,8 +89,12 @@ public sealed class MenuLinksAndSettingsTests
                 Assert.Equal(0.9f, m.World.Audio.EffectsVolume, 1e-4f);
                 m.Tap("fullScreen");
                 m.Tap("vsync");
-                Assert.True(m.World.Services.Display.PendingFullScreen);
                 Assert.False(m.World.Services.Display.PendingVSync);
+                // The host takes the requests at the start of the next frame.
+                m.H.Step();
+                Assert.True(m.World.Screen.FullScreen);
+                Assert.False(m.H.Backend.VSync);
+                Assert.Null(m.World.Services.Display.PendingVSync);
                 m.Tap("mute");
                 Assert.Equal(0f, m.World.Audio.MasterVolume);
                 // Muting in the background is on until the player turns it off.
@@ -104,8 +108,8 @@ public sealed class MenuLinksAndSettingsTests
             using var again = new MenuFixture(new FilePreferenceStore(path, log: null));
             Assert.Equal(0f, again.World.Audio.MasterVolume);
             Assert.Equal(0.9f, again.World.Audio.MusicVolume, 1e-4f);
-            Assert.True(again.World.Services.Display.PendingFullScreen);
-            Assert.False(again.World.Services.Display.PendingVSync);
+            Assert.True(again.World.Screen.FullScreen);
+            Assert.False(again.H.Backend.VSync);
             again.Tap("settings");
             Assert.Equal("80%", Text(again, "masterValue"));
             Assert.Equal("MUTED", ToggleText(again, "mute"));

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Testing;
 using Game.Garage;
 using Game.Presentation;
@@ -48,6 +49,10 @@ public sealed class PadMappingTests : IDisposable
                 h.StepSeconds(0.6f);
                 h.ClickObject("play");
                 break;
+            case "code entry":
+                Open("track selection");
+                h.ClickObject(levelSelection.ChallengeCommand);
+                break;
             case "settings":
                 Open("main menu");
                 h.StepSeconds(0.6f);
@@ -86,6 +91,7 @@ public sealed class PadMappingTests : IDisposable
         "settings focused" => MenuNavigator.Focused?.Name == "settings",
         "next car" => ShowroomPlatformRotate.goDown || carSelection.carIndex == 1,
         "track loading" => levelSelection.levelName == "highway",
+        "track selection" => Shown("levelSelection") && !Shown("CodeEntry"),
         "paused" => h.World.Time.TimeScale == 0f && Shown("PauseMenu"),
         "running" or "still running" => h.World.Time.TimeScale == 1f && !Shown("PauseMenu"),
         "camera 2" => carCamera.cameraMode == 2,
@@ -104,6 +110,7 @@ public sealed class PadMappingTests : IDisposable
     [InlineData("garage", PadButton.DpadRight, "next car")]
     [InlineData("track selection", PadButton.B, "garage")]
     [InlineData("track selection", PadButton.A, "track loading")]
+    [InlineData("code entry", PadButton.B, "track selection")]
     [InlineData("race", PadButton.Start, "paused")]
     [InlineData("race", PadButton.B, "still running")] // B brakes on the road; only Start pauses
     [InlineData("race", PadButton.Y, "camera 2")]
@@ -138,5 +145,33 @@ public sealed class PadMappingTests : IDisposable
         h.TapPad(PadButton.Start, index: 2);
         h.Step(2);
         Assert.True(Outcome("running"));
+    }
+
+    [Fact]
+    public void HintsFollowTheLastDeviceAndTheBindings()
+    {
+        Open("main menu");
+        var hint = h.World.Find("KeysHint")!;
+        SceneObject Version(string name) => hint.Transform.Find(name)!.Object;
+        string KeyText() => Version("keys").GetComponentInChildren<TextMesh>()!.Text;
+        Assert.True(Version("keys").ActiveSelf && !Version("pad").ActiveSelf);
+        Assert.Equal("ENTER select    ESC back", KeyText());
+
+        h.TapPad(PadButton.DpadDown);
+        Assert.True(Version("pad").ActiveSelf && !Version("keys").ActiveSelf);
+        var glyphs = new List<PadGlyph>();
+        Version("pad").GetComponentsInChildren(glyphs);
+        Assert.Equal([PadButton.A, PadButton.B], glyphs.Select(g => g.Button));
+
+        // Rebinding shows at once; a key press brings the key names back.
+        h.World.Devices.Bindings.SetKey(InputAction.Confirm, 0, Key.K);
+        h.World.Devices.Bindings.SetPad(InputAction.Confirm, 0, PadButton.X);
+        h.Step(2);
+        glyphs.Clear();
+        Version("pad").GetComponentsInChildren(glyphs);
+        Assert.Equal([PadButton.X, PadButton.B], glyphs.Select(g => g.Button));
+        h.Tap(Key.Tab);
+        Assert.True(Version("keys").ActiveSelf && !Version("pad").ActiveSelf);
+        Assert.Equal("K select    ESC back", KeyText());
     }
 }

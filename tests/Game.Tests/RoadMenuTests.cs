@@ -88,26 +88,40 @@ public sealed class RoadMenuTests : IDisposable
         Assert.True(m.Shown("levelSelection"));
     }
 
-    /// <summary>Without typing: the arrows walk the keypad as a grid and Enter presses the key in focus.</summary>
-    [Fact]
-    public void TheKeypadAloneEntersACode()
+    /// <summary>Without typing: the arrows (or a pad's d-pad) walk the keypad as a grid and Enter (A) presses the key in focus.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheKeypadAloneEntersACode(bool pad)
     {
         var entry = OpenCodeEntry();
+        void Press()
+        {
+            if (pad)
+                m.H.TapPad(PadButton.A);
+            else
+                m.H.Tap(Key.Enter);
+        }
         var code = new RoadCode("City", 1000).Text.Replace("-", "", StringComparison.Ordinal);
         foreach (var c in code)
         {
             var target = RoadCode.Alphabet.IndexOf(c, StringComparison.Ordinal);
-            WalkTo(entry, target);
-            m.H.Tap(Key.Enter);
+            WalkTo(entry, target, pad);
+            Press();
         }
         Assert.Equal(new RoadCode("City", 1000).Text, entry.field.Text);
         // Nine characters in, the focus is on GO.
         Assert.Equal("keyGo", entry.Focused!.Owner.Name);
-        m.H.Tap(Key.Enter);
+        // Up from a wide key lands on the key above it on the screen, and back down.
+        m.H.Tap(Key.UpArrow);
+        Assert.Equal("keyZ", entry.Focused!.Owner.Name);
+        m.H.Tap(Key.DownArrow);
+        Assert.Equal("keyGo", entry.Focused!.Owner.Name);
+        Press();
         Assert.Equal(new RoadCode("City", 1000), RoadChoice.Code);
     }
 
-    private void WalkTo(CodeEntry entry, int target)
+    private void WalkTo(CodeEntry entry, int target, bool pad)
     {
         for (var guard = 0; guard < 20; guard++)
         {
@@ -116,7 +130,13 @@ public sealed class RoadMenuTests : IDisposable
                 return;
             var (row, col) = (at / entry.columns, at % entry.columns);
             var (toRow, toCol) = (target / entry.columns, target % entry.columns);
-            m.H.Tap(row != toRow ? (row < toRow ? Key.DownArrow : Key.UpArrow) : (col < toCol ? Key.RightArrow : Key.LeftArrow));
+            var (key, button) = row != toRow
+                ? (row < toRow ? (Key.DownArrow, PadButton.DpadDown) : (Key.UpArrow, PadButton.DpadUp))
+                : (col < toCol ? (Key.RightArrow, PadButton.DpadRight) : (Key.LeftArrow, PadButton.DpadLeft));
+            if (pad)
+                m.H.TapPad(button);
+            else
+                m.H.Tap(key);
         }
         Assert.Fail("the arrows never reached key " + target);
     }

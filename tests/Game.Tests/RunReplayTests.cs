@@ -33,7 +33,7 @@ public sealed class RunReplayTests(ITestOutputHelper output) : IDisposable
     /// given frame times, and returns the run as recorded.
     /// </summary>
     internal static RunRecord Record(string code, Func<int, float> frameTime, int carSpeed = 40, Engine.Services.PlatformServices? services = null,
-        Action? choose = null, Action<Harness>? after = null)
+        Action? choose = null, Action<Harness>? after = null, int cutAtStep = -1)
     {
         GameStatics.ResetAll();
         Assert.True(RoadCode.TryParse(code, out var road, out _));
@@ -44,10 +44,12 @@ public sealed class RunReplayTests(ITestOutputHelper output) : IDisposable
         else
             choose();
         h.Load(road.Track);
+        var recorder = h.World.Find("RunRecorder")!.GetComponent<RunRecorder>()!;
+        recorder.finishAtStep = cutAtStep;
         h.Frame(0f);
         h.Hold(Key.UpArrow);
         var t = 0f;
-        for (var frame = 0; !GamePlayController.isGameEnded && t < 240f; frame++)
+        for (var frame = 0; !GamePlayController.isGameEnded && !recorder.Finished && t < 240f; frame++)
         {
             // Off the gas and on the brake now and then; the tilt sways across the road.
             var phase = t % 9f;
@@ -64,7 +66,7 @@ public sealed class RunReplayTests(ITestOutputHelper output) : IDisposable
             h.Frame(dt);
             t += dt;
         }
-        Assert.True(GamePlayController.isGameEnded, "the scripted run did not crash");
+        Assert.True(GamePlayController.isGameEnded || recorder.Finished, "the scripted run did not crash");
         // The run is taken at the next physics step.
         h.Frame(0.02f);
         var run = RunRecorder.last;
@@ -77,9 +79,12 @@ public sealed class RunReplayTests(ITestOutputHelper output) : IDisposable
     public void ARunReplaysToItsScoreAndPlaceAt30_60_144FpsAndJitteryFrames()
     {
         var replays = 0;
-        foreach (var code in new[] { "HWY-0000-00", "CTY-7K3Q-00" })
+        // Every track, and cars of three, four and five gears.
+        var runs = new (string Code, int Speed)[] { ("HWY-0000-00", 25), ("CTY-7K3Q-00", 60), ("DST-ZZ12-00", 90), ("JPN-4H8M-00", 40) };
+        foreach (var (code, speed) in runs)
         {
-            var run = Record(Valid(code), Jitter(code.Length * 31 + code[0]));
+            var run = Record(Valid(code), Jitter(code[4] * 31 + code[0]), speed);
+            Assert.Equal(speed, run.Speed);
             Assert.True(run.Inputs.Count > 200, "too short a run to show anything: " + run.Inputs.Count + " steps");
             Assert.Contains(run.Inputs, s => s.Brake);
             Assert.Contains(run.Inputs, s => s.Released);
@@ -98,9 +103,23 @@ public sealed class RunReplayTests(ITestOutputHelper output) : IDisposable
                 Assert.True(outcome.Matches(run),
                     $"{code} at {name}: score {outcome.Score} at {outcome.End} after {outcome.Steps} steps; recorded {run.Score} at {run.End} after {run.Inputs.Count}");
             }
-            output.WriteLine($"{run.Road.Text}: {run.Inputs.Count} steps, score {run.Score}, ended at {run.End}");
+            output.WriteLine($"{run.Road.Text}: {run.Inputs.Count} steps, {GamePlayController.totalOvertakes} overtakes, score {run.Score}, ended at {run.End}");
         }
-        output.WriteLine($"{replays} replays of 2 recorded runs matched");
+        output.WriteLine($"{replays} replays of {runs.Length} recorded runs matched");
+    }
+
+    /// <summary>A run cut before any crash ends its replay on the same step, at every frame rate.</summary>
+    [Fact]
+    public void ARunCutShortReplaysToTheStepItWasCutAt()
+    {
+        var run = Record(Valid("HWY-0000-00"), Jitter(5), carSpeed: 25, cutAtStep: 700);
+        Assert.False(GamePlayController.isGameEnded);
+        Assert.Equal(700, run.Inputs.Count);
+        foreach (var frames in new Func<int, float>[] { _ => 1f / 30f, _ => 0.1f, Jitter(9) })
+        {
+            var outcome = RunReplay.Run(RunRecord.Parse(run.ToBytes(), out _)!, frames, content: Content);
+            Assert.True(outcome.Matches(run), $"score {outcome.Score} at {outcome.End} after {outcome.Steps}; recorded {run.Score} at {run.End}");
+        }
     }
 
     /// <summary>The traffic a code puts on the road, whatever else drew from the world's random source before.</summary>

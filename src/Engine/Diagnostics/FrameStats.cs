@@ -4,7 +4,7 @@ namespace Engine.Diagnostics;
 
 /// <summary>
 /// Frame times of a run grouped by scene, with the first second after each scene change apart as a transition
-/// ("Splash>UpdatedMenu"), summarised as median, 95th and 99th percentile and longest frame. Recording allocates only
+/// ("Splash>UpdatedMenu"; the first scene's as "start>Splash"), summarised as median, 95th and 99th percentile and longest frame. Recording allocates only
 /// when a new scene or transition first appears.
 /// </summary>
 public sealed class FrameStats(int capacity)
@@ -17,7 +17,7 @@ public sealed class FrameStats(int capacity)
     private readonly List<string> groups = [];
     private string? scene;
     private int sceneGroup = -1;
-    private int transitionGroup = -1;
+    private int transitionGroup;
     private float sinceChange;
 
     public int Count { get; private set; }
@@ -27,14 +27,14 @@ public sealed class FrameStats(int capacity)
     {
         if (!ReferenceEquals(sceneName, scene))
         {
-            transitionGroup = scene is null ? -1 : Group(scene + ">" + sceneName);
+            transitionGroup = Group((scene ?? "start") + ">" + sceneName);
             scene = sceneName;
             sceneGroup = Group(sceneName);
             sinceChange = 0f;
         }
         if (Count == times.Length)
             return;
-        var inTransition = transitionGroup >= 0 && sinceChange < TransitionSeconds;
+        var inTransition = sinceChange < TransitionSeconds;
         sinceChange += seconds;
         times[Count] = seconds;
         groupOf[Count] = inTransition ? transitionGroup : sceneGroup;

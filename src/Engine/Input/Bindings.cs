@@ -37,7 +37,8 @@ public sealed class Bindings
         Put(InputAction.Pause, [Key.Escape, Key.P], [PadButton.Start]);
         Put(InputAction.Camera, [Key.C], [PadButton.Y]);
         Put(InputAction.Confirm, [Key.Enter, Key.KeypadEnter], [PadButton.A]);
-        Put(InputAction.Back, [Key.Escape, Key.Backspace], [PadButton.B]);
+        // Backspace stays free: it deletes in text fields (the road code).
+        Put(InputAction.Back, [Key.Escape], [PadButton.B]);
         Version++;
     }
 

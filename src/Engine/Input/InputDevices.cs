@@ -94,9 +94,6 @@ public sealed class InputDevices
         ScreenshotKey = input.GetKeyDown(Key.F12);
     }
 
-    /// <summary>Forgets every held key and button (the window lost its events).</summary>
-    public void Clear() => Events.Clear();
-
     private bool Held(InputState input, GamepadSlot? pad, InputAction action, bool alt)
     {
         var b = Bindings;

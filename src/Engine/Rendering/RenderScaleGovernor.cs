@@ -9,8 +9,9 @@ namespace Engine.Rendering;
 /// Below full resolution two such figures at different scales give a frame's fixed part and the part that grows with the
 /// pixels (the square of the scale); from those it goes straight to the largest scale predicted to fit. Without such
 /// a pair it probes: first a big step down, then the floor. (Full resolution is not on that curve: it skips the
-/// scale-up pass, a full-window pass of its own.) A step up is taken only when predicted to fit with room to spare;
-/// one that still misses is taken back and waits twice as long before the next try, so the picture does not keep
+/// scale-up pass, a full-window pass of its own.) A step up is taken only when predicted to fit with room to spare,
+/// or as a probe after a long while at one scale with no recent figure to compare (the load may have gone); one that
+/// misses is taken back and waits twice as long before the next try, so the picture does not keep
 /// switching on a machine at the edge. Where the smallest picture is not clearly faster (pixels are not what holds
 /// the frame back) it stays at full resolution and looks again only after a long while.
 /// </summary>
@@ -187,8 +188,9 @@ public sealed class RenderScaleGovernor
             // Through full resolution, as if the scale-up cost nothing: a guess a miss corrects.
             predicted = Through(0, up);
         else
-            // Nothing to compare: the pessimistic guess, all of the work grows with the pixels.
-            predicted = work * up * up / (s * s);
+            // Nothing recent to compare with (a long while at this scale): a step up is a probe, and a miss takes it
+            // back and makes the next wait longer.
+            predicted = work;
         if (predicted > budget * UpFits)
         {
             upAt = clock + retryWait;

@@ -5,7 +5,8 @@ using Engine.Storage;
 namespace Engine.Testing;
 
 /// <summary>
-/// Drives a world without a window: steps frames at a chosen frame time, holds keys, tilts, presses the pointer and
+/// Drives a world without a window: steps frames at a chosen frame time through the same host as the window (its
+/// display, resolution and screenshot requests and memory trim run too), holds keys, tilts, presses the pointer and
 /// reads the log. Each harness gets its own data folder, deleted on dispose.
 /// An error line in the log fails the test (at the next frame, scene load or dispose) unless the test declared it
 /// with <see cref="ExpectError"/>.
@@ -19,18 +20,25 @@ public sealed class Harness : IDisposable
     private bool disposed;
 
     public Harness(Action<World>? registerScenes = null, int seed = 1234, Platform platform = Platform.Desktop, IPreferenceStore? prefs = null,
-        Services.PlatformServices? services = null, bool devMode = false, ContentCache? content = null)
+        Services.PlatformServices? services = null, bool devMode = false, ContentCache? content = null,
+        Rendering.RenderScaleGovernor? governor = null)
     {
         var log = new Log();
         log.AddSink(OnLogLine);
         DataDir = Directory.CreateTempSubdirectory("laneshift-test-").FullName;
         Prefs = prefs ?? new FilePreferenceStore(Path.Combine(DataDir, "prefs.json"), log);
         World = new World(new WorldOptions { Prefs = Prefs, Seed = seed, Platform = platform, Log = log, Services = services, DevMode = devMode, Content = content });
+        Backend = new Hosting.HeadlessBackend(World.Screen) { Input = ApplyInput };
+        Host = new Hosting.FrameHost(World, Backend, governor);
         registerScenes?.Invoke(World);
         ThrowOnUnexpectedErrors();
     }
 
     public World World { get; }
+
+    /// <summary>The host the frames run through, and its window-less backend (what it drew, trimmed and was asked).</summary>
+    public Hosting.FrameHost Host { get; }
+    public Hosting.HeadlessBackend Backend { get; }
     public IPreferenceStore Prefs { get; }
     public string DataDir { get; }
     public Log Log => World.Log;
@@ -101,14 +109,18 @@ public sealed class Harness : IDisposable
     /// <summary>Runs one frame of exactly <paramref name="dt"/> seconds.</summary>
     public void Frame(float dt)
     {
-        var input = World.Input;
-        World.Devices.Apply(input, dt);
+        Host.RunFrame(dt);
+        ThrowOnUnexpectedErrors();
+    }
+
+    private void ApplyInput(World world, float dt)
+    {
+        var input = world.Input;
+        world.Devices.Apply(input, dt);
         input.SetPointer(pointer, pointerDown);
         // Real time passes with the frames (time scale and pause do not stop it).
-        if (World.Services.RealTime is Services.ManualRealTimeClock clock)
+        if (world.Services.RealTime is Services.ManualRealTimeClock clock)
             clock.Advance(dt);
-        World.Step(dt);
-        ThrowOnUnexpectedErrors();
     }
 
     /// <summary>Steps until the condition holds; false after <paramref name="maxFrames"/>.</summary>

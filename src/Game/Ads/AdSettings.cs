@@ -29,17 +29,17 @@ public sealed class ClassVantor
 }
 
 /// <summary>
-/// The product's ad ids and the networks' test ids. Product ids are supplied per build through <see cref="Configure"/>;
-/// none are built in, so a build without them runs on test ids only.
+/// The product's ad ids and the networks' test ids. Product ids are constants of a build; none are built in, so this
+/// build runs on test ids only.
 /// </summary>
 public static class ProductInfo
 {
-    public static string AdmobAppId { get; private set; } = "";
-    public static string AdmobBannerId { get; private set; } = "";
-    public static string AdmobInterstitialId { get; private set; } = "";
-    public static string AdmobInterstitialSplashId { get; private set; } = "";
-    public static string AdmobRewardedVideoId { get; private set; } = "";
-    public static string VantorAppId { get; private set; } = "";
+    public const string AdmobAppId = "";
+    public const string AdmobBannerId = "";
+    public const string AdmobInterstitialId = "";
+    public const string AdmobInterstitialSplashId = "";
+    public const string AdmobRewardedVideoId = "";
+    public const string VantorAppId = "";
 
     // Test ids of the in-process networks, in the networks' forms.
     public const string TestAdmobAppId = "ca-app-pub-0000000000000000~0000000000";
@@ -48,15 +48,4 @@ public static class ProductInfo
     public const string TestAdmobRewardedVideoId = "ca-app-pub-0000000000000000/0000000004";
     public const string TestVantorAppId = "0000000";
     public const string TestVantorRewardedZone = "rewardedVideo";
-
-    public static void Configure(string admobAppId, string bannerId, string interstitialId, string interstitialSplashId, string rewardedVideoId,
-        string vantorAppId)
-    {
-        AdmobAppId = admobAppId;
-        AdmobBannerId = bannerId;
-        AdmobInterstitialId = interstitialId;
-        AdmobInterstitialSplashId = interstitialSplashId;
-        AdmobRewardedVideoId = rewardedVideoId;
-        VantorAppId = vantorAppId;
-    }
 }

@@ -75,13 +75,6 @@ public sealed class MeshBuilder
         AddTriangle(a, c, d, color);
     }
 
-    /// <summary>A double-sided flat quad (signs, banners, leaves seen from both sides).</summary>
-    public void AddPanel(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
-    {
-        AddQuad(a, b, c, d, color);
-        AddQuad(a, d, c, b, color);
-    }
-
     /// <summary>Axis-aligned box (before placement) around a centre.</summary>
     public void AddBox(Vector3 center, Vector3 size, Color color, BoxFaces faces = BoxFaces.All) =>
         AddTaperedBox(center, size, new Vector2(size.X, size.Z), Vector2.Zero, color, faces: faces);

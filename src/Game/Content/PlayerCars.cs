@@ -113,21 +113,8 @@ public static class PlayerCars
 
     public static Material BrakeLens(string model) => Materials.Glow(model + "_BrakeLens", Palette.Rgb(255, 72, 56));
 
+    /// <summary>The resource path of the menus' model of a car.</summary>
+    public static string ModelPath(string model) => "CarModels/" + model;
+
     public static ObjectTemplate Template(World world, int index) => world.Resources.Template(CarDefinitions.All[index].Model)!;
-
-    internal static SceneObject Child(World world, string name, SceneObject parent, Vector3 localPosition)
-    {
-        var o = new SceneObject(world, name) { Layer = parent.Layer };
-        o.Transform.SetParent(parent.Transform, false);
-        o.Transform.LocalPosition = localPosition;
-        return o;
-    }
-
-    internal static MeshRenderer Renderer(SceneObject o, Mesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
-    }
 }

@@ -18,8 +18,8 @@ public static class Props
     {
         var root = new SceneObject(world, "checkpointWall");
         root.Transform.Position = new Vector3(RoadTiles.Centre, 2f, 2000f);
-        PlayerCars.Renderer(PlayerCars.Child(world, "gate", root, Vector3.Zero), Gantry(world.Content), Materials.VertexLit(world.Content));
-        var text = PlayerCars.Child(world, "label", root, new Vector3(0f, 2.05f, -0.35f));
+        SceneKit.Renderer(SceneKit.Child(world, "gate", root, Vector3.Zero), Gantry(world.Content), Materials.VertexLit(world.Content));
+        var text = SceneKit.Child(world, "label", root, new Vector3(0f, 2.05f, -0.35f));
         text.AddComponent(new TextMesh
         {
             Text = "CHECKPOINT",

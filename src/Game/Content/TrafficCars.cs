@@ -70,14 +70,14 @@ public static class TrafficCars
         var (mesh, farMesh, size, centerZ, lampAt, axles) = MeshOf(world.Content, vehicle);
         var root = new SceneObject(world, name) { Tag = "trafficCar" };
         root.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y * 0.5f, centerZ), Size = size });
-        var model = PlayerCars.Child(world, "model", root, Vector3.Zero);
-        var body = PlayerCars.Renderer(model, mesh, Materials.VertexLit(world.Content));
+        var model = SceneKit.Child(world, "model", root, Vector3.Zero);
+        var body = SceneKit.Renderer(model, mesh, Materials.VertexLit(world.Content));
         body.FarMesh = farMesh;
         body.FarDistance = FarBodyDistance;
         foreach (var (axleMesh, farAxle, at) in axles)
         {
-            var axle = PlayerCars.Child(world, "Axle", model, at);
-            var wheels = PlayerCars.Renderer(axle, axleMesh, Materials.VertexLit(world.Content));
+            var axle = SceneKit.Child(world, "Axle", model, at);
+            var wheels = SceneKit.Renderer(axle, axleMesh, Materials.VertexLit(world.Content));
             wheels.FarMesh = farAxle;
             wheels.FarDistance = FarWheelDistance;
             axle.AddComponent<RotateWheel>();
@@ -114,8 +114,8 @@ public static class TrafficCars
 
     private static SceneObject Lamp(World world, SceneObject root, string name, Vector3 at)
     {
-        var lamp = PlayerCars.Child(world, name, root, at);
-        var r = PlayerCars.Renderer(lamp, LampMesh(world.Content, far: false), Materials.Glow(name, Palette.Rgb(255, 150, 20)));
+        var lamp = SceneKit.Child(world, name, root, at);
+        var r = SceneKit.Renderer(lamp, LampMesh(world.Content, far: false), Materials.Glow(name, Palette.Rgb(255, 150, 20)));
         r.FarMesh = LampMesh(world.Content, far: true);
         r.FarDistance = FarBodyDistance;
         return lamp;

@@ -39,7 +39,14 @@ public sealed class ControlsPanel : Component
         Show();
     }
 
-    protected override void OnDisable() => EndCapture();
+    protected override void OnDisable()
+    {
+        EndCapture();
+        // No frame of this page runs any more to hand the keys back.
+        resumeNavigator = false;
+        if (navigator is not null)
+            navigator.Suspended = false;
+    }
 
     protected override void OnFrame()
     {
@@ -144,7 +151,7 @@ public sealed class ControlsPanel : Component
             var text = cell.Pad ? KeyNames.Of(bindings.PadAt(cell.Action, cell.Slot)) : KeyNames.Of(bindings.KeyAt(cell.Action, cell.Slot));
             cell.Label.Text = text.Length == 0 ? "-" : text;
             // Long names (D-PAD RIGHT) shrink to fit their cell.
-            cell.Label.CharacterSize = text.Length > 8 ? cell.LabelSize * 0.8f : cell.LabelSize;
+            cell.Label.CharacterSize = cell.LabelSize * (text.Length > 9 ? 0.72f : text.Length > 7 ? 0.85f : 1f);
         }
     }
 

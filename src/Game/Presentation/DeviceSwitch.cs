@@ -9,7 +9,6 @@ public sealed class DeviceSwitch : Component
     public SceneObject? keys;
     public SceneObject? pad;
 
-    private InputDevice? shown;
     private Action<SceneObject, SceneObject>? fill;
     private Bindings? filledFrom;
     private int filledVersion;
@@ -22,8 +21,6 @@ public sealed class DeviceSwitch : Component
         filledVersion = current.Version;
     }
 
-    protected override void OnEnable() => shown = null;
-
     protected override void OnFrame()
     {
         var bindings = World.Devices.Bindings;
@@ -35,12 +32,12 @@ public sealed class DeviceSwitch : Component
             Clear(pad);
             fill(keys, pad);
         }
-        var device = Input.LastDevice;
-        if (device == shown)
-            return;
-        shown = device;
-        keys?.SetActive(device == InputDevice.Keyboard);
-        pad?.SetActive(device == InputDevice.Gamepad);
+        // The shown version is read back rather than remembered: whatever switched it, it follows the device.
+        var gamepad = Input.LastDevice == InputDevice.Gamepad;
+        if (keys is not null && keys.ActiveSelf == gamepad)
+            keys.SetActive(!gamepad);
+        if (pad is not null && pad.ActiveSelf != gamepad)
+            pad.SetActive(gamepad);
     }
 
     private void Clear(SceneObject node)

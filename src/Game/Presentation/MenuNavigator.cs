@@ -206,14 +206,20 @@ public sealed class MenuNavigator : Component
         return false;
     }
 
-    /// <summary>The shown button nearest the focused one in <paramref name="dir"/>, a step aside counting double.</summary>
+    /// <summary>A button off the 45-degree cone counts only this far (HUD units) towards the direction.</summary>
+    private const float GridStep = 0.3f;
+
+    /// <summary>
+    /// The shown button nearest the focused one in <paramref name="dir"/>, a step aside counting double: first among
+    /// those within 45 degrees of the direction, else among those at least <see cref="GridStep"/> that way.
+    /// </summary>
     private int Nearest(Vector2 dir)
     {
         if (Focused is not { } from)
             return -1;
         var at = new Vector2(from.Transform.Position.X, from.Transform.Position.Y);
-        var best = -1;
-        var bestCost = float.MaxValue;
+        int inCone = -1, onSide = -1;
+        float coneCost = float.MaxValue, sideCost = float.MaxValue;
         for (var i = 0; i < buttons.Count; i++)
         {
             if (i == focus || !buttons[i].IsActiveAndEnabled)
@@ -225,13 +231,18 @@ public sealed class MenuNavigator : Component
                 continue;
             var aside = MathF.Abs(Vector2.Dot(delta, new Vector2(dir.Y, -dir.X)));
             var cost = along + 2f * aside;
-            if (cost < bestCost)
+            if (aside <= along && cost < coneCost)
             {
-                bestCost = cost;
-                best = i;
+                coneCost = cost;
+                inCone = i;
+            }
+            if (along >= GridStep && cost < sideCost)
+            {
+                sideCost = cost;
+                onSide = i;
             }
         }
-        return best;
+        return inCone >= 0 ? inCone : onSide;
     }
 
     private void MoveFocus(int step)

@@ -26,14 +26,6 @@ public static partial class PromoFiles
     /// <summary>Writes the bytes atomically; the result is null or the error text.</summary>
     public static Task<string?> WriteAsync(string path, byte[] bytes) => Queue(() => TryWriteAtomic(path, bytes));
 
-    /// <summary>Reads and decodes an icon file off the main thread.</summary>
-    public static Task<(Texture2D? Texture, string Error)> LoadIconAsync(Engine.Services.PlatformServices services, string path) =>
-        Queue(() =>
-        {
-            var texture = Utils.LoadPNG(services, path, out var error);
-            return (texture, error);
-        });
-
     public static string? TryWriteAtomic(string path, byte[] bytes)
     {
         try

@@ -1,5 +1,3 @@
-using Game.Scenes.Cars;
-
 namespace Game.Race;
 
 /// <summary>
@@ -145,7 +143,7 @@ public sealed class GhostRun : Component
     {
         if (Driven is not { Steps: >= 2 } shown)
             return;
-        var model = World.Resources.Template(CarModel.Path(shown.Car));
+        var model = World.Resources.Template(Content.PlayerCars.ModelPath(shown.Car));
         if (model is null)
         {
             Log.Warning("Ghost car \"" + shown.Car + "\" is unknown; the ghost is not shown");

@@ -4,9 +4,9 @@ using Game.Presentation;
 namespace Game.Roads;
 
 /// <summary>
-/// Typing a road code: from the keyboard, or on an on-screen keypad whose keys the arrows walk as a grid and Enter
-/// presses (so a pad's d-pad and A button work too), or by clicking them. GO starts the road; a bad code is
-/// explained under the field and nothing else happens. Escape goes back to the track selection.
+/// Typing a road code: from the keyboard, or on an on-screen keypad whose keys the arrows (or a pad's d-pad and stick)
+/// walk as a grid and confirm (Enter, the pad's A) presses, or by clicking them. GO starts the road; a bad code is
+/// explained under the field and nothing else happens. Back (Escape, the pad's B) goes back to the track selection.
 /// </summary>
 public sealed class CodeEntry : Component
 {
@@ -60,24 +60,27 @@ public sealed class CodeEntry : Component
         // Typing on the keyboard: Enter then means GO.
         if (input.TypedCount > 0)
             SetFocus(keys.Count - 1);
-        if (input.GetKeyDown(Key.Backspace))
+        // Backspace deletes here; Escape (or the pad's B) goes back, X deletes too.
+        if (input.GetKeyDown(Key.Backspace) || input.PadButtonDown(PadButton.X))
             Delete();
-        if (input.GetKeyDown(Key.Escape))
+        // A key typed into the code is not also a bound confirm or back.
+        var typing = input.TypedCount > 0;
+        if (!typing && input.ActionDown(InputAction.Back))
             escapePressed = true;
-        if (input.GetKeyUp(Key.Escape) && escapePressed)
+        if (input.ActionUp(InputAction.Back) && escapePressed)
         {
             Back();
             return;
         }
-        if (input.GetKeyDown(Key.RightArrow))
+        if (input.NavPressed(NavDirection.Right))
             Move(1, 0);
-        else if (input.GetKeyDown(Key.LeftArrow))
+        else if (input.NavPressed(NavDirection.Left))
             Move(-1, 0);
-        else if (input.GetKeyDown(Key.DownArrow))
+        else if (input.NavPressed(NavDirection.Down))
             Move(0, 1);
-        else if (input.GetKeyDown(Key.UpArrow))
+        else if (input.NavPressed(NavDirection.Up))
             Move(0, -1);
-        else if (input.GetKeyDown(Key.Enter))
+        else if (!typing && input.ActionDown(InputAction.Confirm))
             Focused?.Click();
         Hover(input);
     }
@@ -171,8 +174,17 @@ public sealed class CodeEntry : Component
         }
         else
         {
+            // Up and down land on the key of the next row nearest across (the last row's keys are wider).
             row = (row + dy + rows) % rows;
-            col = Math.Min(col, Math.Min(columns, n - row * columns) - 1);
+            var x = keys[focus].Transform.Position.X;
+            var inRow = Math.Min(columns, n - row * columns);
+            var nearest = float.MaxValue;
+            for (var c = 0; c < inRow; c++)
+            {
+                var d = MathF.Abs(keys[row * columns + c].Transform.Position.X - x);
+                if (d < nearest)
+                    (nearest, col) = (d, c);
+            }
         }
         SetFocus(row * columns + col);
     }

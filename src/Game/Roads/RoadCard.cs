@@ -94,8 +94,8 @@ public sealed class RoadCard : Component
             Log.Warning("Run not exported: " + problem);
             return;
         }
-        saved.Text = "SAVED: " + RunFiles.ExportFolder + "/" + Path.GetFileName(path);
-        World.Notices.Show("Run saved to " + path);
+        // Where it is, whole: the folder on one line, the file on the next.
+        saved.Text = "SAVED TO " + Path.GetDirectoryName(path) + Path.DirectorySeparatorChar + "\n" + Path.GetFileName(path);
         Log.Info("Run exported to " + path);
         shareButton.SetActive(false);
     }

@@ -45,11 +45,8 @@ public sealed class RunRecord
     /// <summary>The path the car drove, shown as the ghost of a challenge; null when the file has none.</summary>
     public GhostRecord? Ghost { get; init; }
 
-    /// <summary>This build's version, as its assembly states it.</summary>
-    public static string GameVersion { get; } =
-        typeof(RunRecord).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute a, ..]
-            ? a.InformationalVersion
-            : typeof(RunRecord).Assembly.GetName().Version?.ToString() ?? "0";
+    /// <summary>This build's version, as its assemblies state it; a run replays only on the build that drove it.</summary>
+    public static string GameVersion => AppVersion.Informational;
 
     public byte[] ToBytes() => Pack(Version, Payload());
 
@@ -93,7 +90,7 @@ public sealed class RunRecord
     internal static byte[] Pack(string version, ReadOnlySpan<byte> plain)
     {
         using var packed = new MemoryStream();
-        using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true))
             deflate.Write(plain);
         var deflated = packed.GetBuffer().AsSpan(0, (int)packed.Length);
         using var file = new MemoryStream();

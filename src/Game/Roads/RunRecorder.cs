@@ -24,6 +24,9 @@ public sealed class RunRecorder : Component
     public GamePlayController? controller;
     public GhostRun? ghost;
 
+    /// <summary>Ends the recording at this step even without a crash (a test's cut); −1 records until the crash.</summary>
+    public int finishAtStep = -1;
+
     private readonly List<StepInput> inputs = new(32768);
     private RunRecord? replay;
     private int step;
@@ -54,7 +57,9 @@ public sealed class RunRecorder : Component
     {
         if (finished)
             return;
-        if (GamePlayController.isGameEnded)
+        // A replay ends where its record does: at the crash, or where the recording was cut.
+        var cut = replay is not null ? step >= replay.Inputs.Count : step == finishAtStep;
+        if (GamePlayController.isGameEnded || cut)
         {
             finished = true;
             Finish();

@@ -41,8 +41,7 @@ public static class RunReplay
         var recorder = world.Find("RunRecorder")?.GetComponent<RunRecorder>();
         if (recorder is null)
             return default;
-        // The outcome is taken where the recording took it: at the step after the crash. A run that goes on past
-        // its inputs is no match.
+        // The outcome is taken where the recording took it: at the step after the crash, or after its last input.
         for (var frame = 0; !recorder.Finished && recorder.Steps <= run.Inputs.Count; frame++)
             world.Step(frameTime?.Invoke(frame) ?? run.FixedStep);
         if (!recorder.Finished || RunRecorder.last is not { } replayed)

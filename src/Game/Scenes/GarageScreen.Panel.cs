@@ -161,7 +161,7 @@ public static partial class GarageScreen
             var icon = HudKit.Node(world, "icon", button, Vector2.Zero, -0.2f);
             icon.Transform.LocalRotation = MathUtil.FromEuler(0f, 90f, 0f);
             icon.Transform.LocalScale = new Vector3(1.55f);
-            PlayerCars.Renderer(icon, PlayerCars.WheelMesh(world.Content, "BMW", n), Materials.VertexLit(world.Content));
+            SceneKit.Renderer(icon, PlayerCars.WheelMesh(world.Content, "BMW", n), Materials.VertexLit(world.Content));
             wheelButtons.Add(button);
             if (n >= 2)
                 SetWheelTag(g, n, PriceTag(world, "wheelPriceTag_WS_" + CarCatalogue.Index(n), button, new Vector2(0f, -0.46f), CarCatalogue.WheelSetPrice, 1f / (WheelUnit * 2.5f)));

@@ -22,13 +22,13 @@ public static partial class GarageScreen
     {
         var shaft = new SceneObject(world, "PlatformShaft");
         shaft.Transform.Position = new Vector3(0f, FloorHeight, 0f);
-        PlayerCars.Renderer(shaft, ShowroomMeshes.Shaft(world.Content), Materials.VertexUnlit(world.Content));
+        SceneKit.Renderer(shaft, ShowroomMeshes.Shaft(world.Content), Materials.VertexUnlit(world.Content));
 
         var platform = new SceneObject(world, "carPlatform");
         platform.Transform.Position = new Vector3(0f, ShowroomPlatformRotate.RestHeight, 0f);
         platform.Transform.EulerAngles = new Vector3(0f, 4.8f, 0f);
-        PlayerCars.Renderer(PlayerCars.Child(world, "turntable", platform, new Vector3(0f, -0.3f, 0f)), MenuArt.Turntable(world.Content), Materials.VertexLit(world.Content));
-        PlayerCars.Renderer(PlayerCars.Child(world, "rim", platform, Vector3.Zero), ShowroomMeshes.PlatformRim(world.Content), Materials.VertexUnlit(world.Content));
+        SceneKit.Renderer(SceneKit.Child(world, "turntable", platform, new Vector3(0f, -0.3f, 0f)), MenuArt.Turntable(world.Content), Materials.VertexLit(world.Content));
+        SceneKit.Renderer(SceneKit.Child(world, "rim", platform, Vector3.Zero), ShowroomMeshes.PlatformRim(world.Content), Materials.VertexUnlit(world.Content));
         platform.AddComponent(new ShowroomPlatformRotate { target = platform.Transform });
 
         var cars = new SceneObject[CarDefinitions.All.Length];

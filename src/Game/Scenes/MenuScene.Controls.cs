@@ -27,9 +27,9 @@ public static partial class MenuScene
                 Cell(world, d, panel, a, pad: true, s, new Vector2(PadColumns[s], y), 1.55f);
         }
         panel.statusText = HudKit.Text(world, "status", d, new Vector2(0f, top - 8 * rowStep + 0.12f), "", 0.28f, Color.White, outline: 1f);
-        MenuKit.Button(world, "reset", d, new Vector2(-2.1f, -4.05f), new Vector2(4.0f, 0.75f), MenuKit.Grey, "RESET TO DEFAULTS",
+        MenuKit.Button(world, "reset", d, new Vector2(-2.3f, -4.05f), new Vector2(4.4f, 0.75f), MenuKit.Grey, "RESET TO DEFAULTS",
             panel.ResetToDefaults, labelHeight: 0.32f);
-        MenuKit.Button(world, "back", d, new Vector2(2.1f, -4.05f), new Vector2(3.2f, 0.75f), MenuKit.Orange, "BACK",
+        MenuKit.Button(world, "back", d, new Vector2(2.3f, -4.05f), new Vector2(3.2f, 0.75f), MenuKit.Orange, "BACK",
             () => ShowOnly(d, r.Settings), labelHeight: 0.36f);
         d.SetActive(false);
         r.Controls = d;

@@ -72,15 +72,14 @@ public static partial class MenuScene
         panel.vsyncText = ToggleRow("vsync", "VSYNC", panel.ToggleVSync);
         panel.reducedMotionText = ToggleRow("reducedMotion", "REDUCED MOTION", panel.ToggleReducedMotion);
         panel.backgroundMuteText = ToggleRow("backgroundMute", "MUTE IN BACKGROUND", panel.ToggleBackgroundMute);
-        // One row along the bottom: DISPLAY, CONTROLS, BACK; the version under BACK.
-        MenuKit.Button(world, "controls", d, new Vector2(0f, -3.75f), new Vector2(2.8f, 0.8f), MenuKit.Blue, "CONTROLS",
+        MenuKit.Button(world, "controls", d, new Vector2(0f, -3.85f), new Vector2(2.9f, 0.85f), MenuKit.Blue, "CONTROLS",
             () => ShowOnly(r.Settings, r.Controls), labelHeight: 0.4f);
-        MenuKit.Button(world, "back", d, new Vector2(3.0f, -3.75f), new Vector2(2.8f, 0.8f), MenuKit.Orange, "BACK",
+        MenuKit.Button(world, "back", d, new Vector2(3.1f, -3.85f), new Vector2(2.9f, 0.85f), MenuKit.Orange, "BACK",
             () => ShowOnly(r.Settings, r.MainMenu), labelHeight: 0.4f);
         var display = BuildDisplaySettings(world, r);
-        MenuKit.Button(world, "display", d, new Vector2(-3.0f, -3.75f), new Vector2(2.8f, 0.8f), MenuKit.Blue, "DISPLAY",
-            () => ShowOnly(r.Settings, display), labelHeight: 0.36f);
-        HudKit.Text(world, "version", d, new Vector2(4.5f, -4.6f), "v" + AppVersion.Number, 0.22f, MenuKit.LabelGrey, TextAnchor.LowerRight);
+        MenuKit.Button(world, "display", d, new Vector2(-3.1f, -3.85f), new Vector2(2.9f, 0.85f), MenuKit.Blue, "DISPLAY",
+            () => ShowOnly(r.Settings, display), labelHeight: 0.4f);
+        HudKit.Text(world, "version", d, new Vector2(4.5f, -4.62f), "v" + AppVersion.Number, 0.22f, MenuKit.LabelGrey, TextAnchor.LowerRight);
         d.SetActive(false);
         r.Settings = d;
     }

@@ -91,9 +91,9 @@ public static partial class MenuScene
     {
         var room = new SceneObject(world, "Showroom");
         room.Transform.Position = ShowroomCentre;
-        PlayerCars.Renderer(room, MenuArt.Showroom(world.Content), Materials.VertexLit(world.Content));
-        var lights = PlayerCars.Child(world, "Lights", room, Vector3.Zero);
-        PlayerCars.Renderer(lights, MenuArt.ShowroomLights(world.Content), Materials.VertexUnlit(world.Content));
+        SceneKit.Renderer(room, MenuArt.Showroom(world.Content), Materials.VertexLit(world.Content));
+        var lights = SceneKit.Child(world, "Lights", room, Vector3.Zero);
+        SceneKit.Renderer(lights, MenuArt.ShowroomLights(world.Content), Materials.VertexUnlit(world.Content));
     }
 
     private static void MenuCamera(World world)
@@ -118,7 +118,7 @@ public static partial class MenuScene
     private static void Sound(World world)
     {
         var o = new SceneObject(world, "SoundController");
-        AudioSource Source(string name) => PlayerCars.Child(world, name, o, Vector3.Zero).AddComponent(new AudioSource());
+        AudioSource Source(string name) => SceneKit.Child(world, name, o, Vector3.Zero).AddComponent(new AudioSource());
         var sc = new SoundController
         {
             Slider = SoundBank.Get(world.Content, "Slider"),

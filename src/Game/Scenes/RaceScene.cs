@@ -107,7 +107,7 @@ public static class RaceScene
         var o = new SceneObject(world, "SoundController");
         AudioSource Source(string name, string? clip, bool loop, bool mute = false, float volume = 1f)
         {
-            var child = PlayerCars.Child(world, name, o, Vector3.Zero);
+            var child = SceneKit.Child(world, name, o, Vector3.Zero);
             return child.AddComponent(new AudioSource
             {
                 Clip = clip is null ? null : SoundBank.Get(world.Content, clip),
@@ -164,7 +164,7 @@ public static class RaceScene
             var tile = new SceneObject(world, "Tile" + i.ToString(CultureInfo.InvariantCulture));
             tile.Transform.SetParent(road.Transform, false);
             tile.Transform.LocalPosition = new Vector3(x, 0f, (i - 1) * kit.TileLength);
-            var content = PlayerCars.Child(world, "Content", tile, Vector3.Zero);
+            var content = SceneKit.Child(world, "Content", tile, Vector3.Zero);
             var near = TileMeshes.Sections(world.Content, kit.Tile(world.Content, i), kit.TileLength);
             var far = kit.FarTile is { } farTile ? TileMeshes.Sections(world.Content, farTile(world.Content, i), kit.TileLength) : null;
             for (var k = 0; k < near.Length; k++)
@@ -172,9 +172,9 @@ public static class RaceScene
                 var farCell = far is not null && far[k].Vertices.Length > 0 ? far[k] : null;
                 if (near[k].Vertices.Length == 0 && farCell is null)
                     continue;
-                var cell = PlayerCars.Child(world, "Section" + k.ToString(CultureInfo.InvariantCulture), content, Vector3.Zero);
+                var cell = SceneKit.Child(world, "Section" + k.ToString(CultureInfo.InvariantCulture), content, Vector3.Zero);
                 // A section whose near version is empty keeps what its far one has, at every distance.
-                var r = PlayerCars.Renderer(cell, near[k].Vertices.Length > 0 ? near[k] : farCell!, Materials.Scenery(world.Content));
+                var r = SceneKit.Renderer(cell, near[k].Vertices.Length > 0 ? near[k] : farCell!, Materials.Scenery(world.Content));
                 if (farCell is not null && near[k].Vertices.Length > 0)
                 {
                     r.FarMesh = farCell;
@@ -200,7 +200,7 @@ public static class RaceScene
     {
         var o = new SceneObject(world, "Backdrop") { Layer = Content.Backdrop.Layer };
         o.Transform.Position = new Vector3(track.Centre, 0f, 0f);
-        PlayerCars.Renderer(o, mesh, Materials.VertexUnlit(world.Content));
+        SceneKit.Renderer(o, mesh, Materials.VertexUnlit(world.Content));
         o.AddComponent(new FollowCameraZ { zOffset = 0f, xFollow = 1f });
     }
 

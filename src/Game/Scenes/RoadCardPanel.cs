@@ -25,7 +25,7 @@ public static class RoadCardPanel
         HudKit.Text(world, "label", card, new Vector2(-2.5f, 0.8f), "ROAD", 0.26f, Label, TextAnchor.MiddleLeft);
         var code = HudKit.Text(world, "roadCode", card, new Vector2(-1.45f, 0.8f), "", 0.44f, MenuKit.Gold, TextAnchor.MiddleLeft, outline: 1.5f);
         var verdict = HudKit.Text(world, "verdict", card, new Vector2(-2.5f, 0.2f), "", 0.26f, Color.White, TextAnchor.MiddleLeft);
-        var saved = HudKit.Text(world, "saved", card, new Vector2(-2.5f, -0.75f), "", 0.2f, Label, TextAnchor.MiddleLeft);
+        var saved = HudKit.Text(world, "saved", card, new Vector2(-2.5f, -0.6f), "", 0.19f, Label, TextAnchor.MiddleLeft);
         var share = HudKit.Button(world, RoadCard.ShareCommand, card, new Vector2(-1.05f, -0.6f), new Vector2(2.7f, 0.7f), MenuKit.Blue, "SHARE RUN", 0.28f);
         HudKit.Text(world, "key", share, new Vector2(1.75f, 0f), "S", 0.26f, Label);
         card.AddComponent(new RoadCard

@@ -71,5 +71,5 @@ public sealed class CacheKillTests(ITestOutputHelper output) : IDisposable
         return acknowledged;
     }
 
-    private static string ProbePath() => Engine.Testing.SiblingProgram.Locate("PromoProbe", "Game.Tests");
+    private static string ProbePath() => Engine.Testing.SiblingProgram.Locate("PromoProbe", typeof(CacheKillTests).Assembly.GetName().Name!);
 }

@@ -25,7 +25,7 @@ public static class RaceRig
         var skidL = Skid(world, root, new Vector3(-shape.WheelTrack, 0.02f, shape.WheelRear), "leftSkidMark");
         var skidR = Skid(world, root, new Vector3(shape.WheelTrack, 0.02f, shape.WheelRear), "rightSkidMark");
 
-        var exhaust = PlayerCars.Child(world, "particleParent", root, new Vector3(shape.Width * 0.5f - 0.25f, shape.Clearance + 0.03f, -shape.Length * 0.5f - 0.1f));
+        var exhaust = SceneKit.Child(world, "particleParent", root, new Vector3(shape.Width * 0.5f - 0.25f, shape.Clearance + 0.03f, -shape.Length * 0.5f - 0.1f));
         exhaust.AddComponent(new ParticleEmitter
         {
             Rate = 70f,
@@ -58,7 +58,7 @@ public static class RaceRig
 
     private static SceneObject Skid(World world, SceneObject root, Vector3 at, string name)
     {
-        var o = PlayerCars.Child(world, name, root, at);
+        var o = SceneKit.Child(world, name, root, at);
         o.AddComponent(new TrailRenderer { Width = 0.18f, Lifetime = 4f, Color = new Color(0.06f, 0.06f, 0.07f, 0.75f), MinVertexDistance = 0.3f });
         return o;
     }

@@ -16,8 +16,8 @@ public static class WheelSet
         var wheels = root.AddComponent<wheelSetsScript>();
         var y = shape.WheelRadius;
         var x = shape.WheelTrack;
-        var rfPivot = PlayerCars.Child(world, "RightFrontWheelParent", root, new Vector3(x, y, shape.WheelFront));
-        var lfPivot = PlayerCars.Child(world, "LeftFrontWheelParent", root, new Vector3(-x, y, shape.WheelFront));
+        var rfPivot = SceneKit.Child(world, "RightFrontWheelParent", root, new Vector3(x, y, shape.WheelFront));
+        var lfPivot = SceneKit.Child(world, "LeftFrontWheelParent", root, new Vector3(-x, y, shape.WheelFront));
         wheels.RightFrontWheelParent = rfPivot.Transform;
         wheels.LeftFrontWheelParent = lfPivot.Transform;
         wheels.RightFrontWheel = Wheel(world, "RightFrontWheel", rfPivot, Vector3.Zero, right).Transform;
@@ -29,8 +29,8 @@ public static class WheelSet
 
     private static SceneObject Wheel(World world, string name, SceneObject parent, Vector3 at, Mesh mesh)
     {
-        var o = PlayerCars.Child(world, name, parent, at);
-        PlayerCars.Renderer(o, mesh, Materials.VertexLit(world.Content));
+        var o = SceneKit.Child(world, name, parent, at);
+        SceneKit.Renderer(o, mesh, Materials.VertexLit(world.Content));
         return o;
     }
 }

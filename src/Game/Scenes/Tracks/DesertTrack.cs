@@ -55,8 +55,8 @@ public static class DesertTrack
         var hubs = DesertKit.Turbines(variant);
         for (var i = 0; i < hubs.Count; i++)
         {
-            var rotor = PlayerCars.Child(world, "Rotor", content, hubs[i]);
-            PlayerCars.Renderer(rotor, DesertKit.Rotor(world.Content), Materials.Scenery(world.Content));
+            var rotor = SceneKit.Child(world, "Rotor", content, hubs[i]);
+            SceneKit.Renderer(rotor, DesertKit.Rotor(world.Content), Materials.Scenery(world.Content));
             rotor.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, variant * 47f + i * 61f);
             rotor.AddComponent(new BladeRot { Speed = 55f + (variant * 13 + i * 29) % 40 });
         }

@@ -63,9 +63,9 @@ public static class JapanTrack
         {
             var side = i % 2 == 0 ? 1f : -1f;
             var tree = i % 3 != 2;
-            var plant = PlayerCars.Child(world, tree ? "CherryTree" + i : "V_Azalea" + i, garden,
+            var plant = SceneKit.Child(world, tree ? "CherryTree" + i : "V_Azalea" + i, garden,
                 new Vector3(side * (23f + (float)rng.NextDouble() * 14f), 0f, -20f + i * 6f + (float)rng.NextDouble() * 3f));
-            PlayerCars.Renderer(plant, tree ? JapanKit.CherryPlant(world.Content) : JapanKit.AzaleaPlant(world.Content), Materials.Scenery(world.Content));
+            SceneKit.Renderer(plant, tree ? JapanKit.CherryPlant(world.Content) : JapanKit.AzaleaPlant(world.Content), Materials.Scenery(world.Content));
         }
         var corrector = garden.AddComponent(new VegetationCorrector { ScaleMultiplier = 1.3f, SmallCorrector = 1.6f });
         corrector.ExecuteCorrection();
@@ -91,14 +91,14 @@ public static class JapanTrack
 
     private static void Dress(World world, SceneObject content, int variant)
     {
-        var water = PlayerCars.Child(world, "Water", content, Vector3.Zero);
-        PlayerCars.Renderer(water, JapanKit.Water(world.Content), CanalWater(world));
+        var water = SceneKit.Child(world, "Water", content, Vector3.Zero);
+        SceneKit.Renderer(water, JapanKit.Water(world.Content), CanalWater(world));
 
         var poles = JapanKit.Streamers(variant);
         for (var i = 0; i < poles.Count; i++)
         {
-            var fish = PlayerCars.Child(world, "CarpStreamer", content, poles[i]);
-            PlayerCars.Renderer(fish, JapanKit.Streamer(world.Content), Materials.VertexLit(world.Content));
+            var fish = SceneKit.Child(world, "CarpStreamer", content, poles[i]);
+            SceneKit.Renderer(fish, JapanKit.Streamer(world.Content), Materials.VertexLit(world.Content));
             fish.AddComponent(new DirRot { Degrees = 70f, Speed = 0.35f + 0.05f * i });
         }
     }

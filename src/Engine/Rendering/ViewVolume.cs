@@ -1,10 +1,9 @@
 using System.Numerics;
-using Engine.Rendering;
 
-namespace Engine.Raylib;
+namespace Engine.Rendering;
 
 /// <summary>A camera's view volume in its view space (+z forward), for culling bounding boxes.</summary>
-internal struct ViewVolume
+public struct ViewVolume
 {
     private Matrix4x4 view;
     private bool orthographic;
