@@ -133,4 +133,29 @@ public sealed class ContentMeshTests
         Assert.True(upper.Average() > 0.18f, $"mean brightness {upper.Average()}");
         Assert.True(upper.Max() > 0.5f, "no light in the shaft");
     }
+
+    [Fact]
+    public void ButtonRimsAndTheEmblemsRingBlendIntoTheirFacesInsteadOfStepping()
+    {
+        // Across a button face's lower half, from its left edge in: the rim's shade gives way to the face's through
+        // in-between shades, so an enlarged button shows no stair-steps at the rim.
+        var button = Textures.RoundedButton(new ContentCache());
+        var y = button.Height * 3 / 4;
+        var shades = new List<float>();
+        for (var x = 0; x < button.Width / 4; x++)
+            if (button.GetPixel(x, y).A >= 1f)
+                shades.Add(button.GetPixel(x, y).R);
+        Assert.Contains(shades, v => v > shades[0] + 0.02f && v < shades[^1] - 0.02f);
+
+        // Along the emblem's diagonal, from its edge in: white ring, then a blend, then the picture.
+        var emblem = MenuArt.Emblem(new ContentCache());
+        var blended = 0;
+        for (var x = emblem.Width / 16; x < emblem.Width / 4; x++)
+        {
+            var c = emblem.GetPixel(x, x);
+            if (c.A >= 1f && c.B > 0.4f && c.B < 0.9f)
+                blended++;
+        }
+        Assert.True(blended > 0, "the ring's inner edge steps from white to the picture");
+    }
 }

@@ -7,8 +7,9 @@ public sealed partial class InputState
     private readonly bool[] actionPressed = new bool[(int)InputAction.Count];
     private readonly bool[] actionReleased = new bool[(int)InputAction.Count];
     private readonly bool[] navPressed = new bool[(int)NavDirection.Count];
+    private readonly bool[] actionTaken = new bool[(int)InputAction.Count];
 
-    public bool ActionHeld(InputAction action) => actionHeld[(int)action];
+    public bool ActionHeld(InputAction action) => actionHeld[(int)action] && !actionTaken[(int)action];
     public bool ActionDown(InputAction action) => actionPressed[(int)action];
     public bool ActionUp(InputAction action) => actionReleased[(int)action];
 
@@ -33,7 +34,10 @@ public sealed partial class InputState
         if (down && !actionHeld[i])
             actionPressed[i] = true;
         else if (!down && actionHeld[i])
-            actionReleased[i] = true;
+        {
+            actionReleased[i] = !actionTaken[i];
+            actionTaken[i] = false;
+        }
         actionHeld[i] = down;
     }
 
@@ -43,6 +47,13 @@ public sealed partial class InputState
     {
         Pad = pad;
         PadLost |= lost;
+    }
+
+    /// <summary>Actions held now count as up until they are released, like keys (see <see cref="TakeHeld"/>).</summary>
+    private void TakeHeldActions()
+    {
+        for (var i = 0; i < actionHeld.Length; i++)
+            actionTaken[i] |= actionHeld[i];
     }
 
     private void EndDeviceFrame()

@@ -125,6 +125,7 @@ public sealed partial class InputState
         for (var i = 0; i < held.Length; i++)
             taken[i] |= held[i];
         pointerTaken |= pointerHeld;
+        TakeHeldActions();
     }
 
     /// <summary>Ends the frame: one-frame flags are cleared; held state stays.</summary>

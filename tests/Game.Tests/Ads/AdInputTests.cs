@@ -11,7 +11,7 @@ public class AdInputTests
 {
     public enum AdKind { Interstitial, SplashInterstitial, Rewarded, VideoInterstitial, VideoRewarded }
 
-    public enum Press { EscapeTap, EnterHeldThrough, ClickHeldThrough, CloseControlClick }
+    public enum Press { EscapeTap, EnterHeldThrough, ClickHeldThrough, CloseControlClick, PadBackTap, PadConfirmHeldThrough }
 
     private static void Show(AdsManager m, AdKind kind)
     {
@@ -30,7 +30,7 @@ public class AdInputTests
         var data = new TheoryData<AdKind, Press, string>();
         foreach (var kind in Enum.GetValues<AdKind>())
             foreach (var press in Enum.GetValues<Press>())
-                foreach (var screen in new[] { "MainMenu", "CarSelection" })
+                foreach (var screen in new[] { "MainMenu", "CarSelection", "SettingsPanel" })
                     data.Add(kind, press, screen);
         return data;
     }
@@ -42,14 +42,14 @@ public class AdInputTests
         using var h = AdFlowTests.Game(s => s.Viewer = TestAdViewer.Player);
         h.Load("UpdatedMenu");
         h.StepSeconds(1f);
-        if (screen == "CarSelection")
+        if (screen != "MainMenu")
         {
-            h.ClickObject("Play");
+            h.ClickObject(screen == "CarSelection" ? "Play" : "settings");
             h.StepSeconds(1f);
         }
         Assert.True(AdFlowTests.Named(h, screen).ActiveSelf);
         // A button of the screen under the ad, where a click would land.
-        var button = h.ScreenPositionOf(AdFlowTests.Named(h, screen == "MainMenu" ? "Play" : "play"));
+        var button = h.ScreenPositionOf(AdFlowTests.Named(h, screen switch { "MainMenu" => "Play", "CarSelection" => "play", _ => "reducedMotion" }));
         var adScreen = TestAdNetworks.Of(h.World.Services).Screen;
         Show(AdsManager.Instance!, kind);
         Assert.True(adScreen.IsOverlayUp, "the ad is up");
@@ -72,6 +72,16 @@ public class AdInputTests
                 h.Step(2);
                 h.PointerUp(button);
                 break;
+            case Press.PadBackTap:
+                h.TapPad(PadButton.B);
+                break;
+            case Press.PadConfirmHeldThrough:
+                h.Pad().Connect();
+                h.Pad().Press(PadButton.A);
+                CloseWithEscape(h);
+                h.Step(2);
+                h.Pad().Release(PadButton.A);
+                break;
             case Press.CloseControlClick:
                 var close = AdScreen.CloseRect(adScreen.ScreenWidth, adScreen.ScreenHeight);
                 h.Click(new Vector2(close.X + close.Width / 2f, adScreen.ScreenHeight - (close.Y + close.Height / 2f)));
@@ -83,6 +93,7 @@ public class AdInputTests
         Assert.Null(h.World.Find("QuitPanel"));
         Assert.Equal("UpdatedMenu", h.World.ActiveScene.Name);
         Assert.Null(h.World.Find("levelSelection"));
+        Assert.False(Game.Presentation.PlayerSettings.IsReducedMotion(h.Prefs), "a click went to the settings under the ad");
     }
 
     private static void CloseWithEscape(Harness h)
