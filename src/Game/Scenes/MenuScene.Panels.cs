@@ -69,14 +69,15 @@ public static partial class MenuScene
         panel.vsyncText = ToggleRow("vsync", "VSYNC", panel.ToggleVSync);
         panel.reducedMotionText = ToggleRow("reducedMotion", "REDUCED MOTION", panel.ToggleReducedMotion);
         panel.backgroundMuteText = ToggleRow("backgroundMute", "MUTE IN BACKGROUND", panel.ToggleBackgroundMute);
-        MenuKit.Button(world, "controls", d, new Vector2(-1.75f, -3.85f), new Vector2(3.2f, 0.85f), MenuKit.Blue, "CONTROLS",
-            () => ShowOnly(r.Settings, r.Controls), labelHeight: 0.4f);
-        MenuKit.Button(world, "back", d, new Vector2(1.75f, -3.85f), new Vector2(3.2f, 0.85f), MenuKit.Orange, "BACK",
-            () => ShowOnly(r.Settings, r.MainMenu), labelHeight: 0.4f);
+        // One row under the toggles, left to right in focus order.
         var display = BuildDisplaySettings(world, r);
-        MenuKit.Button(world, "display", d, new Vector2(-3.05f, -3.4f), new Vector2(2.7f, 0.85f), MenuKit.Blue, "DISPLAY",
-            () => ShowOnly(r.Settings, display), labelHeight: 0.36f);
-        HudKit.Text(world, "version", d, new Vector2(4.5f, -4.12f), "v" + AppVersion.Number, 0.22f, MenuKit.LabelGrey, TextAnchor.LowerRight);
+        MenuKit.Button(world, "display", d, new Vector2(-3.0f, -3.72f), new Vector2(2.7f, 0.85f), MenuKit.Blue, "DISPLAY",
+            () => ShowOnly(r.Settings, display), labelHeight: 0.4f);
+        MenuKit.Button(world, "controls", d, new Vector2(0f, -3.72f), new Vector2(2.7f, 0.85f), MenuKit.Blue, "CONTROLS",
+            () => ShowOnly(r.Settings, r.Controls), labelHeight: 0.4f);
+        MenuKit.Button(world, "back", d, new Vector2(3.0f, -3.72f), new Vector2(2.7f, 0.85f), MenuKit.Orange, "BACK",
+            () => ShowOnly(r.Settings, r.MainMenu), labelHeight: 0.4f);
+        HudKit.Text(world, "version", d, new Vector2(4.2f, -4.45f), "v" + AppVersion.Number, 0.22f, MenuKit.LabelGrey, TextAnchor.LowerRight);
         d.SetActive(false);
         r.Settings = d;
     }
