@@ -9,8 +9,11 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
-    /// <summary>Glyph padding in the atlas, as raylib's own TTF loader uses.</summary>
-    private const int Padding = 4;
+    /// <summary>
+    /// Glyph padding in the atlas, twice raylib's own: small text samples a mipmap level down to an eighth, where a
+    /// glyph's edge spreads over eight texels, and each glyph's quad must still hold all of it (or its last column is cut).
+    /// </summary>
+    private const int Padding = 8;
 
     private GlyphInfo* glyphs;
     private Rectangle* recs;

@@ -23,6 +23,19 @@ public sealed class HudExtrasTests
         Assert.False(hint.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Platform.Desktop, true)]
+    [InlineData(Platform.Mobile, false)]
+    public void TheMainMenusKeyHintShowsOnTheDesktopOnly(Platform platform, bool shown)
+    {
+        using var h = new Harness(GameBootstrap.Register, platform: platform).Load("UpdatedMenu");
+        h.Step(2);
+        var keys = h.World.Objects.First(o => o.Name == "KeysHint").Transform.Find("keys")!.Object;
+        Assert.Equal(shown, keys.ActiveInHierarchy);
+        h.Tap(Key.DownArrow);
+        Assert.Equal(shown, keys.ActiveInHierarchy);
+    }
+
     [Fact]
     public void ACrashOpensTheResultsAndTheAdsPanelAsTwoObjectsWithTheCrashSound()
     {

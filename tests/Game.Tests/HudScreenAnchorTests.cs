@@ -255,3 +255,80 @@ public sealed class MenuCameraFitTests
         Assert.All(faces, f => Assert.True(f.Transform.Position.Z < glow.Transform.Position.Z, $"{f.Owner.Name} lies behind the glow"));
     }
 }
+
+public sealed class MenuPanelLayoutTests
+{
+    // Each page with the taps that open it from the main menu.
+    public static TheoryData<string, string[], int, int> Pages()
+    {
+        var data = new TheoryData<string, string[], int, int>();
+        (string Panel, string[] Taps)[] pages =
+        [
+            ("SettingsPanel", ["settings"]),
+            ("DisplayPanel", ["settings", "display"]),
+            ("ControlsPanel", ["settings", "controls"]),
+            ("InAPPMenu", ["coinShop"]),
+        ];
+        foreach (var (panel, taps) in pages)
+            foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1280, 400), (1920, 1080) })
+                data.Add(panel, taps, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void EveryButtonOfAPageLiesApartInsideItsPanel(string panel, string[] taps, int width, int height)
+    {
+        using var h = HudLayout.At("UpdatedMenu", width, height, new Harness(GameBootstrap.Register, services: TestServices.WithoutAds()));
+        foreach (var tap in taps)
+        {
+            h.StepSeconds(0.6f);
+            h.ClickObject(tap);
+        }
+        h.StepSeconds(0.6f);
+        var page = h.World.Find(panel)!;
+        var buttons = new List<MenuButton>();
+        page.GetComponentsInChildren(buttons);
+        Assert.NotEmpty(buttons);
+        var pieces = buttons.Select(b => (b.Name, HudLayout.Drawn(h, b.Owner))).ToList();
+        if (page.Transform.Find("version") is { } version)
+            pieces.Add(("version", HudLayout.Drawn(h, version.Object)));
+        HudLayout.AssertApartWithin(pieces, 1f, HudLayout.Drawn(h, page.Transform.Find("bg")!.Object));
+    }
+
+    // The row labels of the settings pages in large text (a quarter larger, as the window draws them), against the
+    // controls on their row.
+    [Theory]
+    [InlineData("SettingsPanel", new[] { "settings" })]
+    [InlineData("DisplayPanel", new[] { "settings", "display" })]
+    public void RowLabelsInLargeTextEndBeforeTheControlsOfTheirRow(string panel, string[] taps)
+    {
+        using var h = HudLayout.At("UpdatedMenu", 1280, 720, new Harness(GameBootstrap.Register, services: TestServices.WithoutAds()));
+        foreach (var tap in taps)
+        {
+            h.StepSeconds(0.6f);
+            h.ClickObject(tap);
+        }
+        h.StepSeconds(0.6f);
+        var page = h.World.Find(panel)!;
+        var labels = page.Transform.Children.Select(c => c.Object.GetComponent<TextMesh>()).OfType<TextMesh>()
+            .Where(t => t.Owner.Name == "label").ToList();
+        var buttons = new List<MenuButton>();
+        page.GetComponentsInChildren(buttons);
+        Assert.NotEmpty(labels);
+        foreach (var label in labels)
+        {
+            var height = label.WorldHeight * DisplayPreferences.LargeTextScale;
+            var end = label.Transform.Position.X + Game.Scenes.RaceHud.TextWidth(label.Text, height);
+            var y = label.Transform.Position.Y;
+            var row = buttons.Select(b =>
+            {
+                b.face!.GetWorldBounds(out var min, out var max);
+                return (b.Name, Min: min, Max: max);
+            }).Where(b => b.Min.Y <= y && b.Max.Y >= y).ToList();
+            Assert.NotEmpty(row);
+            foreach (var (name, min, _) in row)
+                Assert.True(end + 0.1f * height <= min.X, $"\"{label.Text}\" ends at {end:0.00}, into {name} from {min.X:0.00}");
+        }
+    }
+}

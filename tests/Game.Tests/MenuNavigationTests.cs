@@ -176,6 +176,22 @@ public sealed class MenuNavigationTests
         Assert.True(m.Shown("SettingsPanel"), "one down is settings");
     }
 
+    [Fact]
+    public void TheSettingsButtonsUnderTheTogglesTakeTheFocusLeftToRight()
+    {
+        using var m = new MenuFixture();
+        m.Tap("settings");
+        var nav = m.World.Find("MenuUI")!.GetComponent<MenuNavigator>()!;
+        var order = new List<string>();
+        // Up from the first button wraps round to the last.
+        for (var i = 0; i < 3; i++)
+        {
+            m.Key(Key.UpArrow);
+            order.Insert(0, nav.Focused!.Name);
+        }
+        Assert.Equal(["display", "controls", "back"], order);
+    }
+
     [Theory]
     [InlineData("Quit", "QuitPanel")]
     [InlineData("settings", "SettingsPanel")]

@@ -1,8 +1,8 @@
 namespace Game.Presentation;
 
 /// <summary>
-/// Shows the key version of a hint after a key press and the gamepad version after a pad press; with a fill, both are
-/// built again when the player rebinds a control.
+/// Shows the key version of a hint after a key press and the gamepad version after a pad press, and neither on a phone;
+/// with a fill, both are built again when the player rebinds a control.
 /// </summary>
 public sealed class DeviceSwitch : Component
 {
@@ -31,6 +31,13 @@ public sealed class DeviceSwitch : Component
             Clear(keys);
             Clear(pad);
             fill(keys, pad);
+        }
+        if (Input.IsMobile)
+        {
+            // A phone has neither keys nor a pad to name.
+            keys?.SetActive(false);
+            pad?.SetActive(false);
+            return;
         }
         // The shown version is read back rather than remembered: whatever switched it, it follows the device.
         var gamepad = Input.LastDevice == InputDevice.Gamepad;

@@ -45,12 +45,13 @@ public static partial class MenuScene
         var y = 2.9f;
         const float rowStep = 0.82f;
 
+        // The controls keep to the right half, clear of the longest label in large text.
         TextMesh VolumeRow(string name, string label, Action<int> change)
         {
             RowLabel(world, d, y, label);
-            MenuKit.Button(world, name + "Down", d, new Vector2(0.9f, y), new Vector2(0.9f, 0.7f), MenuKit.Grey, "-", () => change(-1), labelHeight: 0.5f);
-            var value = HudKit.Text(world, name + "Value", d, new Vector2(2.25f, y), "", 0.4f, Color.White, outline: 1.2f);
-            MenuKit.Button(world, name + "Up", d, new Vector2(3.6f, y), new Vector2(0.9f, 0.7f), MenuKit.Grey, "+", () => change(1), labelHeight: 0.5f);
+            MenuKit.Button(world, name + "Down", d, new Vector2(1.45f, y), new Vector2(0.8f, 0.7f), MenuKit.Grey, "-", () => change(-1), labelHeight: 0.5f);
+            var value = HudKit.Text(world, name + "Value", d, new Vector2(2.65f, y), "", 0.4f, Color.White, outline: 1.2f);
+            MenuKit.Button(world, name + "Up", d, new Vector2(3.85f, y), new Vector2(0.8f, 0.7f), MenuKit.Grey, "+", () => change(1), labelHeight: 0.5f);
             y -= rowStep;
             return value;
         }
@@ -58,7 +59,7 @@ public static partial class MenuScene
         TextMesh ToggleRow(string name, string label, Action toggle)
         {
             RowLabel(world, d, y, label);
-            var button = MenuKit.Button(world, name, d, new Vector2(2.25f, y), new Vector2(3.6f, 0.7f), MenuKit.Blue, "", toggle);
+            var button = MenuKit.Button(world, name, d, new Vector2(2.65f, y), new Vector2(3.2f, 0.7f), MenuKit.Blue, "", toggle);
             var value = HudKit.Text(world, "value", button.Owner, Vector2.Zero, "", 0.38f, Color.White, outline: 1.2f);
             y -= rowStep;
             return value;
@@ -72,18 +73,19 @@ public static partial class MenuScene
         panel.vsyncText = ToggleRow("vsync", "VSYNC", panel.ToggleVSync);
         panel.reducedMotionText = ToggleRow("reducedMotion", "REDUCED MOTION", panel.ToggleReducedMotion);
         panel.backgroundMuteText = ToggleRow("backgroundMute", "MUTE IN BACKGROUND", panel.ToggleBackgroundMute);
-        MenuKit.Button(world, "controls", d, new Vector2(0f, -3.85f), new Vector2(2.9f, 0.85f), MenuKit.Blue, "CONTROLS",
-            () => ShowOnly(r.Settings, r.Controls), labelHeight: 0.4f);
-        MenuKit.Button(world, "back", d, new Vector2(3.1f, -3.85f), new Vector2(2.9f, 0.85f), MenuKit.Orange, "BACK",
-            () => ShowOnly(r.Settings, r.MainMenu), labelHeight: 0.4f);
+        // One row under the toggles, left to right in focus order.
         var display = BuildDisplaySettings(world, r);
-        MenuKit.Button(world, "display", d, new Vector2(-3.1f, -3.85f), new Vector2(2.9f, 0.85f), MenuKit.Blue, "DISPLAY",
-            () => ShowOnly(r.Settings, display), labelHeight: 0.4f);
-        HudKit.Text(world, "version", d, new Vector2(4.5f, -4.62f), "v" + AppVersion.Number, 0.22f, MenuKit.LabelGrey, TextAnchor.LowerRight);
+        MenuKit.Button(world, "display", d, new Vector2(-3.0f, -3.72f), new Vector2(2.7f, 0.85f), MenuKit.Blue, "DISPLAY",
+            () => ShowOnly(r.Settings, display), labelHeight: 0.36f);
+        MenuKit.Button(world, "controls", d, new Vector2(0f, -3.72f), new Vector2(2.7f, 0.85f), MenuKit.Blue, "CONTROLS",
+            () => ShowOnly(r.Settings, r.Controls), labelHeight: 0.36f);
+        MenuKit.Button(world, "back", d, new Vector2(3.0f, -3.72f), new Vector2(2.7f, 0.85f), MenuKit.Orange, "BACK",
+            () => ShowOnly(r.Settings, r.MainMenu), labelHeight: 0.36f);
+        HudKit.Text(world, "version", d, new Vector2(4.2f, -4.45f), "v" + AppVersion.Number, 0.22f, MenuKit.LabelGrey, TextAnchor.LowerRight);
         d.SetActive(false);
         r.Settings = d;
     }
 
     private static void RowLabel(World world, SceneObject parent, float y, string label) =>
-        HudKit.Text(world, "label", parent, new Vector2(-4.2f, y), label, 0.36f, MenuKit.LabelGrey, TextAnchor.MiddleLeft, outline: 1f);
+        HudKit.Text(world, "label", parent, new Vector2(-4.4f, y), label, 0.36f, MenuKit.LabelGrey, TextAnchor.MiddleLeft, outline: 1f);
 }
