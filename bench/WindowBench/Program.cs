@@ -161,6 +161,9 @@ Run? Child(IEnumerable<string> childArgs, bool withDataDir = false)
         data = Directory.CreateTempSubdirectory("laneshift-bench-").FullName;
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(data);
+        // Its logs go with the rest of the run, not into the player's log folder.
+        psi.ArgumentList.Add("--log-dir");
+        psi.ArgumentList.Add(Path.Combine(data, "logs"));
     }
     if (threads is not null)
         psi.Environment["LP_NUM_THREADS"] = threads;
