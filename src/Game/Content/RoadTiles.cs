@@ -275,9 +275,14 @@ public static class RoadTiles
     {
         b.AddCylinderY(at - new Vector3(0, 0.2f, 0), 0.2f * k, 0.15f * k, 2.0f * k, 5, Palette.Trunk, caps: false);
         var leaf = Color.Lerp(Palette.Leaf, Palette.LeafLight, (float)rng.NextDouble());
-        b.AddBlob(at + new Vector3(0, 2.6f * k, 0), new Vector3(1.5f * k, 1.4f * k, 1.5f * k), 4, 7, leaf, Palette.LeafDark);
+        var crown = b.AddBlob(at + new Vector3(0, 2.6f * k, 0), new Vector3(1.5f * k, 1.4f * k, 1.5f * k), 4, 7, leaf, Palette.LeafDark);
         if (rng.Next(2) == 0 && !far)
+        {
+            // What of the second crown lies inside the first is never seen.
+            b.HiddenInside = crown;
             b.AddBlob(at + new Vector3(0.6f * k, 3.3f * k, 0.3f * k), new Vector3(0.9f * k, 0.8f * k, 0.9f * k), 3, 6, Color.Lerp(leaf, Palette.LeafLight, 0.4f), leaf);
+            b.HiddenInside = null;
+        }
     }
 
     private static void Bush(MeshBuilder b, Vector3 at, float k) =>
