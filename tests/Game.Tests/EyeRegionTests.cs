@@ -52,4 +52,69 @@ public sealed class EyeRegionTests
         }
         Assert.True(dropped > 100, "the sample dropped too few faces to say anything");
     }
+
+    [Fact]
+    public void FacesLeftOutInsideACrownAreCoveredByItsFrontFacesFromEveryEyeOutside()
+    {
+        // A crown with a smaller one poking out of it, as the trees build them.
+        var centre = new Vector3(20f, 3f, 50f);
+        void Second(MeshBuilder b) => b.AddBlob(centre + new Vector3(0.8f, 0.9f, 0.4f), new Vector3(0.9f, 0.8f, 0.9f), 3, 6, Engine.Color.White);
+        var full = new MeshBuilder();
+        full.AddBlob(centre, new Vector3(1.5f, 1.4f, 1.5f), 4, 7, Engine.Color.White);
+        var crownTriangles = full.TriangleCount;
+        Second(full);
+        var thinned = new MeshBuilder();
+        var crown = thinned.AddBlob(centre, new Vector3(1.5f, 1.4f, 1.5f), 4, 7, Engine.Color.White);
+        thinned.HiddenInside = crown;
+        Second(thinned);
+
+        var all = Triangles(full.Build("full"));
+        var kept = Triangles(thinned.Build("thinned"));
+        var covers = all.Take(crownTriangles).ToList();
+        var dropped = all.Skip(crownTriangles).Where(t => !kept.Contains(t)).ToList();
+        Assert.NotEmpty(dropped);
+        Assert.True(kept.Count > crownTriangles, "the part of the second crown outside the first is kept");
+
+        var rng = new Random(3);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        foreach (var (a, b, c) in dropped)
+        {
+            for (var k = 0; k < 200; k++)
+            {
+                var eye = centre + Vector3.Normalize(new Vector3(R(-1, 1), R(-1, 1), R(-1, 1))) * R(1.6f, 40f);
+                if (crown.Contains(eye))
+                    continue;
+                var (u, v) = (R(0, 1), R(0, 1));
+                if (u + v > 1f)
+                    (u, v) = (1f - u, 1f - v);
+                var target = a + (b - a) * u + (c - a) * v;
+                Assert.True(covers.Any(f => HitsFront(eye, target, f)), $"face at {target} is seen from {eye}");
+            }
+        }
+    }
+
+    private static List<(Vector3 A, Vector3 B, Vector3 C)> Triangles(Engine.Rendering.Mesh mesh) =>
+        [.. Enumerable.Range(0, mesh.Indices.Length / 3).Select(t =>
+            (mesh.Vertices[mesh.Indices[3 * t]], mesh.Vertices[mesh.Indices[3 * t + 1]], mesh.Vertices[mesh.Indices[3 * t + 2]]))];
+
+    /// <summary>Whether the segment from the eye to the target crosses the face from its front, short of the target.</summary>
+    private static bool HitsFront(Vector3 eye, Vector3 target, (Vector3 A, Vector3 B, Vector3 C) f)
+    {
+        var dir = target - eye;
+        var e1 = f.B - f.A;
+        var e2 = f.C - f.A;
+        // Clockwise seen from the front: the normal cross(b - a, c - a) points at the viewer.
+        if (Vector3.Dot(Vector3.Cross(e1, e2), eye - f.A) <= 0f)
+            return false;
+        var p = Vector3.Cross(dir, e2);
+        var det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f)
+            return false;
+        var s = eye - f.A;
+        var u = Vector3.Dot(s, p) / det;
+        var q = Vector3.Cross(s, e1);
+        var v = Vector3.Dot(dir, q) / det;
+        var t = Vector3.Dot(e2, q) / det;
+        return u >= -1e-5f && v >= -1e-5f && u + v <= 1f + 1e-5f && t > 0f && t < 1f - 1e-5f;
+    }
 }

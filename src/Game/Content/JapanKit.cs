@@ -174,8 +174,9 @@ public static class JapanKit
     {
         b.AddCylinderY(at - new Vector3(0f, 0.1f, 0f), 0.2f * k, 0.13f * k, 2.2f * k, 5, Bark, caps: false);
         var tint = Color.Lerp(Blossom, BlossomDeep, (float)rng.NextDouble() * 0.6f);
-        b.AddBlob(at + new Vector3(0f, 2.7f * k, 0f), new Vector3(1.9f * k, 1.2f * k, 1.9f * k), 3, 7, tint, BlossomDeep);
+        b.HiddenInside = b.AddBlob(at + new Vector3(0f, 2.7f * k, 0f), new Vector3(1.9f * k, 1.2f * k, 1.9f * k), 3, 7, tint, BlossomDeep);
         b.AddBlob(at + new Vector3(0.7f * k, 3.4f * k, -0.3f * k), new Vector3(1.1f * k, 0.8f * k, 1.1f * k), 3, 6, Color.Lerp(tint, Palette.Rgb(255, 226, 236), 0.5f), tint);
+        b.HiddenInside = null;
     }
 
     /// <summary>

@@ -38,6 +38,13 @@ public sealed class MeshBuilder
     /// </summary>
     public EyeRegion? Eyes { get; set; }
 
+    /// <summary>
+    /// A closed convex part already in this mesh (see <see cref="AddBlob"/>): faces added while it is set that lie
+    /// wholly inside it are left out, as no eye outside it can see them. Eyes must never be inside it. Null keeps
+    /// every face.
+    /// </summary>
+    public ConvexSolid? HiddenInside { get; set; }
+
     public int VertexCount => vertices.Count;
     public int TriangleCount => indices.Count / 3;
 
@@ -199,13 +206,16 @@ public sealed class MeshBuilder
     /// <summary>
     /// A faceted ball (bushes, tree crowns): latitude rings with flat faces. Faces wholly below
     /// <paramref name="buriedBelow"/> (before placement: a hill sunk into ground at least that high under it) are
-    /// left out.
+    /// left out. Returns the ball as placed, a solid for <see cref="HiddenInside"/> (not closed when faces were buried).
     /// </summary>
-    public void AddBlob(Vector3 center, Vector3 radii, int rings, int segments, Color color, Color? bottomColor = null,
+    public ConvexSolid AddBlob(Vector3 center, Vector3 radii, int rings, int segments, Color color, Color? bottomColor = null,
         float buriedBelow = float.NegativeInfinity)
     {
         rings = Math.Min(rings, Math.Max(2, Kept(rings)));
         segments = Kept(segments);
+        var m = Placement * Origin;
+        var placedCentre = Vector3.Transform(center, m);
+        var planes = new List<Plane>(rings * segments);
         for (var r = 0; r < rings; r++)
         {
             var v0 = MathF.PI * r / rings;
@@ -220,6 +230,12 @@ public sealed class MeshBuilder
                 var p10 = center + Sphere(v1, u0) * radii;
                 var p11 = center + Sphere(v1, u1) * radii;
                 var outward = Sphere((v0 + v1) * 0.5f, (u0 + u1) * 0.5f);
+                // The face's plane from three distinct corners (the poles collapse one edge), turned outwards.
+                var (q0, q1, q2) = r == 0 ? (p00, p10, p11) : (p00, p01, p10);
+                var plane = Plane.CreateFromVertices(Vector3.Transform(q0, m), Vector3.Transform(q1, m), Vector3.Transform(q2, m));
+                if (Plane.DotCoordinate(plane, placedCentre) > 0f)
+                    plane = new Plane(-plane.Normal, -plane.D);
+                planes.Add(plane);
                 if (MathF.Max(MathF.Max(p00.Y, p01.Y), MathF.Max(p10.Y, p11.Y)) < buriedBelow)
                     continue;
                 if (r == 0)
@@ -230,6 +246,7 @@ public sealed class MeshBuilder
                     AddOriented(p00, p01, p11, p10, outward, shade);
             }
         }
+        return new ConvexSolid([.. planes]);
     }
 
     /// <summary>A segment count after <see cref="Detail"/>.</summary>
@@ -265,6 +282,8 @@ public sealed class MeshBuilder
         if (LowestEye is { } eye && n.Y < -0.999f && a.Y < eye && b.Y < eye && c.Y < eye)
             return;
         if (Eyes is { } eyes && !eyes.Sees(n, a, b, c))
+            return;
+        if (HiddenInside is { } solid && solid.Contains(a) && solid.Contains(b) && solid.Contains(c))
             return;
         var start = vertices.Count;
         var ax = MathF.Abs(n.X);
@@ -310,5 +329,20 @@ public sealed class MeshBuilder
             Indices = [.. indices],
         };
         return MeshWelding.Weld(mesh);
+    }
+}
+
+/// <summary>A convex solid as the planes of its faces, normals outwards.</summary>
+public sealed class ConvexSolid(Plane[] planes)
+{
+    /// <summary>Whether <paramref name="p"/> lies inside, clear of every face.</summary>
+    public bool Contains(Vector3 p)
+    {
+        foreach (var plane in planes)
+        {
+            if (Plane.DotCoordinate(plane, p) > -1e-3f)
+                return false;
+        }
+        return true;
     }
 }

@@ -176,7 +176,8 @@ public static class RoadTiles
         }
 
         // Trees and bushes, denser away from the road. Those well away from it are never seen up close: even the
-        // near tile gives them the far tile's coarser crowns, and the far tile leaves out what a crown hides.
+        // near tile gives them the far tile's coarser crowns and pines without undersides, and the far tile leaves
+        // out what a crown hides.
         var trees = 21 + rng.Next(10);
         var detail = b.Detail;
         for (var i = 0; i < trees; i++)
@@ -187,9 +188,10 @@ public static class RoadTiles
             var px = edge + s * d;
             var kind = rng.Next(10);
             var scale = 0.85f + (float)rng.NextDouble() * 0.75f;
-            b.Detail = d > DistantTree ? TileMeshes.FarDetail : detail;
+            var distant = d > DistantTree;
+            b.Detail = distant ? TileMeshes.FarDetail : detail;
             if (kind < 4)
-                Pine(b, new Vector3(px, y, z), scale, far);
+                Pine(b, new Vector3(px, y, z), scale, far || distant);
             else if (kind < 8)
                 RoundTree(b, new Vector3(px, y, z), scale, rng, far);
             else
@@ -261,7 +263,7 @@ public static class RoadTiles
     private static void Strip(MeshBuilder b, float x0, float x1, float y0, float y1, float z0, float z1, Color color) =>
         b.AddOriented(new Vector3(x0, y0, z0), new Vector3(x0, y0, z1), new Vector3(x1, y1, z1), new Vector3(x1, y1, z0), Vector3.UnitY, color);
 
-    /// <summary>A pine of three cones; far away their undersides, seen edge-on, are left out.</summary>
+    /// <summary>A pine of three cones; from far away or far to the side their undersides, seen edge-on, are left out.</summary>
     private static void Pine(MeshBuilder b, Vector3 at, float k, bool far)
     {
         b.AddCylinderY(at - new Vector3(0, 0.2f, 0), 0.18f * k, 0.14f * k, 1.2f * k, 5, Palette.Trunk, caps: false);
@@ -275,9 +277,14 @@ public static class RoadTiles
     {
         b.AddCylinderY(at - new Vector3(0, 0.2f, 0), 0.2f * k, 0.15f * k, 2.0f * k, 5, Palette.Trunk, caps: false);
         var leaf = Color.Lerp(Palette.Leaf, Palette.LeafLight, (float)rng.NextDouble());
-        b.AddBlob(at + new Vector3(0, 2.6f * k, 0), new Vector3(1.5f * k, 1.4f * k, 1.5f * k), 4, 7, leaf, Palette.LeafDark);
+        var crown = b.AddBlob(at + new Vector3(0, 2.6f * k, 0), new Vector3(1.5f * k, 1.4f * k, 1.5f * k), 4, 7, leaf, Palette.LeafDark);
         if (rng.Next(2) == 0 && !far)
+        {
+            // What of the second crown lies inside the first is never seen.
+            b.HiddenInside = crown;
             b.AddBlob(at + new Vector3(0.6f * k, 3.3f * k, 0.3f * k), new Vector3(0.9f * k, 0.8f * k, 0.9f * k), 3, 6, Color.Lerp(leaf, Palette.LeafLight, 0.4f), leaf);
+            b.HiddenInside = null;
+        }
     }
 
     private static void Bush(MeshBuilder b, Vector3 at, float k) =>
