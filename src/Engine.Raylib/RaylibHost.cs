@@ -14,7 +14,6 @@ public static class RaylibHost
     private const int WarmUpFrames = 120;
 
     /// <summary>The rate frames are held to unless uncapped.</summary>
-    private const int CappedFps = 60;
 
     /// <summary>Starts rasterising the font's glyphs on a worker; call as early as possible, before <see cref="Run"/>.</summary>
     public static void PrepareFont() => TextDrawer.PrepareEarly();
@@ -74,12 +73,12 @@ public static class RaylibHost
         RL.SetExitKey(KeyboardKey.Null);
         // Frames are held to the rate here rather than inside raylib, so a frame's work is known apart from its wait.
         RL.SetTargetFPS(0);
-        var pacer = new FramePacer(options.Uncapped ? 0 : CappedFps);
+        var pacer = new FramePacer();
         using var frameLog = options.FrameLog is { Length: > 0 } logPath ? FrameLog.Open(logPath, log) : null;
         var frameTimes = options.Seconds > 0 ? new FrameStats((int)Math.Min(4_000_000, options.Seconds * 2000 + 1000)) : null;
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
-        ApplyFrameCapAndText(world, options, display, renderer);
+        ApplyFrameCapAndText(world, options, display, renderer, pacer);
         var audio = new AudioOutput(world);
         var input = new InputPoller(world.Devices);
         input.HookWindowEvents(log);
@@ -155,10 +154,11 @@ public static class RaylibHost
     }
 
     /// <summary>The frame cap (unless the run is uncapped) and the text size from the display preferences.</summary>
-    internal static void ApplyFrameCapAndText(World world, HostOptions options, DisplayPreferences display, SceneRenderer renderer)
+    internal static void ApplyFrameCapAndText(World world, HostOptions options, DisplayPreferences display, SceneRenderer renderer, FramePacer pacer)
     {
         var fps = options.Uncapped ? 0 : display.TargetFps(RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()));
-        RL.SetTargetFPS(fps);
+        // The pacer alone holds the rate: a second wait inside raylib would be counted as the frame's work.
+        pacer.Fps = fps;
         world.Log.Info(fps == 0 ? "No frame cap" : $"Frame cap {fps} fps");
         renderer.Text.Scale = display.LargeText ? DisplayPreferences.LargeTextScale : 1f;
         renderer.Text.MinimumPixels = display.LargeText ? DisplayPreferences.LargeTextMinimumPixels : 0f;

@@ -58,7 +58,7 @@ internal sealed class RaylibWindow(World world, HostOptions options, SceneRender
     public void ReloadPreferences(FrameHost host)
     {
         Display = DisplayPreferences.Read(world.Prefs);
-        RaylibHost.ApplyFrameCapAndText(world, options, Display, renderer);
+        RaylibHost.ApplyFrameCapAndText(world, options, Display, renderer, pacer);
         host.Governor = RenderScaleChoice.Governor(options.RenderScale, world.Prefs, SoftwareRenderer, out var fixedScale);
         if (host.Governor is null)
             renderer.RenderScale = fixedScale;
