@@ -339,7 +339,16 @@ public static class RaceHud
         // No restart here: "PlayAgain" keeps the time scale, so a restart from the pause would start frozen.
         MenuKit.Button(world, "resume", menu, new Vector2(0f, 0.95f), new Vector2(4.2f, 1.05f), Color.FromBytes(40, 170, 70), "RESUME");
         MenuKit.Button(world, "mainmenu", menu, new Vector2(0f, -1.55f), new Vector2(4.2f, 1.0f), Color.FromBytes(220, 110, 30), "MAIN MENU");
-        HudKit.Text(world, "hint", menu, new Vector2(0f, -2.65f), "ENTER  select      ESC  resume", 0.24f, new Color(0.75f, 0.8f, 0.88f, 0.75f));
+        var hint = HudKit.Node(world, "hint", menu, new Vector2(0f, -2.65f));
+        var hintGrey = new Color(0.75f, 0.8f, 0.88f, 0.75f);
+        HintKit.Switched(world, hint, (keys, pad) =>
+        {
+            var text = HintKit.KeyName(world, InputAction.Confirm) + "  select      " + HintKit.KeyName(world, InputAction.Back) + "  resume";
+            HudKit.Text(world, "text", keys, Vector2.Zero, text, 0.24f, hintGrey);
+            var b = world.Devices.Bindings;
+            HintKit.GlyphRow(world, pad, [(HintKit.FirstPad(b, InputAction.Confirm), "select"), (HintKit.FirstPad(b, InputAction.Back), "resume")],
+                0.24f, hintGrey, 0.5f);
+        });
         menu.SetActive(false);
         return menu;
     }
