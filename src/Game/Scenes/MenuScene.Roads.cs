@@ -15,7 +15,7 @@ public static partial class MenuScene
     private const float DailyTextEdge = 2.45f;
 
     /// <summary>The least space between the DAILY card's title and its best score.</summary>
-    private const float DailyTitleGap = 0.6f;
+    private const float DailyTitleGap = 0.9f;
 
     /// <summary>Under the track cards: today's DAILY road with its best and the last days', and CHALLENGE (type a code).</summary>
     private static void RoadButtons(World world, SceneObject screen)
