@@ -78,6 +78,18 @@ public sealed class ControlsPageTests : IDisposable
     }
 
     [Fact]
+    public void TheWalletIsHiddenWhileThePageIsUpAndBackAfter()
+    {
+        // The page is wider than the other panels and reaches under the wallet's corner.
+        Assert.NotNull(h.World.Find("ControlsPanel"));
+        Assert.Null(h.World.Find("Wallet"));
+        h.ClickObject("back");
+        h.StepSeconds(0.6f);
+        Assert.Null(h.World.Find("ControlsPanel"));
+        Assert.NotNull(h.World.Find("Wallet"));
+    }
+
+    [Fact]
     public void AButtonInUseSwapsPlacesAndEscapeStaysBack()
     {
         // B brakes; given to the accelerator's first pad slot, the brake takes RT.

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Testing;
@@ -34,6 +35,71 @@ public sealed class HudExtrasTests
         Assert.Equal(shown, keys.ActiveInHierarchy);
         h.Tap(Key.DownArrow);
         Assert.Equal(shown, keys.ActiveInHierarchy);
+    }
+
+    /// <summary>The garage's hint, or the pause panel's, with the screen open.</summary>
+    private static SceneObject OpenHint(Harness h, string screen)
+    {
+        if (screen == "garage")
+        {
+            h.Load("UpdatedMenu");
+            h.Step(3);
+            h.ClickObject("Play");
+            h.Step(2);
+            return h.World.Objects.First(o => o.Name == "keysHint");
+        }
+        h.Load("highway");
+        h.Step(2);
+        h.ClickObject("pauseIngame");
+        h.Step(2);
+        return h.World.Find("PauseMenu")!.Transform.Find("hint")!.Object;
+    }
+
+    private static string KeysText(SceneObject keys) => keys.Transform.Find("text")!.Object.GetComponent<TextMesh>()!.Text;
+
+    [Theory]
+    [InlineData("garage")]
+    [InlineData("pause")]
+    public void TheGarageAndPauseHintsNameTheBoundKeysOrThePadsButtons(string screen)
+    {
+        using var h = new Harness(GameBootstrap.Register);
+        var hint = OpenHint(h, screen);
+        var keys = hint.Transform.Find("keys")!.Object;
+        var pad = hint.Transform.Find("pad")!.Object;
+        Assert.True(keys.ActiveInHierarchy);
+        Assert.False(pad.ActiveInHierarchy);
+        Assert.StartsWith(screen == "garage" ? "LEFT/RIGHT browse    ENTER select    ESC back" : "ENTER  select      ESC  resume", KeysText(keys));
+
+        // Rebound, the hint names the new key.
+        Assert.True(h.World.Devices.Bindings.SetKey(InputAction.Confirm, 0, Key.J));
+        h.Step();
+        Assert.Contains("J ", KeysText(hint.Transform.Find("keys")!.Object));
+
+        // After a pad press, the pad's buttons: a glyph per item and no key names.
+        h.TapPad(PadButton.Y);
+        h.Step();
+        Assert.False(keys.ActiveInHierarchy);
+        Assert.True(pad.ActiveInHierarchy);
+        var glyphs = new List<PadGlyph>();
+        pad.GetComponentsInChildren(glyphs);
+        Assert.Contains(glyphs, g => g.Button == PadButton.A);
+        Assert.Contains(glyphs, g => g.Button == PadButton.B);
+    }
+
+    [Theory]
+    [InlineData("garage")]
+    [InlineData("pause")]
+    public void TheGarageAndPauseHintsShowNeitherVersionOnAPhone(string screen)
+    {
+        using var h = new Harness(GameBootstrap.Register, platform: Platform.Mobile);
+        var hint = OpenHint(h, screen);
+        foreach (var press in new Action[] { () => h.Tap(Key.DownArrow), () => h.TapPad(PadButton.Y) })
+        {
+            Assert.False(hint.Transform.Find("keys")!.Object.ActiveInHierarchy);
+            Assert.False(hint.Transform.Find("pad")!.Object.ActiveInHierarchy);
+            press();
+            h.Step();
+        }
     }
 
     [Fact]

@@ -8,6 +8,10 @@ public static class HudKit
 {
     public const int Layer = 5;
 
+    /// <summary>How much larger than its height the window draws every text: the player's text size.</summary>
+    public static float TextScale(World world) =>
+        world.Prefs.GetInt(DisplayPreferences.LargeTextKey, 0) == 1 ? DisplayPreferences.LargeTextScale : 1f;
+
     /// <summary>A unit quad in the x-y plane facing -z (towards a camera looking along +z), UVs 0..1 from the top-left.</summary>
     public static Mesh Quad(ContentCache c) => c.Get("HudKit/Quad", BuildQuad);
 

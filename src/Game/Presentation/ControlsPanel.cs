@@ -24,6 +24,9 @@ public sealed class ControlsPanel : Component
     public TextMesh? statusText;
     public MenuNavigator? navigator;
 
+    /// <summary>Hidden while this page is up: the page is wider than the others and reaches under it.</summary>
+    public SceneObject? wallet;
+
     private Cell? capturing;
     private bool armed;
     private bool resumeNavigator;
@@ -37,6 +40,7 @@ public sealed class ControlsPanel : Component
     {
         SetStatus("Select a control, then press the key or button for it.");
         Show();
+        wallet?.SetActive(false);
     }
 
     protected override void OnDisable()
@@ -46,6 +50,7 @@ public sealed class ControlsPanel : Component
         resumeNavigator = false;
         if (navigator is not null)
             navigator.Suspended = false;
+        wallet?.SetActive(true);
     }
 
     protected override void OnFrame()

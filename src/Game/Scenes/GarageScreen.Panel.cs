@@ -95,10 +95,28 @@ public static partial class GarageScreen
         g.playButton = AddButton(world, "play", bottom, new Vector2(0f, 1.2f), new Vector2(3.6f, 1.05f), ButtonGreen, "PLAY", 0.52f);
         g.previousBtn = AddButton(world, "previous", bottom, new Vector2(-3.3f, 1.25f), new Vector2(1.15f, 1.15f), ButtonDark, "<", 0.6f);
         g.nextBtn = AddButton(world, "next", bottom, new Vector2(3.3f, 1.25f), new Vector2(1.15f, 1.15f), ButtonDark, ">", 0.6f);
-        HudKit.Text(world, "keysHint", bottom, new Vector2(0f, 0.3f), "Left/Right: browse   Enter: select   Esc: back", 0.22f, new Color(0.75f, 0.8f, 0.88f, 0.7f));
+        KeysHint(world, bottom);
 
         g.buttonRenders[2] = Face(g.playButton);
         g.buttonRenders[3] = Face(g.buyButton);
+    }
+
+    private static readonly Color HintGrey = new(0.75f, 0.8f, 0.88f, 0.7f);
+
+    /// <summary>Browse, select and back, in the keys the player bound or the pad's buttons after a pad press.</summary>
+    private static void KeysHint(World world, SceneObject bottom)
+    {
+        var hint = HudKit.Node(world, "keysHint", bottom, new Vector2(0f, 0.3f));
+        HintKit.Switched(world, hint, (keys, pad) =>
+        {
+            // Browsing is on the arrows and the d-pad, which are not rebound.
+            var text = KeyNames.Of(Key.LeftArrow) + "/" + KeyNames.Of(Key.RightArrow) + " browse    " + HintKit.KeyName(world, InputAction.Confirm)
+                + " select    " + HintKit.KeyName(world, InputAction.Back) + " back";
+            HudKit.Text(world, "text", keys, Vector2.Zero, text, 0.22f, HintGrey);
+            var b = world.Devices.Bindings;
+            HintKit.GlyphRow(world, pad, [(PadButton.DpadLeft, "/"), (PadButton.DpadRight, "browse"), (HintKit.FirstPad(b, InputAction.Confirm), "select"),
+                (HintKit.FirstPad(b, InputAction.Back), "back")], 0.22f, HintGrey, 0.35f);
+        });
     }
 
     private static void BuildSidePanels(World world, SceneObject root, Camera cam, carSelection g)

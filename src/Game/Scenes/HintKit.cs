@@ -71,9 +71,11 @@ public static class HintKit
     public static float GlyphRow(World world, SceneObject parent, (PadButton Button, string Verb)[] items, float height, Color color, float gap)
     {
         var glyph = height * 1.25f;
+        // Verbs draw larger with the player's text size; the glyphs are panels and keep theirs.
+        var drawn = height * HudKit.TextScale(world);
         var total = 0f;
         for (var i = 0; i < items.Length; i++)
-            total += PadGlyph.Width(items[i].Button, glyph) + 0.12f + RaceHud.TextWidth(items[i].Verb, height) + (i > 0 ? gap : 0f);
+            total += PadGlyph.Width(items[i].Button, glyph) + 0.12f + RaceHud.TextWidth(items[i].Verb, drawn) + (i > 0 ? gap : 0f);
         var x = -total * 0.5f;
         for (var i = 0; i < items.Length; i++)
         {
@@ -83,7 +85,7 @@ public static class HintKit
             Glyph(world, parent, new Vector2(x + w * 0.5f, 0f), items[i].Button, glyph);
             x += w + 0.12f;
             HudKit.Text(world, "verb", parent, new Vector2(x, 0f), items[i].Verb, height, color, TextAnchor.MiddleLeft, outline: 1.2f);
-            x += RaceHud.TextWidth(items[i].Verb, height);
+            x += RaceHud.TextWidth(items[i].Verb, drawn);
         }
         return total;
     }

@@ -13,7 +13,7 @@ public static partial class MenuScene
     private static void BuildControls(World world, Refs r)
     {
         var d = MenuKit.Dialog(world, "ControlsPanel", r.Root, ControlsSize, "CONTROLS", z: -0.9f);
-        var panel = d.AddComponent(new ControlsPanel { navigator = r.Navigator });
+        var panel = d.AddComponent(new ControlsPanel { navigator = r.Navigator, wallet = r.Root.Transform.Find("Wallet")?.Object });
         const float top = 2.45f, rowStep = 0.74f;
         HudKit.Text(world, "keysHeader", d, new Vector2(KeyColumns[1], top + 0.68f), "KEYBOARD", 0.3f, MenuKit.Gold);
         HudKit.Text(world, "padHeader", d, new Vector2((PadColumns[0] + PadColumns[1]) * 0.5f, top + 0.68f), "GAMEPAD", 0.3f, MenuKit.Gold);

@@ -9,6 +9,13 @@ public static partial class MenuScene
 {
     private static readonly Vector2 RoadButtonSize = new(5.4f, 1.45f);
     private const float RoadButtonsY = -3.45f;
+    private const string DailyTitle = "DAILY ROAD";
+
+    /// <summary>How far from the DAILY card's centre its texts start and end.</summary>
+    private const float DailyTextEdge = 2.45f;
+
+    /// <summary>The least space between the DAILY card's title and its best score.</summary>
+    private const float DailyTitleGap = 0.9f;
 
     /// <summary>Under the track cards: today's DAILY road with its best and the last days', and CHALLENGE (type a code).</summary>
     private static void RoadButtons(World world, SceneObject screen)
@@ -18,9 +25,14 @@ public static partial class MenuScene
         var history = DailyRoad.History(world.Prefs);
         var dailyButton = MenuKit.Button(world, levelSelection.DailyCommand, screen, new Vector2(-2.95f, RoadButtonsY), RoadButtonSize, MenuKit.Blue, "");
         var d = dailyButton.Owner;
-        HudKit.Text(world, "title", d, new Vector2(-2.45f, 0.4f), "DAILY ROAD", 0.38f, Color.White, TextAnchor.MiddleLeft, outline: 1.5f, z: 0.2f);
         var best = DailyRoad.Best(world.Prefs.GetString(DailyRoad.HistoryKey), today);
-        HudKit.Text(world, "best", d, new Vector2(2.45f, 0.4f), "BEST " + Integer(best), 0.3f, Color.White, TextAnchor.MiddleRight, z: 0.2f);
+        var bestText = "BEST " + Integer(best);
+        // The title gives way to the best score where large text would run them together.
+        var scale = HudKit.TextScale(world);
+        var room = 2f * DailyTextEdge - DailyTitleGap - RaceHud.TextWidth(bestText, 0.3f * scale);
+        var titleHeight = MathF.Min(0.38f, room / (RaceHud.TextWidth(DailyTitle, 1f) * scale));
+        HudKit.Text(world, "title", d, new Vector2(-DailyTextEdge, 0.4f), DailyTitle, titleHeight, Color.White, TextAnchor.MiddleLeft, outline: 1.5f, z: 0.2f);
+        HudKit.Text(world, "best", d, new Vector2(DailyTextEdge, 0.4f), bestText, 0.3f, Color.White, TextAnchor.MiddleRight, z: 0.2f);
         HudKit.Text(world, "code", d, new Vector2(-2.45f, -0.05f), TrackTitle(daily.Track) + "   " + daily.Text, 0.28f, MenuKit.Gold, TextAnchor.MiddleLeft, z: 0.2f);
         HudKit.Text(world, "history", d, new Vector2(-2.45f, -0.45f), PastDays(history, today), 0.2f, MenuKit.LabelGrey, TextAnchor.MiddleLeft, z: 0.2f);
 

@@ -74,8 +74,9 @@ public static class RaceHud
         var distance = Anchored(world, "distanceInGameContainer", ui, cam, ScreenAnchorPoint.Top, new Vector2(0f, -0.8f));
         HudKit.Panel(world, "bg", distance, Vector2.Zero, new Vector2(3.0f, 1.2f), PanelDark, Textures.RoundedPanel(world.Content), 0.5f);
         HudKit.Text(world, "label", distance, new Vector2(0f, 0.3f), "DISTANCE", 0.26f, LabelGrey);
-        var dist = HudKit.ShadowText(world, "distanceText", distance, new Vector2(-0.15f, -0.14f), "0.00", 0.6f, Color.White);
-        HudKit.Text(world, "unit", distance, new Vector2(0.95f, -0.2f), "KM", 0.3f, LabelGrey);
+        // The number ends and the unit starts at one point, so both grow away from it with the text size.
+        var dist = HudKit.ShadowText(world, "distanceText", distance, new Vector2(0.55f, -0.14f), "0.00", 0.6f, Color.White, TextAnchor.MiddleRight);
+        HudKit.Text(world, "unit", distance, new Vector2(0.62f, -0.2f), "KM", 0.3f, LabelGrey, TextAnchor.MiddleLeft);
 
         // Coins, pause and camera buttons, top right.
         var topRight = Anchored(world, "TopRightGroup", ui, cam, ScreenAnchorPoint.TopRight, new Vector2(0f, 0f));
@@ -177,6 +178,8 @@ public static class RaceHud
     /// </summary>
     private static void ControlsHintRow(World world, SceneObject ui, Camera cam)
     {
+        var scale = HudKit.TextScale(world);
+        var textHeight = HintTextHeight * scale;
         var hint = Anchored(world, "ControlsHint", ui, cam, ScreenAnchorPoint.Bottom, new Vector2(0f, 0.45f));
         hint.Transform.LocalPosition = new Vector3(0f, 0f, ControlsHint.Depth);
         var (keys, pad) = HintKit.Switched(world, hint);
@@ -196,7 +199,7 @@ public static class RaceHud
             (HintKit.FirstPad(b, InputAction.Pause), "pause"),
         ];
         var padWidth = HintKit.GlyphRow(world, pad, padItems, HintTextHeight, Color.White, 0.45f);
-        HudKit.Panel(world, "pill", pad, Vector2.Zero, new Vector2(padWidth + 2f * HintPad, HintTextHeight + 0.34f), new Color(0.05f, 0.07f, 0.1f, 0.6f),
+        HudKit.Panel(world, "pill", pad, Vector2.Zero, new Vector2(padWidth + 2f * HintPad, textHeight + 0.34f), new Color(0.05f, 0.07f, 0.1f, 0.6f),
             Textures.RoundedPanel(world.Content), 0f);
         hint = keys;
         Span<float> widths = stackalloc float[keyItems.Length];
@@ -205,20 +208,20 @@ public static class RaceHud
         for (var i = 0; i < keyItems.Length; i++)
         {
             texts[i] = HudKit.Text(world, "text", hint, Vector2.Zero, keyItems[i], HintTextHeight, Color.White, outline: 1f, z: -0.05f);
-            widths[i] = TextWidth(keyItems[i], HintTextHeight) + 2f * HintPad;
+            widths[i] = TextWidth(keyItems[i], textHeight) + 2f * HintPad;
             total += widths[i];
         }
         var x = -total * 0.5f;
         for (var i = 0; i < keyItems.Length; i++)
         {
             var at = new Vector2(x + widths[i] * 0.5f, 0f);
-            HudKit.Panel(world, "pill", hint, at, new Vector2(widths[i], HintTextHeight + 0.24f), new Color(0.05f, 0.07f, 0.1f, 0.6f),
+            HudKit.Panel(world, "pill", hint, at, new Vector2(widths[i], textHeight + 0.24f), new Color(0.05f, 0.07f, 0.1f, 0.6f),
                 Textures.RoundedPanel(world.Content), 0f);
             texts[i].Transform.LocalPosition = new Vector3(at.X, at.Y, -0.05f);
             x += widths[i] + HintGap;
         }
         var row = hint.Transform.Parent!.Object;
-        PassHint(world, row);
+        PassHint(world, row, cam, textHeight);
         row.AddComponent<ControlsHint>();
     }
 
@@ -235,15 +238,31 @@ public static class RaceHud
         node.AddComponent(new Presentation.SpeedStreaks { hudCamera = cam, streaks = streaks });
     }
 
-    public const string PassHintText = "PASS CLOSE TO CARS ABOVE 100 KM/H FOR OVERTAKE CASH";
+    /// <summary>Where the race's notices sit, as a share of the screen's height from the top.</summary>
+    public const float NoticeHeight = 0.31f;
 
-    /// <summary>One line above the controls: how overtakes are earned, which no control says.</summary>
-    private static void PassHint(World world, SceneObject hint)
+    /// <summary>How overtakes are earned, in two lines, so the pill fits between the top corners' read-outs.</summary>
+    public static readonly string[] PassHintLines = ["PASS CLOSE TO CARS ABOVE 100 KM/H", "FOR OVERTAKE CASH"];
+
+    /// <summary>
+    /// Under the distance: how overtakes are earned, which no control says. It fades with the controls but sits at the
+    /// top, where it never covers the car.
+    /// </summary>
+    private static void PassHint(World world, SceneObject hint, Camera cam, float drawnHeight)
     {
-        var line = HudKit.Node(world, "PassHint", hint, new Vector2(0f, HintTextHeight + 0.24f + 0.14f));
-        HudKit.Panel(world, "pill", line, Vector2.Zero, new Vector2(TextWidth(PassHintText, HintTextHeight) + 2f * HintPad, HintTextHeight + 0.24f),
-            new Color(0.05f, 0.07f, 0.1f, 0.6f), Textures.RoundedPanel(world.Content), 0f);
-        HudKit.Text(world, "passHint", line, Vector2.Zero, PassHintText, HintTextHeight, MenuKit.Gold, outline: 1f, z: -0.05f);
+        var lineStep = drawnHeight * 1.2f;
+        var size = new Vector2(0f, lineStep * PassHintLines.Length + 0.2f);
+        foreach (var text in PassHintLines)
+            size.X = MathF.Max(size.X, TextWidth(text, drawnHeight) + 2f * HintPad);
+        var line = HudKit.Node(world, "PassHint", hint, Vector2.Zero);
+        line.AddComponent(new ScreenAnchor { hudCamera = cam, anchor = ScreenAnchorPoint.Top, offset = new Vector2(0f, -1.55f - 0.5f * size.Y) });
+        HudKit.Panel(world, "pill", line, Vector2.Zero, size, new Color(0.05f, 0.07f, 0.1f, 0.6f), Textures.RoundedPanel(world.Content), 0f);
+        for (var i = 0; i < PassHintLines.Length; i++)
+        {
+            var y = (0.5f * (PassHintLines.Length - 1) - i) * lineStep;
+            HudKit.Text(world, i == 0 ? "passHint" : "passHint" + (i + 1), line, new Vector2(0f, y), PassHintLines[i], HintTextHeight, MenuKit.Gold,
+                outline: 1f, z: -0.05f);
+        }
     }
 
     /// <summary>
@@ -320,7 +339,16 @@ public static class RaceHud
         // No restart here: "PlayAgain" keeps the time scale, so a restart from the pause would start frozen.
         MenuKit.Button(world, "resume", menu, new Vector2(0f, 0.95f), new Vector2(4.2f, 1.05f), Color.FromBytes(40, 170, 70), "RESUME");
         MenuKit.Button(world, "mainmenu", menu, new Vector2(0f, -1.55f), new Vector2(4.2f, 1.0f), Color.FromBytes(220, 110, 30), "MAIN MENU");
-        HudKit.Text(world, "hint", menu, new Vector2(0f, -2.65f), "ENTER  select      ESC  resume", 0.24f, new Color(0.75f, 0.8f, 0.88f, 0.75f));
+        var hint = HudKit.Node(world, "hint", menu, new Vector2(0f, -2.65f));
+        var hintGrey = new Color(0.75f, 0.8f, 0.88f, 0.75f);
+        HintKit.Switched(world, hint, (keys, pad) =>
+        {
+            var text = HintKit.KeyName(world, InputAction.Confirm) + "  select      " + HintKit.KeyName(world, InputAction.Back) + "  resume";
+            HudKit.Text(world, "text", keys, Vector2.Zero, text, 0.24f, hintGrey);
+            var b = world.Devices.Bindings;
+            HintKit.GlyphRow(world, pad, [(HintKit.FirstPad(b, InputAction.Confirm), "select"), (HintKit.FirstPad(b, InputAction.Back), "resume")],
+                0.24f, hintGrey, 0.5f);
+        });
         menu.SetActive(false);
         return menu;
     }

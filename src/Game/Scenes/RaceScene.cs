@@ -23,6 +23,8 @@ public static class RaceScene
         track.Look.Apply(world.RenderSettings);
         var camera = MainCamera(world, track);
         var hud = RaceHud.Build(world);
+        // Notices go under the pass hint and the top corners' read-outs, not over them.
+        world.Notices.Height = RaceHud.NoticeHeight;
         Sound(world, track);
         MusicPlayer.Play(world, SoundBank.Get(world.Content, "raceMusic"));
         if (track.Road is { } road)
