@@ -100,7 +100,6 @@ public abstract class Component
 
     // Routines: iterators yielding null (one frame), Wait.Seconds(n) or Wait.For(task).
     public Routine StartRoutine(System.Collections.IEnumerator routine) => World.Routines.Start(this, routine);
-    public void StopRoutines() => World.Routines.StopAll(this);
 }
 
 public readonly record struct PointerEvent(System.Numerics.Vector2 Position, System.Numerics.Vector2 Delta, Camera Camera);

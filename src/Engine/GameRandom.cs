@@ -7,8 +7,6 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null) => random = seed is { } s ? new Random(s) : new Random();
 
-    public void Reseed(int seed) => random = new Random(seed);
-
     /// <summary>Integer in [minInclusive, maxExclusive).</summary>
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);

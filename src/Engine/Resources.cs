@@ -34,8 +34,6 @@ public sealed class Resources(ContentCache? content = null)
         return made as T;
     }
 
-    public bool Has(string path) => templates.ContainsKey(path) || assetFactories.ContainsKey(path);
-
     private static string LastSegment(string path)
     {
         var slash = path.LastIndexOf('/');

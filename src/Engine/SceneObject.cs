@@ -37,8 +37,6 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
 
-    public bool CompareTag(string tag) => Tag == tag;
-
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed)

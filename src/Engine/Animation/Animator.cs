@@ -38,8 +38,6 @@ public sealed class Animator : Component
         return this;
     }
 
-    public bool HasState(string name) => states.ContainsKey(name);
-
     protected internal override void OnCreate()
     {
         RestPosition = Transform.LocalPosition;

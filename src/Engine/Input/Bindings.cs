@@ -67,16 +67,6 @@ public sealed class Bindings
         return false;
     }
 
-    public bool HasPad(InputAction action, PadButton button)
-    {
-        if (button == PadButton.None)
-            return false;
-        for (var s = 0; s < PadSlots; s++)
-            if (pads[(int)action, s] == button)
-                return true;
-        return false;
-    }
-
     /// <summary>Whether <paramref name="key"/> can go into a slot of <paramref name="action"/>.</summary>
     public static bool Allowed(InputAction action, Key key) => key switch
     {

@@ -24,7 +24,6 @@ public sealed class Material(string name)
 
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
     public void SetFloat(string property, float value) => floats[property] = value;
-    public bool HasFloat(string property) => floats.ContainsKey(property);
 
     public void SetTextureOffset(string property, Vector2 offset)
     {

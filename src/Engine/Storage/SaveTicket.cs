@@ -20,9 +20,6 @@ public sealed class SaveTicket
 
     internal SaveTicket(PreferenceValues? values) => this.values = values;
 
-    /// <summary>A ticket for a change that needed no write.</summary>
-    public static SaveTicket Done() => new(null) { Outcome = SaveOutcome.Saved };
-
     public SaveOutcome Outcome { get; private set; }
 
     internal (Dictionary<string, PreferenceValues.Value> Old, Dictionary<string, PreferenceValues.Value> Written)? Changes { get; set; }

@@ -44,10 +44,6 @@ public sealed class UiImage : Component
 
     public void AddClickListener(Action listener) => clickListeners.Add(listener);
 
-    public void RemoveClickListener(Action listener) => clickListeners.Remove(listener);
-
-    public void RemoveAllClickListeners() => clickListeners.Clear();
-
     protected internal override void OnCreate()
     {
         // The image owns its material, so tinting one image never tints another sharing the same look.
