@@ -153,6 +153,18 @@ public sealed class RunFileTests : IDisposable
     }
 
     [UnixFact]
+    public void ANamedPipeWhereARunFileBelongsIsRefusedWithoutWaiting()
+    {
+        var pipe = Path.Combine(data, "pipe.run");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+            mkfifo.WaitForExit();
+        var read = Task.Run(() => (Run: RunFiles.Read(pipe, out var problem), Problem: problem));
+        Assert.True(read.Wait(TimeSpan.FromSeconds(10)), "reading a named pipe blocked");
+        Assert.Null(read.Result.Run);
+        Assert.Contains("not a regular file", read.Result.Problem, StringComparison.Ordinal);
+    }
+
+    [UnixFact]
     public void RunFilesAreNeverWrittenThroughALinkOutOfTheDataFolder()
     {
         var outside = Directory.CreateTempSubdirectory("laneshift-outside-").FullName;

@@ -23,6 +23,9 @@ public static class RunFiles
             var info = new FileInfo(path);
             if (!info.Exists)
                 return Fail(Directory.Exists(path) ? "it is a folder" : "no such file", out problem);
+            // A named pipe or a device there would hold the open, or the read, for good.
+            if (Engine.Storage.PathKinds.Of(path) != Engine.Storage.PathKind.Regular)
+                return Fail("not a regular file", out problem);
             if (info.Length > RunRecord.MaxFileBytes)
                 return Fail("too large for a run file", out problem);
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
