@@ -13,8 +13,6 @@ public static class RaylibHost
     /// <summary>Frames before allocations are counted (caches fill, the scene settles).</summary>
     private const int WarmUpFrames = 120;
 
-    /// <summary>The rate frames are held to unless uncapped.</summary>
-
     /// <summary>Starts rasterising the font's glyphs on a worker; call as early as possible, before <see cref="Run"/>.</summary>
     public static void PrepareFont() => TextDrawer.PrepareEarly();
 

@@ -16,8 +16,6 @@ public sealed class DisplayPanel : Component
 
     private DisplayPreferences choices = new();
 
-    public DisplayPreferences Choices => choices;
-
     protected override void OnEnable()
     {
         choices = DisplayPreferences.Read(Prefs);

@@ -14,9 +14,6 @@ public sealed class MusicPlayer : Component
     private int current;
     private float fade = 1f;
 
-    /// <summary>The song playing or fading in; null once <see cref="Play"/> was given none.</summary>
-    public AudioClip? Song => decks[current]?.Clip;
-
     /// <summary>The source the song plays on.</summary>
     public AudioSource? Deck => decks[current];
 

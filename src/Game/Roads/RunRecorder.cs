@@ -35,8 +35,6 @@ public sealed class RunRecorder : Component
     /// <summary>Steps recorded or replayed so far.</summary>
     public int Steps => step;
 
-    public bool Replaying => replay is not null;
-
     /// <summary>The run has ended and <see cref="last"/> holds it.</summary>
     public bool Finished => finished;
 
