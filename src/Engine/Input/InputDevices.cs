@@ -39,9 +39,6 @@ public sealed class InputDevices
 
     public GamepadSlot Pad(int index) => pads[index];
 
-    /// <summary>Index of the player's pad, or −1.</summary>
-    public int PlayerPad => player;
-
     /// <summary>Applies one frame of device input to <paramref name="input"/>; <paramref name="dt"/> is the real frame time.</summary>
     public void Apply(InputState input, float dt)
     {

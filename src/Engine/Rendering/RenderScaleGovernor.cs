@@ -178,7 +178,6 @@ public sealed class RenderScaleGovernor
         if (level == 0 || clock < upAt)
             return level;
         var up = levels[level - 1];
-        var s = levels[level];
         float predicted;
         if (level == 1 && IsFresh(0))
             predicted = workAt[0];

@@ -5,7 +5,7 @@ namespace Engine.Storage;
 public static class PreferenceStoreExtensions
 {
     /// <summary>Keys already warned about, per log, so a value read every physics step is reported once.</summary>
-    private static readonly ConditionalWeakTable<Log, HashSet<string>> warned = new();
+    private static readonly ConditionalWeakTable<Log, HashSet<(string Key, int Value)>> warned = new();
 
     /// <summary>
     /// Reads an integer that the game can only use within [<paramref name="min"/>, <paramref name="max"/>]: a stored
@@ -17,7 +17,7 @@ public static class PreferenceStoreExtensions
         if (value >= min && value <= max)
             return value;
         var clamped = Math.Clamp(value, min, max);
-        if (log is not null && warned.GetOrCreateValue(log).Add(key + "=" + value.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        if (log is not null && warned.GetOrCreateValue(log).Add((key, value)))
             log.Warning($"Stored \"{key}\" = {value} is outside {min}..{max}; using {clamped}");
         return clamped;
     }

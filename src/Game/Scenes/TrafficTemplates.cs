@@ -52,7 +52,7 @@ public static class TrafficTemplates
 
         var left = Lamp(world, root, "LightLeft", new Vector3(-lampAt.X, lampAt.Y, lampAt.Z));
         var right = Lamp(world, root, "LightRight", lampAt);
-        var lights = root.AddComponent(new LightChange
+        root.AddComponent(new LightChange
         {
             LightLeft = left,
             LightRight = right,
@@ -69,7 +69,6 @@ public static class TrafficTemplates
             PrimitiveGreen = 200f,
             PrimitiveBlue = 70f,
         });
-        _ = lights;
 
         var car = root.AddComponent<trafficCar>();
         car.LaneChangeDelay = vehicle.LaneChangeDelay;
