@@ -77,7 +77,8 @@ public static class RaylibHost
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
         ApplyFrameCapAndText(world, options, display, renderer, pacer);
-        var audio = new AudioOutput(world);
+        // The sound device opens once the first frame is up: nothing is heard before it anyway.
+        AudioOutput? audio = null;
         var input = new InputPoller(world.Devices);
         input.HookWindowEvents(log);
         GamepadMappings.Load(world);
@@ -95,6 +96,7 @@ public static class RaylibHost
         long frames = 0;
         var clock = new Stopwatch();
         var firstFrameAt = default(DateTime);
+        var lastFrameStart = 0L;
         var exitCode = 0;
         long allocStart = 0, allocEnd = 0;
         double residentMb = 0, managedMb = 0, cpuStart = 0, mainCpuStart = 0, cpuSeconds = 0, mainCpuSeconds = 0;
@@ -103,10 +105,15 @@ public static class RaylibHost
             host.SyncScreen();
             while (!RL.WindowShouldClose() && !world.Screen.QuitRequested && !world.Services.Lifetime.IsQuitting)
             {
-                var dt = frames == 0 ? 0f : RL.GetFrameTime();
+                // Measured here rather than by raylib, which counts a frame only when it is drawn.
+                var frameStart = Stopwatch.GetTimestamp();
+                var dt = frames == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds;
+                lastFrameStart = frameStart;
                 var last = options.Frames > 0 && frames + 1 >= options.Frames;
                 host.RunFrame(dt, last ? options.Screenshot : null);
-                audio.Update();
+                if (frames == 0)
+                    firstFrameAt = DateTime.Now;
+                audio?.Update();
                 pacer.EndFrame();
 
                 frames++;
@@ -114,8 +121,8 @@ public static class RaylibHost
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)
                 {
+                    audio = new AudioOutput(world);
                     options.AfterFirstFrame?.Invoke();
-                    firstFrameAt = DateTime.Now;
                     clock.Start();
                     if (options.Seconds > 0)
                     {
@@ -141,7 +148,7 @@ public static class RaylibHost
         {
             clock.Stop();
             input.Unhook();
-            audio.Dispose();
+            audio?.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
         }
