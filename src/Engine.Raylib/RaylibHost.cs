@@ -49,8 +49,10 @@ public static class RaylibHost
             log.Error("No display: set DISPLAY (or run under xvfb-run)");
             return new HostReport(1, 0, 0, default);
         }
-        // The font's glyphs rasterise and the first scene builds on workers while the window opens.
+        // The font's glyphs rasterise, the window's input hook is looked up and the first scene builds on workers while
+        // the window opens.
         var font = TextDrawer.Prepare();
+        GlfwInputHook.LocateEarly();
         // The first scene's garbage goes back on the worker too, unseen, while the window opens.
         var loading = options.Load is { } load ? Task.Run(() => { load(); MemoryTrim.AfterLoading(); }) : Task.CompletedTask;
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
@@ -77,7 +79,8 @@ public static class RaylibHost
 
         var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
         ApplyFrameCapAndText(world, options, display, renderer, pacer);
-        // The sound device opens once the first frame is up: nothing is heard before it anyway.
+        // The sound device opens on a worker once the first frame is up: nothing is heard before it anyway.
+        Task<AudioOutput>? opening = null;
         AudioOutput? audio = null;
         var input = new InputPoller(world.Devices);
         input.HookWindowEvents(log);
@@ -113,6 +116,11 @@ public static class RaylibHost
                 host.RunFrame(dt, last ? options.Screenshot : null);
                 if (frames == 0)
                     firstFrameAt = DateTime.Now;
+                if (audio is null && opening is { IsCompleted: true })
+                {
+                    audio = opening.Result;
+                    audio.TellIfSilent();
+                }
                 audio?.Update();
                 pacer.EndFrame();
 
@@ -121,7 +129,7 @@ public static class RaylibHost
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)
                 {
-                    audio = new AudioOutput(world);
+                    opening = AudioOutput.OpenAsync(world);
                     options.AfterFirstFrame?.Invoke();
                     clock.Start();
                     if (options.Seconds > 0)
@@ -148,7 +156,7 @@ public static class RaylibHost
         {
             clock.Stop();
             input.Unhook();
-            audio?.Dispose();
+            (audio ?? opening?.GetAwaiter().GetResult())?.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
         }
