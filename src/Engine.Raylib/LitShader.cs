@@ -117,9 +117,23 @@ internal sealed class LitShader : IDisposable
 
     public LitShader() => IsValid = Array.TrueForAll(programs, p => p.IsValid);
 
+    /// <summary>The values of the last <see cref="SetScene"/>.</summary>
+    public Rendering.DumpScene Scene { get; private set; }
+
     /// <summary>Per-camera values. Directions and positions are already in the backend's mirrored space.</summary>
     public void SetScene(Vector3 lightDirection, Color light, Color ambientColor, bool fogOn, Color fogCol, float fogStart, float fogEnd, Vector3 viewPosition)
     {
+        Scene = new Rendering.DumpScene
+        {
+            LightDirection = lightDirection,
+            Light = light,
+            Ambient = ambientColor,
+            Fog = fogOn,
+            FogColor = fogCol,
+            FogStart = fogStart,
+            FogEnd = fogEnd,
+            ViewPosition = viewPosition,
+        };
         // No fog: a range that never reaches 0 (the coordinate stays far below it).
         fogRange = fogOn ? new Vector2(fogStart, fogEnd) : new Vector2(1e30f, 2e30f);
         for (var i = 2; i < programs.Length; i++)

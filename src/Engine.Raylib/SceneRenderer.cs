@@ -39,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool FlushEarly { get; set; }
 
+    /// <summary>While set, every step the frame issues is written down in it.</summary>
+    public FrameRecorder? Recorder { get; set; }
+
     /// <summary>What the last frame drew, in order (for tools and benchmarks).</summary>
     public DrawList List => list;
 
@@ -102,7 +105,10 @@ internal sealed class SceneRenderer : IDisposable
             viewWidth = RL.GetRenderWidth();
             viewHeight = RL.GetRenderHeight();
             if (passes.Length == 0 || passes[0].Camera.Clear is ClearMode.DepthOnly or ClearMode.Nothing)
+            {
                 RL.ClearBackground(Raylib_cs.Color.Black);
+                Recorder?.Clear(Raylib_cs.Color.Black);
+            }
             foreach (ref readonly var pass in passes)
                 DrawCamera(pass, deferTexts: false);
         }
@@ -230,6 +236,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 GlInfo.Flush();
+                Recorder?.Flush();
             }
             DrawMesh(opaque[i]);
         }
@@ -316,10 +323,11 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static void ClearDepth()
+    private void ClearDepth()
     {
         // glClear honours the colour mask: with it off only depth is cleared.
         Rlgl.DrawRenderBatchActive();
+        Recorder?.ClearDepth();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
@@ -333,6 +341,7 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 var s = world.RenderSettings;
                 RL.ClearBackground(MeshCache.ToBytes(s.SkyHorizonColor));
+                Recorder?.Clear(MeshCache.ToBytes(s.SkyHorizonColor));
                 // The gradient runs from the top of the view to its bottom, but only the part above the horizon (and
                 // a little below, for the ground's far edge) is ever seen; it is opaque, so nothing to blend with.
                 var band = Math.Clamp((int)MathF.Ceiling((1f - cam.HorizonHeight()) * 0.5f * viewHeight + viewHeight * 0.03f), 0, viewHeight);
@@ -343,6 +352,7 @@ internal sealed class SceneRenderer : IDisposable
                     if (shader.IsValid)
                         RL.BeginShaderMode(shader.VertexColors());
                     RL.DrawRectangleGradientV(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
+                    Recorder?.Gradient(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
                     Rlgl.DrawRenderBatchActive();
                     if (shader.IsValid)
                         RL.EndShaderMode();
@@ -352,6 +362,7 @@ internal sealed class SceneRenderer : IDisposable
             case ClearMode.SolidColor:
                 Rlgl.DrawRenderBatchActive();
                 RL.ClearBackground(MeshCache.ToBytes(cam.BackgroundColor with { A = 1f }));
+                Recorder?.Clear(MeshCache.ToBytes(cam.BackgroundColor with { A = 1f }));
                 break;
             case ClearMode.DepthOnly:
                 ClearDepth();
@@ -367,6 +378,7 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Shader = shader.IsValid ? shader.SetMaterial(m, texture.Id != textures.White.Id) : defaultShader;
         RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.Renderer!.Transform.LocalToWorld * Mirror));
+        Recorder?.Mesh(mesh, m, texture.Id != textures.White.Id ? m.MainTexture : null, item.Renderer.Transform.LocalToWorld * Mirror, shader.Scene);
         MeshDraws++;
         Triangles += gpu.TriangleCount;
     }
