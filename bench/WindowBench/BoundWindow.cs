@@ -16,7 +16,8 @@ namespace WindowBench;
 /// <summary>
 /// The bound: one dumped frame of the game replayed by a bare program, every frame, uncapped. Consecutive meshes drawn
 /// with the same state become one mesh, so the frame is a handful of draw calls in the game's order, with its clears,
-/// early hand-over, overdraw, textures and texts, through the game's own shaders, mesh and texture uploads and font.
+/// early hand-over, overdraw, textures, effects and texts, through the game's own shaders, mesh and texture uploads,
+/// mesh draw path and font.
 /// What remains is what the driver cannot do faster for that picture: the game's distance to it is its own overhead.
 /// </summary>
 internal sealed class BoundWindow : IDisposable
@@ -29,6 +30,7 @@ internal sealed class BoundWindow : IDisposable
         public Texture2D Texture;
         public EMaterial? Material;
         public byte[] Utf8 = [];
+        public EMesh? Shapes;
     }
 
     private readonly List<Op> ops = [];
@@ -36,7 +38,7 @@ internal sealed class BoundWindow : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly TextDrawer text = new(new Log());
-    private Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+    private readonly MeshDrawer drawer = new();
     private DumpState? state;
     private DumpScene? scene;
 
@@ -121,6 +123,11 @@ internal sealed class BoundWindow : IDisposable
             else if (step.Kind == DumpStepKind.Text)
             {
                 op.Utf8 = Encoding.UTF8.GetBytes(step.Text + "\0");
+            }
+            else if (step.Kind == DumpStepKind.Shapes)
+            {
+                op.Shapes = dump.Meshes[step.Mesh];
+                op.Texture = step.Texture >= 0 ? gpuTextures[step.Texture] : textures.White;
             }
             ops.Add(op);
         }
@@ -207,6 +214,13 @@ internal sealed class BoundWindow : IDisposable
                     fixed (byte* p = op.Utf8)
                         Raylib.DrawTextEx(text.Font, (sbyte*)p, step.Position, step.Size, step.Spacing, Bytes(step.Color));
                     break;
+                case DumpStepKind.Rounded:
+                    var box = step.Rect;
+                    Raylib.DrawRectangleRounded(new Rectangle(box.X, box.Y, box.Z, box.W), step.Roundness, step.Segments, Bytes(step.Color));
+                    break;
+                case DumpStepKind.Shapes:
+                    DrawShapes(op.Shapes!, op.Texture.Id, step.Quads, step.Additive);
+                    break;
                 case DumpStepKind.Mesh when op.HasMesh:
                     if (scene != step.Scene)
                     {
@@ -214,13 +228,38 @@ internal sealed class BoundWindow : IDisposable
                         shader.SetScene(s.LightDirection, s.Light, s.Ambient, s.Fog, s.FogColor, s.FogStart, s.FogEnd, s.ViewPosition);
                         scene = s;
                     }
-                    material.Maps[(int)MaterialMapIndex.Albedo].Texture = op.Texture;
-                    material.Shader = shader.SetMaterial(op.Material!, op.Texture.Id != textures.White.Id);
-                    Raylib.DrawMesh(op.Gpu, material, Matrix4x4.Identity);
+                    drawer.Draw(op.Gpu, shader.SetMaterial(op.Material!, op.Texture.Id != textures.White.Id), op.Texture, Matrix4x4.Identity);
                     break;
             }
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Trails and particles as the game issues them: one primitive at a time into rlgl's batch.</summary>
+    private static void DrawShapes(EMesh shapes, uint texture, bool quads, bool additive)
+    {
+        if (additive)
+            Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(texture);
+        var corners = quads ? 4 : 3;
+        for (var first = 0; first + corners <= shapes.Vertices.Length; first += corners)
+        {
+            Rlgl.CheckRenderBatchLimit(corners);
+            Rlgl.Begin(quads ? 0x0007 : 0x0004);
+            for (var k = first; k < first + corners; k++)
+            {
+                var c = Bytes(shapes.Colors[k]);
+                var p = shapes.Vertices[k];
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(shapes.UVs[k].X, shapes.UVs[k].Y);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        if (additive)
+            Raylib.EndBlendMode();
     }
 
     /// <summary>The step's GL state and matrices, after handing over what rlgl's batch holds.</summary>
@@ -237,6 +276,13 @@ internal sealed class BoundWindow : IDisposable
                 Rlgl.EnableColorBlend();
             else
                 Rlgl.DisableColorBlend();
+        }
+        if (first || now.Cull != next.Cull)
+        {
+            if (next.Cull)
+                Rlgl.EnableBackfaceCulling();
+            else
+                Rlgl.DisableBackfaceCulling();
         }
         if (first || now.DepthTest != next.DepthTest)
         {

@@ -29,7 +29,7 @@ internal static class ChildWindow
         long frames = 0;
         var clock = new Stopwatch();
         var startup = 0.0;
-        var cpuStart = 0.0;
+        double cpuStart = 0, mainCpuStart = 0;
         while (!Raylib.WindowShouldClose())
         {
             Raylib.BeginDrawing();
@@ -40,14 +40,16 @@ internal static class ChildWindow
                 startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Start();
                 cpuStart = ResidentSet.ProcessorSeconds();
+                mainCpuStart = ResidentSet.ThreadProcessorSeconds();
             }
             if (clock.Elapsed.TotalSeconds >= seconds)
                 break;
         }
         var cpuMs = (ResidentSet.ProcessorSeconds() - cpuStart) * 1000 / Math.Max(1, frames - 1);
+        var mainCpuMs = (ResidentSet.ThreadProcessorSeconds() - mainCpuStart) * 1000 / Math.Max(1, frames - 1);
         var rss = ResidentSet.Megabytes();
         var fps = (frames - 1) / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"fps={fps:F1} startup_ms={startup:F0} rss_mb={rss:F1} cpu_ms_per_frame={cpuMs:F2}{extra}"));
+            $"fps={fps:F1} startup_ms={startup:F0} rss_mb={rss:F1} cpu_ms_per_frame={cpuMs:F2} main_cpu_ms_per_frame={mainCpuMs:F2}{extra}"));
     }
 }

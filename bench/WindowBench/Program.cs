@@ -250,7 +250,8 @@ Run? Child(IEnumerable<string> childArgs, bool withDataDir = false, bool frameSt
                 rssMb = double.Parse(field[7..], CultureInfo.InvariantCulture);
             else if (field.StartsWith("cpu_ms_per_frame=", StringComparison.Ordinal))
                 cpuMs = double.Parse(field[17..], CultureInfo.InvariantCulture);
-            else if (field.StartsWith("draw_calls=", StringComparison.Ordinal) || field.StartsWith("triangles=", StringComparison.Ordinal) ||
+            else if (field.StartsWith("main_cpu_ms_per_frame=", StringComparison.Ordinal) || field.StartsWith("draw_calls=", StringComparison.Ordinal) ||
+                     field.StartsWith("triangles=", StringComparison.Ordinal) ||
                      field.StartsWith("render_scale=", StringComparison.Ordinal))
                 extra += field + " ";
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Raylib_cs;
 using EMesh = Engine.Rendering.Mesh;
 using ETexture = Engine.Rendering.Texture2D;
 
@@ -7,13 +8,17 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Writes down what one frame issues, step by step, with the GL state and rlgl's matrices each step met: the frame's
-/// <see cref="FrameDump"/>. Trails and particles are not recorded.
+/// <see cref="FrameDump"/>.
 /// </summary>
 internal sealed class FrameRecorder
 {
-    private const uint GlBlend = 0x0BE2, GlDepthTest = 0x0B71, GlDepthWritemask = 0x0B72, GlDepthRange = 0x0B70;
+    private const uint GlBlend = 0x0BE2, GlCullFace = 0x0B44, GlDepthTest = 0x0B71, GlDepthWritemask = 0x0B72, GlDepthRange = 0x0B70;
 
     private readonly Dictionary<ETexture, int> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Vector3> shapePositions = [];
+    private readonly List<Vector2> shapeUVs = [];
+    private readonly List<Color> shapeColors = [];
+    private EMesh? shapes;
 
     public FrameRecorder(int width, int height) => Dump = new FrameDump { Width = width, Height = height };
 
@@ -31,6 +36,53 @@ internal sealed class FrameRecorder
         step.Rect = new Vector4(x, y, width, height);
         step.Color = FromBytes(top);
         step.Color2 = FromBytes(bottom);
+    }
+
+    /// <summary>
+    /// Starts a run of trail or particle shapes through rlgl's batch, drawn with <paramref name="sprite"/> (null: untextured);
+    /// <see cref="ShapeVertex"/> adds their vertices, <see cref="EndShapes"/> closes it.
+    /// </summary>
+    public void BeginShapes(bool quads, ETexture? sprite, bool additive)
+    {
+        var step = Add(DumpStepKind.Shapes);
+        step.Quads = quads;
+        step.Additive = additive;
+        step.Texture = sprite is null ? -1 : TextureIndex(sprite);
+        step.Mesh = Dump.Meshes.Count;
+        shapes = new EMesh("shapes");
+        Dump.Meshes.Add(shapes);
+    }
+
+    /// <param name="position">Already in the backend's mirrored space.</param>
+    public void ShapeVertex(Vector3 position, Raylib_cs.Color color, Vector2 uv)
+    {
+        shapePositions.Add(position);
+        shapeUVs.Add(uv);
+        shapeColors.Add(FromBytes(color));
+    }
+
+    public void EndShapes()
+    {
+        if (shapes is null)
+            return;
+        shapes.Vertices = [.. shapePositions];
+        shapes.UVs = [.. shapeUVs];
+        shapes.Colors = [.. shapeColors];
+        shapes.Normals = new Vector3[shapes.Vertices.Length];
+        shapes.Apply();
+        shapePositions.Clear();
+        shapeUVs.Clear();
+        shapeColors.Clear();
+        shapes = null;
+    }
+
+    public void Rounded(Rectangle box, float roundness, int segments, Raylib_cs.Color color)
+    {
+        var step = Add(DumpStepKind.Rounded);
+        step.Rect = new Vector4(box.X, box.Y, box.Width, box.Height);
+        step.Roundness = roundness;
+        step.Segments = segments;
+        step.Color = FromBytes(color);
     }
 
     public void Text(ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Raylib_cs.Color color)
@@ -129,11 +181,12 @@ internal sealed class FrameRecorder
         var state = new DumpState
         {
             Blend = true,
+            Cull = true,
             DepthTest = true,
             DepthMask = true,
             DepthFar = 1f,
-            Projection = Raylib_cs.Rlgl.GetMatrixProjection(),
-            Modelview = Raylib_cs.Rlgl.GetMatrixModelview(),
+            Projection = Rlgl.GetMatrixProjection(),
+            Modelview = Rlgl.GetMatrixModelview(),
         };
         var isEnabled = (delegate* unmanaged<uint, byte>)GlInfo.GladFunction("glad_glIsEnabled");
         var getBoolean = (delegate* unmanaged<uint, byte*, void>)GlInfo.GladFunction("glad_glGetBooleanv");
@@ -145,6 +198,7 @@ internal sealed class FrameRecorder
         var range = stackalloc float[2];
         getFloat(GlDepthRange, range);
         state.Blend = isEnabled(GlBlend) != 0;
+        state.Cull = isEnabled(GlCullFace) != 0;
         state.DepthTest = isEnabled(GlDepthTest) != 0;
         state.DepthMask = mask != 0;
         state.DepthNear = range[0];

@@ -23,7 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly TextDrawer text;
     private readonly DrawList list = new();
-    private Raylib_cs.Material material;
+    private readonly MeshDrawer drawer = new();
     private readonly Shader defaultShader;
     private bool backdropRanged;
     private RenderTexture2D target;
@@ -53,8 +53,7 @@ internal sealed class SceneRenderer : IDisposable
             world.Log.Error("Surface shader failed to compile; drawing with raylib's default shader");
         textures = new TextureCache();
         text = new TextDrawer(world.Log, font);
-        material = RL.LoadMaterialDefault();
-        defaultShader = material.Shader;
+        defaultShader = RL.LoadMaterialDefault().Shader;
     }
 
     /// <summary>The screen text drawer and its font, shared with other overlays.</summary>
@@ -94,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         MeshDraws = 0;
         Triangles = 0;
+        EffectsDrawer.Recorder = Recorder;
         list.Build(world, RenderScale, FlushEarly);
         var passes = list.Passes;
         if (list.AnyScaled)
@@ -193,6 +193,7 @@ internal sealed class SceneRenderer : IDisposable
         var centre = new System.Numerics.Vector2(world.Screen.Width * 0.5f, world.Screen.Height * world.Notices.Height);
         var box = new Rectangle(centre.X - size.X * 0.5f - pad, centre.Y - size.Y * 0.5f - pad * 0.5f, size.X + pad * 2f, size.Y + pad);
         RL.DrawRectangleRounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 230));
+        Recorder?.Rounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 230));
         text.Draw(notice, centre, TextAnchor.MiddleCenter, height, new Color(1f, 0.86f, 0.45f, 1f), 0f);
     }
 
@@ -375,10 +376,13 @@ internal sealed class SceneRenderer : IDisposable
         if (item.Mesh is not { } mesh || item.Material is not { } m || !meshes.TryGet(mesh, out var gpu))
             return;
         var texture = textures.Get(m.MainTexture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        material.Shader = shader.IsValid ? shader.SetMaterial(m, texture.Id != textures.White.Id) : defaultShader;
-        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.Renderer!.Transform.LocalToWorld * Mirror));
-        Recorder?.Mesh(mesh, m, texture.Id != textures.White.Id ? m.MainTexture : null, item.Renderer.Transform.LocalToWorld * Mirror, shader.Scene);
+        var textured = texture.Id != textures.White.Id;
+        var model = item.Renderer!.Transform.LocalToWorld * Mirror;
+        if (shader.IsValid)
+            drawer.Draw(gpu, shader.SetMaterial(m, textured), texture, model);
+        else
+            drawer.DrawThroughRaylib(gpu, defaultShader, texture, model);
+        Recorder?.Mesh(mesh, m, textured ? m.MainTexture : null, model, shader.Scene);
         MeshDraws++;
         Triangles += gpu.TriangleCount;
     }

@@ -62,6 +62,25 @@ public class FrameDumpTests
             },
         });
         dump.Steps.Add(new DumpStep { Kind = DumpStepKind.Flush, State = state });
+        dump.Meshes.Add(new Mesh("shapes")
+        {
+            Vertices = [new(1, 0, 2), new(2, 0, 2), new(2, 1, 2), new(1, 1, 2)],
+            Normals = new Vector3[4],
+            UVs = [new(0, 1), new(1, 1), new(1, 0), new(0, 0)],
+            Colors = [new(1, 0.6f, 0.2f, 1), new(1, 0.6f, 0.2f, 0.8f), new(1, 0.6f, 0.2f, 0.6f), new(1, 0.6f, 0.2f, 0.4f)],
+        });
+        foreach (var m in dump.Meshes)
+            m.Apply();
+        dump.Steps.Add(new DumpStep { Kind = DumpStepKind.Shapes, State = state with { Cull = false }, Mesh = 1, Texture = 0, Quads = true, Additive = true });
+        dump.Steps.Add(new DumpStep
+        {
+            Kind = DumpStepKind.Rounded,
+            State = hud,
+            Rect = new Vector4(300, 200, 680, 40),
+            Roundness = 0.3f,
+            Segments = 6,
+            Color = new Color(0.08f, 0.08f, 0.09f, 0.9f),
+        });
         dump.Steps.Add(new DumpStep { Kind = DumpStepKind.ClearDepth, State = hud });
         dump.Steps.Add(new DumpStep
         {
@@ -99,13 +118,17 @@ public class FrameDumpTests
             Assert.Equal((a.Width, a.Height, a.Smooth, a.Repeat, a.Mipmaps), (b.Width, b.Height, b.Smooth, b.Repeat, b.Mipmaps));
             Assert.Equal(a.Pixels, b.Pixels);
         }
-        var m = Assert.Single(read.Meshes);
-        Assert.Equal(written.Meshes[0].Vertices, m.Vertices);
-        Assert.Equal(written.Meshes[0].Normals, m.Normals);
-        Assert.Equal(written.Meshes[0].UVs, m.UVs);
-        Assert.Equal(written.Meshes[0].Colors, m.Colors);
-        Assert.Equal(written.Meshes[0].Indices, m.Indices);
-        Assert.Equal(new Vector3(7, 8, 9), m.BoundsMax);
+        Assert.Equal(written.Meshes.Count, read.Meshes.Count);
+        for (var k = 0; k < written.Meshes.Count; k++)
+        {
+            Mesh a = written.Meshes[k], b = read.Meshes[k];
+            Assert.Equal(a.Vertices, b.Vertices);
+            Assert.Equal(a.Normals, b.Normals);
+            Assert.Equal(a.UVs, b.UVs);
+            Assert.Equal(a.Colors, b.Colors);
+            Assert.Equal(a.Indices, b.Indices);
+            Assert.Equal(a.BoundsMax, b.BoundsMax);
+        }
 
         Assert.Equal(written.Steps.Count, read.Steps.Count);
         for (var k = 0; k < written.Steps.Count; k++)
@@ -113,6 +136,7 @@ public class FrameDumpTests
             DumpStep a = written.Steps[k], b = read.Steps[k];
             Assert.Equal((a.Kind, a.State, a.Color, a.Color2, a.Rect), (b.Kind, b.State, b.Color, b.Color2, b.Rect));
             Assert.Equal((a.Mesh, a.Texture, a.Lit, a.Transparent, a.Emission, a.Scene), (b.Mesh, b.Texture, b.Lit, b.Transparent, b.Emission, b.Scene));
+            Assert.Equal((a.Quads, a.Additive, a.Roundness, a.Segments), (b.Quads, b.Additive, b.Roundness, b.Segments));
             Assert.Equal((a.Text, a.Position, a.Size, a.Spacing), (b.Text, b.Position, b.Size, b.Spacing));
         }
     }
@@ -132,7 +156,8 @@ public class FrameDumpTests
     public static TheoryData<string, Action<FrameDump>, string> Damaged => new()
     {
         { "an index past the vertices", d => d.Meshes[0].Indices[1] = 3, "an index 3 past its 3 vertices" },
-        { "a missing mesh", d => d.Steps[2].Mesh = 1, "names mesh 1" },
+        { "a missing mesh", d => d.Steps[2].Mesh = 2, "names mesh 2" },
+        { "shapes of a missing mesh", d => d.Steps[4].Mesh = -1, "names mesh -1" },
         { "a missing texture", d => d.Steps[2].Texture = 2, "texture 2" },
         { "an unknown step", d => d.Steps[0].Kind = (DumpStepKind)42, "unknown kind 42" },
     };

@@ -23,12 +23,22 @@ public enum DumpStepKind : byte
 
     /// <summary>Draws <see cref="DumpStep.Text"/> with the screen font.</summary>
     Text,
+
+    /// <summary>
+    /// Draws the vertices of <see cref="DumpStep.Mesh"/> (positions, UVs and colours, no indices) as triangles or
+    /// quads through rlgl's batch, untextured or with the particle sprite (trails and particles).
+    /// </summary>
+    Shapes,
+
+    /// <summary>A rectangle with rounded corners over <see cref="DumpStep.Rect"/> in <see cref="DumpStep.Color"/> (the notice's box).</summary>
+    Rounded,
 }
 
 /// <summary>The fixed-function state and matrices a step was issued with.</summary>
 public record struct DumpState
 {
     public bool Blend { get; set; }
+    public bool Cull { get; set; }
     public bool DepthTest { get; set; }
     public bool DepthMask { get; set; }
     public float DepthNear { get; set; }
@@ -62,7 +72,7 @@ public sealed class DumpStep
     /// <summary>Gradient bottom colour.</summary>
     public Color Color2 { get; set; }
 
-    /// <summary>Gradient rectangle in pixels (x, y, width, height).</summary>
+    /// <summary>Gradient or rounded rectangle in pixels (x, y, width, height).</summary>
     public Vector4 Rect { get; set; }
 
     /// <summary>Index into <see cref="FrameDump.Meshes"/>.</summary>
@@ -73,8 +83,18 @@ public sealed class DumpStep
 
     public bool Lit { get; set; }
     public bool Transparent { get; set; }
+
+    /// <summary>Shapes: quads rather than triangles.</summary>
+    public bool Quads { get; set; }
+
+    /// <summary>Shapes: added to what is behind them rather than blended over it.</summary>
+    public bool Additive { get; set; }
     public Color Emission { get; set; }
     public DumpScene Scene { get; set; }
+
+    /// <summary>Rounded: the corners' share of the shorter side and the segments of each corner.</summary>
+    public float Roundness { get; set; }
+    public int Segments { get; set; }
 
     public string Text { get; set; } = "";
 
@@ -171,6 +191,17 @@ public sealed class FrameDump
                     w.Write((byte)((s.Lit ? 1 : 0) | (s.Transparent ? 2 : 0)));
                     Write(w, s.Emission);
                     Write(w, s.Scene);
+                    break;
+                case DumpStepKind.Rounded:
+                    Write(w, s.Rect);
+                    Write(w, s.Color);
+                    w.Write(s.Roundness);
+                    w.Write(s.Segments);
+                    break;
+                case DumpStepKind.Shapes:
+                    w.Write(s.Mesh);
+                    w.Write(s.Texture);
+                    w.Write((byte)((s.Quads ? 1 : 0) | (s.Additive ? 2 : 0)));
                     break;
                 case DumpStepKind.Text:
                     w.Write(s.Text);
@@ -280,11 +311,20 @@ public sealed class FrameDump
                     step.Color = ReadColor(r);
                     step.Color2 = ReadColor(r);
                     break;
+                case DumpStepKind.Rounded:
+                    step.Rect = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                    step.Color = ReadColor(r);
+                    step.Roundness = r.ReadSingle();
+                    step.Segments = r.ReadInt32();
+                    break;
+                case DumpStepKind.Shapes:
+                    ReadMeshAndTexture(r, dump, step, k);
+                    var shape = r.ReadByte();
+                    step.Quads = (shape & 1) != 0;
+                    step.Additive = (shape & 2) != 0;
+                    break;
                 case DumpStepKind.Mesh:
-                    step.Mesh = r.ReadInt32();
-                    step.Texture = r.ReadInt32();
-                    if ((uint)step.Mesh >= (uint)dump.Meshes.Count || step.Texture < -1 || step.Texture >= dump.Textures.Count)
-                        throw new InvalidDataException($"step {k} names mesh {step.Mesh} and texture {step.Texture}, which the frame dump does not hold");
+                    ReadMeshAndTexture(r, dump, step, k);
                     var flags = r.ReadByte();
                     step.Lit = (flags & 1) != 0;
                     step.Transparent = (flags & 2) != 0;
@@ -304,6 +344,14 @@ public sealed class FrameDump
             dump.Steps.Add(step);
         }
         return dump;
+    }
+
+    private static void ReadMeshAndTexture(BinaryReader r, FrameDump dump, DumpStep step, int k)
+    {
+        step.Mesh = r.ReadInt32();
+        step.Texture = r.ReadInt32();
+        if ((uint)step.Mesh >= (uint)dump.Meshes.Count || step.Texture < -1 || step.Texture >= dump.Textures.Count)
+            throw new InvalidDataException($"step {k} names mesh {step.Mesh} and texture {step.Texture}, which the frame dump does not hold");
     }
 
     /// <summary>A count whose items (each at least <paramref name="bytesEach"/> long) fit in what is left of the stream.</summary>
@@ -347,7 +395,7 @@ public sealed class FrameDump
 
     private static void Write(BinaryWriter w, DumpState s)
     {
-        w.Write((byte)((s.Blend ? 1 : 0) | (s.DepthTest ? 2 : 0) | (s.DepthMask ? 4 : 0)));
+        w.Write((byte)((s.Blend ? 1 : 0) | (s.DepthTest ? 2 : 0) | (s.DepthMask ? 4 : 0) | (s.Cull ? 8 : 0)));
         w.Write(s.DepthNear);
         w.Write(s.DepthFar);
         Write(w, s.Projection);
@@ -387,6 +435,7 @@ public sealed class FrameDump
             Blend = (flags & 1) != 0,
             DepthTest = (flags & 2) != 0,
             DepthMask = (flags & 4) != 0,
+            Cull = (flags & 8) != 0,
             DepthNear = r.ReadSingle(),
             DepthFar = r.ReadSingle(),
             Projection = ReadMatrix(r),
