@@ -128,6 +128,7 @@ try
         Msaa = !options.NoMsaa,
         Frames = options.Frames,
         Screenshot = options.Screenshot,
+        DumpFrame = options.DumpFrame,
         Seconds = options.BenchSeconds,
         HoldAccelerator = bench,
         RenderScale = options.RenderScale,

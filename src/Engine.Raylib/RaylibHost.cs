@@ -105,7 +105,12 @@ public static class RaylibHost
             {
                 var dt = frames == 0 ? 0f : RL.GetFrameTime();
                 var last = options.Frames > 0 && frames + 1 >= options.Frames;
+                var recorder = last && options.DumpFrame is { Length: > 0 } ? new FrameRecorder(RL.GetRenderWidth(), RL.GetRenderHeight()) : null;
+                renderer.Recorder = renderer.Text.Recorder = recorder;
                 host.RunFrame(dt, last ? options.Screenshot : null);
+                renderer.Recorder = renderer.Text.Recorder = null;
+                if (recorder is not null && !recorder.Save(options.DumpFrame!, renderer.RenderScale, log))
+                    exitCode = 1;
                 audio.Update();
                 pacer.EndFrame();
 

@@ -23,7 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly TextDrawer text;
     private readonly DrawList list = new();
-    private Raylib_cs.Material material;
+    private readonly MeshDrawer drawer = new();
     private readonly Shader defaultShader;
     private bool backdropRanged;
     private RenderTexture2D target;
@@ -39,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool FlushEarly { get; set; }
 
+    /// <summary>While set, every step the frame issues is written down in it.</summary>
+    public FrameRecorder? Recorder { get; set; }
+
     /// <summary>What the last frame drew, in order (for tools and benchmarks).</summary>
     public DrawList List => list;
 
@@ -50,8 +53,7 @@ internal sealed class SceneRenderer : IDisposable
             world.Log.Error("Surface shader failed to compile; drawing with raylib's default shader");
         textures = new TextureCache();
         text = new TextDrawer(world.Log, font);
-        material = RL.LoadMaterialDefault();
-        defaultShader = material.Shader;
+        defaultShader = RL.LoadMaterialDefault().Shader;
     }
 
     /// <summary>The screen text drawer and its font, shared with other overlays.</summary>
@@ -91,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         MeshDraws = 0;
         Triangles = 0;
+        EffectsDrawer.Recorder = Recorder;
         list.Build(world, RenderScale, FlushEarly);
         var passes = list.Passes;
         if (list.AnyScaled)
@@ -102,7 +105,10 @@ internal sealed class SceneRenderer : IDisposable
             viewWidth = RL.GetRenderWidth();
             viewHeight = RL.GetRenderHeight();
             if (passes.Length == 0 || passes[0].Camera.Clear is ClearMode.DepthOnly or ClearMode.Nothing)
+            {
                 RL.ClearBackground(Raylib_cs.Color.Black);
+                Recorder?.Clear(Raylib_cs.Color.Black);
+            }
             foreach (ref readonly var pass in passes)
                 DrawCamera(pass, deferTexts: false);
         }
@@ -187,6 +193,7 @@ internal sealed class SceneRenderer : IDisposable
         var centre = new System.Numerics.Vector2(world.Screen.Width * 0.5f, world.Screen.Height * world.Notices.Height);
         var box = new Rectangle(centre.X - size.X * 0.5f - pad, centre.Y - size.Y * 0.5f - pad * 0.5f, size.X + pad * 2f, size.Y + pad);
         RL.DrawRectangleRounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 230));
+        Recorder?.Rounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 230));
         text.Draw(notice, centre, TextAnchor.MiddleCenter, height, new Color(1f, 0.86f, 0.45f, 1f), 0f);
     }
 
@@ -230,6 +237,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 GlInfo.Flush();
+                Recorder?.Flush();
             }
             DrawMesh(opaque[i]);
         }
@@ -316,10 +324,11 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static void ClearDepth()
+    private void ClearDepth()
     {
         // glClear honours the colour mask: with it off only depth is cleared.
         Rlgl.DrawRenderBatchActive();
+        Recorder?.ClearDepth();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
@@ -333,6 +342,7 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 var s = world.RenderSettings;
                 RL.ClearBackground(MeshCache.ToBytes(s.SkyHorizonColor));
+                Recorder?.Clear(MeshCache.ToBytes(s.SkyHorizonColor));
                 // The gradient runs from the top of the view to its bottom, but only the part above the horizon (and
                 // a little below, for the ground's far edge) is ever seen; it is opaque, so nothing to blend with.
                 var band = Math.Clamp((int)MathF.Ceiling((1f - cam.HorizonHeight()) * 0.5f * viewHeight + viewHeight * 0.03f), 0, viewHeight);
@@ -343,6 +353,7 @@ internal sealed class SceneRenderer : IDisposable
                     if (shader.IsValid)
                         RL.BeginShaderMode(shader.VertexColors());
                     RL.DrawRectangleGradientV(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
+                    Recorder?.Gradient(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
                     Rlgl.DrawRenderBatchActive();
                     if (shader.IsValid)
                         RL.EndShaderMode();
@@ -352,6 +363,7 @@ internal sealed class SceneRenderer : IDisposable
             case ClearMode.SolidColor:
                 Rlgl.DrawRenderBatchActive();
                 RL.ClearBackground(MeshCache.ToBytes(cam.BackgroundColor with { A = 1f }));
+                Recorder?.Clear(MeshCache.ToBytes(cam.BackgroundColor with { A = 1f }));
                 break;
             case ClearMode.DepthOnly:
                 ClearDepth();
@@ -364,9 +376,13 @@ internal sealed class SceneRenderer : IDisposable
         if (item.Mesh is not { } mesh || item.Material is not { } m || !meshes.TryGet(mesh, out var gpu))
             return;
         var texture = textures.Get(m.MainTexture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        material.Shader = shader.IsValid ? shader.SetMaterial(m, texture.Id != textures.White.Id) : defaultShader;
-        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.Renderer!.Transform.LocalToWorld * Mirror));
+        var textured = texture.Id != textures.White.Id;
+        var model = item.Renderer!.Transform.LocalToWorld * Mirror;
+        if (shader.IsValid)
+            drawer.Draw(gpu, shader.SetMaterial(m, textured), texture, model);
+        else
+            drawer.DrawThroughRaylib(gpu, defaultShader, texture, model);
+        Recorder?.Mesh(mesh, m, textured ? m.MainTexture : null, model, shader.Scene);
         MeshDraws++;
         Triangles += gpu.TriangleCount;
     }
