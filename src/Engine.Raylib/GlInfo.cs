@@ -80,17 +80,18 @@ public static class GlInfo
     private static bool blitLooked;
 
     /// <summary>
-    /// Scales the colour of framebuffer <paramref name="source"/> (<paramref name="w"/> × <paramref name="h"/>) up onto
-    /// the whole window, filtered bilinearly (glBlitFramebuffer); false when GL cannot be reached, and then nothing is drawn.
+    /// Scales the colour of framebuffer <paramref name="source"/> (<paramref name="w"/> × <paramref name="h"/>) onto the
+    /// window's lower-left <paramref name="toWidth"/> × <paramref name="toHeight"/>, filtered bilinearly
+    /// (glBlitFramebuffer); false when GL cannot be reached, and then nothing is drawn.
     /// </summary>
-    public static unsafe bool BlitToWindow(uint source, int w, int h, int windowWidth, int windowHeight)
+    public static unsafe bool BlitToWindow(uint source, int w, int h, int toWidth, int toHeight)
     {
         var f = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Once(ref blit, ref blitLooked, "glad_glBlitFramebuffer");
         if (f == null)
             return false;
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, source);
         Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        f(0, 0, w, h, 0, 0, windowWidth, windowHeight, ColorBufferBit, Linear);
+        f(0, 0, w, h, 0, 0, toWidth, toHeight, ColorBufferBit, Linear);
         Raylib_cs.Rlgl.BindFramebuffer(Framebuffer, 0);
         return true;
     }

@@ -39,6 +39,14 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool FlushEarly { get; set; }
 
+    /// <summary>
+    /// Has the second frame drawn (the first is the start-up's) make the scale-up's first blit: under llvmpipe that one
+    /// costs about 30 ms, which would otherwise fall on the frame of the first change of scale, in the middle of play.
+    /// </summary>
+    public bool WarmScaleUp { get; set; }
+
+    private long framesDrawn;
+
     /// <summary>What the last frame drew, in order (for tools and benchmarks).</summary>
     public DrawList List => list;
 
@@ -91,6 +99,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         MeshDraws = 0;
         Triangles = 0;
+        if (framesDrawn++ == 1 && WarmScaleUp)
+            WarmUpScaleUp();
         list.Build(world, RenderScale, FlushEarly);
         var passes = list.Passes;
         if (list.AnyScaled)
@@ -165,6 +175,17 @@ internal sealed class SceneRenderer : IDisposable
         foreach (ref readonly var pass in passes)
             if (!pass.Scaled)
                 DrawCamera(pass, deferTexts: false);
+    }
+
+    /// <summary>
+    /// A small blit into the corner of the window, which every frame then draws over. Its sides are not powers of two,
+    /// as a target's seldom are: llvmpipe compiles those apart.
+    /// </summary>
+    private static void WarmUpScaleUp()
+    {
+        var small = RL.LoadRenderTexture(9, 7);
+        GlInfo.BlitToWindow(small.Id, 9, 7, 13, 10);
+        RL.UnloadRenderTexture(small);
     }
 
     private static bool Fits(RenderTexture2D t, int width, int height) =>
