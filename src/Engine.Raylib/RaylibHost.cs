@@ -75,7 +75,12 @@ public static class RaylibHost
         using var frameLog = options.FrameLog is { Length: > 0 } logPath ? FrameLog.Open(logPath, log) : null;
         var frameTimes = options.Seconds > 0 ? new FrameStats((int)Math.Min(4_000_000, options.Seconds * 2000 + 1000)) : null;
 
-        var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
+        var renderer = new SceneRenderer(world, font)
+        {
+            RenderScale = fixedScale,
+            FlushEarly = GlInfo.IsSoftware(gl),
+            WarmScaleUp = governor is not null,
+        };
         ApplyFrameCapAndText(world, options, display, renderer, pacer);
         var audio = new AudioOutput(world);
         var input = new InputPoller(world.Devices);

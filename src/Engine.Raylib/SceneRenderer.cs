@@ -26,7 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshDrawer drawer = new();
     private readonly Shader defaultShader;
     private bool backdropRanged;
-    private RenderTexture2D target;
+    private RenderTexture2D target, spare;
     private int viewWidth, viewHeight;
 
     /// <summary>Share of the window's resolution that perspective cameras render at (1: full).</summary>
@@ -41,6 +41,14 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>While set, every step the frame issues is written down in it.</summary>
     public FrameRecorder? Recorder { get; set; }
+
+    /// <summary>
+    /// Has the second frame drawn (the first is the start-up's) make the scale-up's first blit: under llvmpipe that one
+    /// costs about 30 ms, which would otherwise fall on the frame of the first change of scale, in the middle of play.
+    /// </summary>
+    public bool WarmScaleUp { get; set; }
+
+    private long framesDrawn;
 
     /// <summary>What the last frame drew, in order (for tools and benchmarks).</summary>
     public DrawList List => list;
@@ -94,6 +102,8 @@ internal sealed class SceneRenderer : IDisposable
         MeshDraws = 0;
         Triangles = 0;
         EffectsDrawer.Recorder = Recorder;
+        if (framesDrawn++ == 1 && WarmScaleUp)
+            WarmUpScaleUp();
         list.Build(world, RenderScale, FlushEarly);
         var passes = list.Passes;
         if (list.AnyScaled)
@@ -129,12 +139,17 @@ internal sealed class SceneRenderer : IDisposable
         var h = Math.Max(1, RL.GetRenderHeight());
         var tw = Math.Max(1, (int)MathF.Round(w * RenderScale));
         var th = Math.Max(1, (int)MathF.Round(h * RenderScale));
-        if (target.Id == 0 || target.Texture.Width != tw || target.Texture.Height != th)
+        if (!Fits(target, tw, th))
         {
-            if (target.Id != 0)
-                RL.UnloadRenderTexture(target);
-            target = RL.LoadRenderTexture(tw, th);
-            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            // The scale often goes back to the one before (a step up that missed): that target is kept for it.
+            (target, spare) = (spare, target);
+            if (!Fits(target, tw, th))
+            {
+                if (target.Id != 0)
+                    RL.UnloadRenderTexture(target);
+                target = RL.LoadRenderTexture(tw, th);
+                RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            }
         }
         viewWidth = tw;
         viewHeight = th;
@@ -153,8 +168,7 @@ internal sealed class SceneRenderer : IDisposable
 
         viewWidth = w;
         viewHeight = h;
-        // Render textures are stored bottom-up: a negative source height flips them upright.
-        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        ScaleUp(tw, th, w, h);
         var items = list.Transparent;
         foreach (ref readonly var pass in passes)
         {
@@ -167,6 +181,36 @@ internal sealed class SceneRenderer : IDisposable
         foreach (ref readonly var pass in passes)
             if (!pass.Scaled)
                 DrawCamera(pass, deferTexts: false);
+    }
+
+    /// <summary>
+    /// A small blit into the corner of the window, which every frame then draws over. Its sides are not powers of two,
+    /// as a target's seldom are: llvmpipe compiles those apart.
+    /// </summary>
+    private static void WarmUpScaleUp()
+    {
+        var small = RL.LoadRenderTexture(9, 7);
+        GlInfo.BlitToWindow(small.Id, 9, 7, 13, 10);
+        RL.UnloadRenderTexture(small);
+    }
+
+    private static bool Fits(RenderTexture2D t, int width, int height) =>
+        t.Id != 0 && t.Texture.Width == width && t.Texture.Height == height;
+
+    /// <summary>
+    /// The target over the whole window. A blit costs a software renderer far less than a textured quad (no shading and
+    /// no blending: 2560x1440 from half size, 42 against 50 ms of processor time per frame under llvmpipe); the quad is
+    /// there for where the blit cannot be reached. The picture replaces what the window held, so neither blends.
+    /// </summary>
+    private void ScaleUp(int tw, int th, int w, int h)
+    {
+        if (GlInfo.BlitToWindow(target.Id, tw, th, w, h))
+            return;
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom-up: a negative source height flips them upright.
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawText(in DrawItem item)
@@ -393,6 +437,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (target.Id != 0)
             RL.UnloadRenderTexture(target);
+        if (spare.Id != 0)
+            RL.UnloadRenderTexture(spare);
         meshes.Dispose();
         EffectsDrawer.Unload();
         textures.Dispose();
