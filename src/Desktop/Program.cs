@@ -128,6 +128,8 @@ try
         Msaa = !options.NoMsaa,
         Frames = options.Frames,
         Screenshot = options.Screenshot,
+        CountFragments = options.CountFragments,
+        FrameTime = options.FrameTime,
         Seconds = options.BenchSeconds,
         HoldAccelerator = bench,
         RenderScale = options.RenderScale,
@@ -144,6 +146,8 @@ try
             world.Step(0f);
         },
     });
+    foreach (var line in report.Fragments ?? [])
+        Console.WriteLine(line);
     if (bench && report.Frames > 1)
     {
         var started = Process.GetCurrentProcess().StartTime;
