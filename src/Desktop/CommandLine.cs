@@ -29,8 +29,8 @@ public static class CommandLine
           --frames N         quit after N frames, exit code 0
           --screenshot FILE  with --frames: write the last frame as a PNG (FILE ends in .png)
           --count-fragments  with --frames: draw the last frame again counting fragments per pixel and print,
-                             for the 3D and the HUD passes apart, those shaded (past the depth test) and
-                             all rasterised: the mean and the share of pixels covered 0, 1, 2, 3, 4+ times
+                             for the 3D and the HUD passes apart, those shaded (past the depth test), those
+                             textured and all rasterised: the mean and the share of pixels covered 0-4+ times
           --promo-url URL    http(s) address of the cross-promotion descriptor (default: none, nothing is downloaded)
           --installed-apps IDS  comma-separated package ids the promotion treats as installed (default: none)
           --package-id ID    the game's own package id, never promoted (default: com.laneshift.game)

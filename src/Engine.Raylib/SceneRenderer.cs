@@ -242,10 +242,12 @@ internal sealed partial class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 GlInfo.Flush();
             }
+            CountIfTextured(opaque[i]);
             DrawMesh(opaque[i]);
         }
         if (opaqueWithoutBlending)
             Rlgl.EnableColorBlend();
+        CountIfTextured(default);
         if (skyLast)
         {
             RL.EndMode3D();
@@ -290,6 +292,7 @@ internal sealed partial class SceneRenderer : IDisposable
                             Rlgl.DisableDepthTest();
                         in3D = true;
                     }
+                    CountIfTextured(item);
                     DrawMesh(item);
                 }
             }
@@ -323,7 +326,10 @@ internal sealed partial class SceneRenderer : IDisposable
         shader.SetScene(Mirrored(s.LightDirection), s.LightColor, s.AmbientColor, false, s.FogColor, s.FogStart, s.FogEnd, position);
         Rlgl.DisableColorBlend();
         foreach (ref readonly var item in list.Backdrop.Slice(pass.BackdropStart, pass.BackdropCount))
+        {
+            CountIfTextured(item);
             DrawMesh(item);
+        }
         Rlgl.EnableColorBlend();
         RL.EndMode3D();
         if (ranged)

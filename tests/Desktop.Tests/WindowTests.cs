@@ -68,11 +68,13 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             var mean = line.Split(' ').Single(w => w.StartsWith("mean=", StringComparison.Ordinal))[5..];
             return double.Parse(mean, System.Globalization.CultureInfo.InvariantCulture);
         }
-        // The road, the land and the sky cover the whole view at least once; the depth test turns some away.
+        // The road, the land and the sky cover the whole view at least once; the depth test turns some away; the
+        // road and the land sample the detail texture.
         var shaded = Mean("3d", "shaded");
         var rasterised = Mean("3d", "rasterised");
         Assert.InRange(shaded, 0.98, 4);
         Assert.InRange(rasterised, shaded + 0.05, 10);
+        Assert.InRange(Mean("3d", "textured"), 0.2, shaded - 0.05);
         // The HUD covers a share of the window, never all of it.
         var hud = Mean("hud", "rasterised");
         Assert.InRange(hud, 0.02, 0.9);
