@@ -129,6 +129,8 @@ try
         Frames = options.Frames,
         Screenshot = options.Screenshot,
         DumpFrame = options.DumpFrame,
+        CountFragments = options.CountFragments,
+        FrameTime = options.FrameTime,
         Seconds = options.BenchSeconds,
         HoldAccelerator = bench,
         RenderScale = options.RenderScale,
@@ -145,6 +147,8 @@ try
             world.Step(0f);
         },
     });
+    foreach (var line in report.Fragments ?? [])
+        Console.WriteLine(line);
     if (bench && report.Frames > 1)
     {
         var started = Process.GetCurrentProcess().StartTime;

@@ -108,7 +108,7 @@ public static class RaylibHost
             host.SyncScreen();
             while (!RL.WindowShouldClose() && !world.Screen.QuitRequested && !world.Services.Lifetime.IsQuitting)
             {
-                var dt = frames == 0 ? 0f : RL.GetFrameTime();
+                var dt = frames == 0 ? 0f : options.FrameTime > 0 ? options.FrameTime : RL.GetFrameTime();
                 var last = options.Frames > 0 && frames + 1 >= options.Frames;
                 var recorder = last && options.DumpFrame is { Length: > 0 } ? new FrameRecorder(RL.GetRenderWidth(), RL.GetRenderHeight()) : null;
                 renderer.Recorder = renderer.Text.Recorder = recorder;
@@ -158,7 +158,7 @@ public static class RaylibHost
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
             (double)host.StepTicks / Stopwatch.Frequency, (double)window.DrawTicks / Stopwatch.Frequency, window.MeshDraws, window.Triangles,
             frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale, managedMb,
-            cpuSeconds, mainCpuSeconds, frameTimes);
+            cpuSeconds, mainCpuSeconds, frameTimes, window.Fragments);
     }
 
     /// <summary>The frame cap (unless the run is uncapped) and the text size from the display preferences.</summary>

@@ -12,7 +12,7 @@ namespace Engine.Raylib;
 /// through a mirror of x, which keeps the picture as the engine sees it; the mesh cache reverses triangle winding so
 /// the engine's clockwise front faces survive OpenGL's back-face culling.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>Engine space to the backend's right-handed space.</summary>
     internal static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
@@ -246,7 +246,17 @@ internal sealed class SceneRenderer : IDisposable
     {
         var cam = pass.Camera;
         var withoutDepth = pass.WithoutDepth;
-        if (!withoutDepth && !pass.ClearDepthBeforeOpaque)
+        // The sky and the backdrop layers go after the opaque scene, behind it in the depth buffer, so the depth test
+        // turns away the share of them the scene covers instead of shading it twice.
+        var skyLast = cam.Clear == ClearMode.Sky && !cam.Orthographic && !withoutDepth && !pass.ClearDepthBeforeOpaque &&
+                      GlInfo.DepthRange(0.0, 1.0);
+        if (skyLast)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.ClearBackground(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+            Recorder?.Clear(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+        }
+        else if (!withoutDepth && !pass.ClearDepthBeforeOpaque)
             Clear(cam);
         var settings = world.RenderSettings;
         var t = cam.Transform;
@@ -259,8 +269,10 @@ internal sealed class SceneRenderer : IDisposable
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        if (cam.BackdropMask != 0)
+        if (cam.BackdropMask != 0 && !skyLast)
             DrawBackdrop(pass, camera3D, position);
+        else if (cam.BackdropMask != 0)
+            backdropRanged = GlInfo.DepthRange(0.0, BackdropDepth);
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         RL.BeginMode3D(camera3D);
         shader.SetScene(Mirrored(settings.LightDirection), settings.LightColor, settings.AmbientColor,
@@ -283,10 +295,23 @@ internal sealed class SceneRenderer : IDisposable
                 GlInfo.Flush();
                 Recorder?.Flush();
             }
+            CountIfTextured(opaque[i]);
             DrawMesh(opaque[i]);
         }
         if (opaqueWithoutBlending)
             Rlgl.EnableColorBlend();
+        CountIfTextured(default);
+        if (skyLast)
+        {
+            RL.EndMode3D();
+            if (cam.BackdropMask != 0)
+                DrawBackdrop(pass, camera3D, position);
+            DrawSkyBehind(cam);
+            Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+            RL.BeginMode3D(camera3D);
+            shader.SetScene(Mirrored(settings.LightDirection), settings.LightColor, settings.AmbientColor,
+                settings.Fog, settings.FogColor, settings.FogStart, settings.FogEnd, position);
+        }
 
         EffectsDrawer.DrawTrails(world, cam);
         EffectsDrawer.DrawParticles(world, cam, camera3D);
@@ -320,6 +345,7 @@ internal sealed class SceneRenderer : IDisposable
                             Rlgl.DisableDepthTest();
                         in3D = true;
                     }
+                    CountIfTextured(item);
                     DrawMesh(item);
                 }
             }
@@ -353,7 +379,10 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetScene(Mirrored(s.LightDirection), s.LightColor, s.AmbientColor, false, s.FogColor, s.FogStart, s.FogEnd, position);
         Rlgl.DisableColorBlend();
         foreach (ref readonly var item in list.Backdrop.Slice(pass.BackdropStart, pass.BackdropCount))
+        {
+            CountIfTextured(item);
             DrawMesh(item);
+        }
         Rlgl.EnableColorBlend();
         RL.EndMode3D();
         if (ranged)
@@ -378,31 +407,51 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
+    /// <summary>
+    /// The sky's gradient at the far end of the depth buffer, after everything opaque: it shows only where nothing was
+    /// drawn (the view is cleared to the horizon's colour before).
+    /// </summary>
+    private void DrawSkyBehind(ECamera cam)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlInfo.DepthRange(1.0, 1.0);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        DrawSkyGradient(cam);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        GlInfo.DepthRange(0.0, backdropRanged ? BackdropDepth : 1.0);
+    }
+
+    private void DrawSkyGradient(ECamera cam)
+    {
+        var s = world.RenderSettings;
+        // The gradient runs from the top of the view to its bottom, but only the part above the horizon (and a little
+        // below, for the ground's far edge) is ever seen; it is opaque, so nothing to blend with.
+        var band = Math.Clamp((int)MathF.Ceiling((1f - cam.HorizonHeight()) * 0.5f * viewHeight + viewHeight * 0.03f), 0, viewHeight);
+        if (band <= 0)
+            return;
+        var bottom = Color.Lerp(s.SkyTopColor, s.SkyHorizonColor, (float)band / Math.Max(1, viewHeight));
+        Rlgl.DisableColorBlend();
+        if (shader.IsValid)
+            RL.BeginShaderMode(shader.VertexColors());
+        RL.DrawRectangleGradientV(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
+        Recorder?.Gradient(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
+        Rlgl.DrawRenderBatchActive();
+        if (shader.IsValid)
+            RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
     private void Clear(ECamera cam)
     {
         switch (cam.Clear)
         {
             case ClearMode.Sky:
                 Rlgl.DrawRenderBatchActive();
-                var s = world.RenderSettings;
-                RL.ClearBackground(MeshCache.ToBytes(s.SkyHorizonColor));
-                Recorder?.Clear(MeshCache.ToBytes(s.SkyHorizonColor));
-                // The gradient runs from the top of the view to its bottom, but only the part above the horizon (and
-                // a little below, for the ground's far edge) is ever seen; it is opaque, so nothing to blend with.
-                var band = Math.Clamp((int)MathF.Ceiling((1f - cam.HorizonHeight()) * 0.5f * viewHeight + viewHeight * 0.03f), 0, viewHeight);
-                if (band > 0)
-                {
-                    var bottom = Color.Lerp(s.SkyTopColor, s.SkyHorizonColor, (float)band / Math.Max(1, viewHeight));
-                    Rlgl.DisableColorBlend();
-                    if (shader.IsValid)
-                        RL.BeginShaderMode(shader.VertexColors());
-                    RL.DrawRectangleGradientV(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
-                    Recorder?.Gradient(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
-                    Rlgl.DrawRenderBatchActive();
-                    if (shader.IsValid)
-                        RL.EndShaderMode();
-                    Rlgl.EnableColorBlend();
-                }
+                RL.ClearBackground(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+                Recorder?.Clear(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+                DrawSkyGradient(cam);
                 break;
             case ClearMode.SolidColor:
                 Rlgl.DrawRenderBatchActive();
