@@ -128,6 +128,9 @@ try
         Msaa = !options.NoMsaa,
         Frames = options.Frames,
         Screenshot = options.Screenshot,
+        DumpFrame = options.DumpFrame,
+        CountFragments = options.CountFragments,
+        FrameTime = options.FrameTime,
         Seconds = options.BenchSeconds,
         HoldAccelerator = bench,
         RenderScale = options.RenderScale,
@@ -150,6 +153,8 @@ try
             world.Step(0f);
         },
     });
+    foreach (var line in report.Fragments ?? [])
+        Console.WriteLine(line);
     if (bench && report.Frames > 1)
     {
         var started = Process.GetCurrentProcess().StartTime;

@@ -77,7 +77,12 @@ public static class RaylibHost
         using var frameLog = options.FrameLog is { Length: > 0 } logPath ? FrameLog.Open(logPath, log) : null;
         var frameTimes = options.Seconds > 0 ? new FrameStats((int)Math.Min(4_000_000, options.Seconds * 2000 + 1000)) : null;
 
-        var renderer = new SceneRenderer(world, font) { RenderScale = fixedScale, FlushEarly = GlInfo.IsSoftware(gl) };
+        var renderer = new SceneRenderer(world, font)
+        {
+            RenderScale = fixedScale,
+            FlushEarly = GlInfo.IsSoftware(gl),
+            WarmScaleUp = governor is not null,
+        };
         ApplyFrameCapAndText(world, options, display, renderer, pacer);
         // The sound device opens on a worker once the first frame is up: nothing is heard before it anyway.
         Task<AudioOutput>? opening = null;
@@ -110,10 +115,15 @@ public static class RaylibHost
             {
                 // Measured here rather than by raylib, which counts a frame only when it is drawn.
                 var frameStart = Stopwatch.GetTimestamp();
-                var dt = frames == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds;
+                var dt = frames == 0 ? 0f : options.FrameTime > 0 ? options.FrameTime : (float)Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds;
                 lastFrameStart = frameStart;
                 var last = options.Frames > 0 && frames + 1 >= options.Frames;
+                var recorder = last && options.DumpFrame is { Length: > 0 } ? new FrameRecorder(RL.GetRenderWidth(), RL.GetRenderHeight()) : null;
+                renderer.Recorder = renderer.Text.Recorder = recorder;
                 host.RunFrame(dt, last ? options.Screenshot : null);
+                renderer.Recorder = renderer.Text.Recorder = null;
+                if (recorder is not null && !recorder.Save(options.DumpFrame!, renderer.RenderScale, log))
+                    exitCode = 1;
                 if (frames == 0)
                     firstFrameAt = DateTime.Now;
                 if (audio is null && opening is { IsCompleted: true })
@@ -163,7 +173,7 @@ public static class RaylibHost
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
             (double)host.StepTicks / Stopwatch.Frequency, (double)window.DrawTicks / Stopwatch.Frequency, window.MeshDraws, window.Triangles,
             frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale, managedMb,
-            cpuSeconds, mainCpuSeconds, frameTimes);
+            cpuSeconds, mainCpuSeconds, frameTimes, window.Fragments);
     }
 
     /// <summary>The frame cap (unless the run is uncapped) and the text size from the display preferences.</summary>
