@@ -20,12 +20,16 @@ public static class ContentWarmUp
         Run(scene, track, content, new ParallelOptions { MaxDegreeOfParallelism = behindShownScene ? 1 : -1 });
     });
 
-    /// <summary>Every sound and song not built yet, on workers; for after the first frame, when nothing waits for them.</summary>
-    public static void Rest(ContentCache content)
+    /// <summary>
+    /// Every sound and song not built yet, one after another on one worker; for after the first frame, when nothing
+    /// waits for them and the frames keep the other cores. The task ends when all of them (those already in flight
+    /// too) are built.
+    /// </summary>
+    public static Task Rest(ContentCache content) => Task.Run(() =>
     {
         foreach (var id in SoundBank.Ids)
-            SoundBank.BuildInBackground(content, id);
-    }
+            Quietly(() => SoundBank.Get(content, id));
+    });
 
     private static void Run(string scene, TrackDescription? track, ContentCache content, ParallelOptions workers)
     {
