@@ -62,9 +62,14 @@ public static class RaylibHost
             return new HostReport(1, 0, 0, default);
         }
         WindowIcon.Set(options.Icon);
+        var gl = GlInfo.Renderer();
+        // While the first scene still builds, the scale-up's first blit is made here, unseen; a first scene ready by now
+        // leaves it to the first frame the window does not draw (the next scene change's).
+        var scaleUpWarm = GlInfo.IsSoftware(gl) && !loading.IsCompleted;
+        if (scaleUpWarm)
+            SceneRenderer.WarmUpScaleUp();
         // Rethrows what the load threw. The world is the main thread's again from here on.
         loading.GetAwaiter().GetResult();
-        var gl = GlInfo.Renderer();
         log.Info($"OpenGL renderer: {gl ?? "unknown"}");
         if (msaa && GlInfo.IsSoftware(gl) && GlInfo.DisableMultisample())
             log.Info($"Software OpenGL ({gl}); multisampling off");
@@ -81,7 +86,7 @@ public static class RaylibHost
         {
             RenderScale = fixedScale,
             FlushEarly = GlInfo.IsSoftware(gl),
-            WarmScaleUp = governor is not null,
+            WarmScaleUp = governor is not null && !scaleUpWarm,
         };
         ApplyFrameCapAndText(world, options, display, renderer, pacer);
         // The sound device opens on a worker once the first frame is up: nothing is heard before it anyway.
