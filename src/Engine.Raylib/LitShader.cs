@@ -7,7 +7,8 @@ namespace Engine.Raylib;
 /// The surface shaders: directional light, ambient, texture with offset and scale, emission and linear fog. Light and
 /// the fog coordinate are worked out per vertex and the material's tint is folded in there, so a pixel only samples,
 /// multiplies and mixes; lit, unlit, textured and untextured surfaces each get a program of their own, because a CPU
-/// rasteriser runs both sides of a branch and pays for every varying in each triangle's set-up.
+/// rasteriser runs both sides of a branch and pays for every varying in each triangle's set-up and each pixel. Opaque
+/// lit surfaces carry the fog coordinate in the colour's alpha, which they do not need: one varying fewer.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -31,7 +32,7 @@ internal sealed class LitShader : IDisposable
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
-        #ifdef LIT
+        #if defined(LIT) && !defined(OPAQUE)
         out float fragFog;
         #endif
         void main()
@@ -42,7 +43,12 @@ internal sealed class LitShader : IDisposable
             color.rgb *= uAmbient + uLightColor * max(dot(n, -uLightDir), 0.0);
             // Linear in distance, clamped per pixel: exact along a triangle wherever the fog starts or ends on it.
             float d = distance(vec3(matModel * vec4(vertexPosition, 1.0)), uViewPos);
-            fragFog = (d - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001);
+            float fog = (d - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001);
+        #ifdef OPAQUE
+            color.a = fog;
+        #else
+            fragFog = fog;
+        #endif
         #endif
         #ifdef TEXTURED
             // UV (0, 0) is the first texel of the first row: textures are stored from the top, as uploaded.
@@ -61,17 +67,25 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         #endif
         #ifdef LIT
-        in float fragFog;
         uniform vec3 uFogColor;
+        #endif
+        #if defined(LIT) && !defined(OPAQUE)
+        in float fragFog;
         #endif
         uniform vec3 uEmission;
         out vec4 finalColor;
         void main()
         {
-        #ifdef TEXTURED
-            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+        #if defined(LIT) && defined(OPAQUE)
+            float fragFog = fragColor.a;
+            vec4 shade = vec4(fragColor.rgb, 1.0);
         #else
-            vec4 c = fragColor;
+            vec4 shade = fragColor;
+        #endif
+        #ifdef TEXTURED
+            vec4 c = texture(texture0, fragTexCoord) * shade;
+        #else
+            vec4 c = shade;
         #endif
         #ifdef LIT
             c.rgb = mix(c.rgb, uFogColor, clamp(fragFog, 0.0, 1.0));
@@ -83,9 +97,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>One compiled variant and its uniform locations.</summary>
     private sealed class Program
     {
-        public Program(bool lit, bool textured)
+        public Program(bool lit, bool textured, bool opaque = false)
         {
-            var defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "");
+            var defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "") + (opaque ? "#define OPAQUE\n" : "");
             Shader = Raylib_cs.Raylib.LoadShaderFromMemory(
                 VertexSource.Replace("#version 330\n", defines, StringComparison.Ordinal),
                 FragmentSource.Replace("#version 330\n", defines, StringComparison.Ordinal));
@@ -114,8 +128,9 @@ internal sealed class LitShader : IDisposable
         private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
     }
 
-    // Indexed by (lit ? 2 : 0) + (textured ? 1 : 0).
-    private readonly Program[] programs = [new(false, false), new(false, true), new(true, false), new(true, true)];
+    // Indexed by (lit ? (opaque ? 4 : 2) : 0) + (textured ? 1 : 0).
+    private readonly Program[] programs =
+        [new(false, false), new(false, true), new(true, false), new(true, true), new(true, false, opaque: true), new(true, true, opaque: true)];
     private Vector2 fogRange;
 
     /// <summary>False when the driver refused a program; raylib's default shader is used then.</summary>
@@ -157,7 +172,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>Sets a material's values on the program that draws it and returns that program.</summary>
     public Shader SetMaterial(Rendering.Material m, bool textured)
     {
-        var p = programs[(m.Unlit ? 0 : 2) + (textured ? 1 : 0)];
+        var p = programs[(m.Unlit ? 0 : m.Transparent ? 2 : 4) + (textured ? 1 : 0)];
         var c = m.Color;
         Set(p, p.Tint, new Vector4(c.R, c.G, c.B, m.Transparent ? c.A : 1f), ShaderUniformDataType.Vec4);
         Set(p, p.Emission, Rgb(m.Emission), ShaderUniformDataType.Vec3);

@@ -12,7 +12,7 @@ namespace Engine.Raylib;
 /// through a mirror of x, which keeps the picture as the engine sees it; the mesh cache reverses triangle winding so
 /// the engine's clockwise front faces survive OpenGL's back-face culling.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>Engine space to the backend's right-handed space.</summary>
     internal static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
@@ -26,7 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshDrawer drawer = new();
     private readonly Shader defaultShader;
     private bool backdropRanged;
-    private RenderTexture2D target;
+    private RenderTexture2D target, spare;
     private int viewWidth, viewHeight;
 
     /// <summary>Share of the window's resolution that perspective cameras render at (1: full).</summary>
@@ -41,6 +41,14 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>While set, every step the frame issues is written down in it.</summary>
     public FrameRecorder? Recorder { get; set; }
+
+    /// <summary>
+    /// Has the second frame drawn (the first is the start-up's) make the scale-up's first blit: under llvmpipe that one
+    /// costs about 30 ms, which would otherwise fall on the frame of the first change of scale, in the middle of play.
+    /// </summary>
+    public bool WarmScaleUp { get; set; }
+
+    private long framesDrawn;
 
     /// <summary>What the last frame drew, in order (for tools and benchmarks).</summary>
     public DrawList List => list;
@@ -94,6 +102,8 @@ internal sealed class SceneRenderer : IDisposable
         MeshDraws = 0;
         Triangles = 0;
         EffectsDrawer.Recorder = Recorder;
+        if (framesDrawn++ == 1 && WarmScaleUp)
+            WarmUpScaleUp();
         list.Build(world, RenderScale, FlushEarly);
         var passes = list.Passes;
         if (list.AnyScaled)
@@ -129,12 +139,17 @@ internal sealed class SceneRenderer : IDisposable
         var h = Math.Max(1, RL.GetRenderHeight());
         var tw = Math.Max(1, (int)MathF.Round(w * RenderScale));
         var th = Math.Max(1, (int)MathF.Round(h * RenderScale));
-        if (target.Id == 0 || target.Texture.Width != tw || target.Texture.Height != th)
+        if (!Fits(target, tw, th))
         {
-            if (target.Id != 0)
-                RL.UnloadRenderTexture(target);
-            target = RL.LoadRenderTexture(tw, th);
-            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            // The scale often goes back to the one before (a step up that missed): that target is kept for it.
+            (target, spare) = (spare, target);
+            if (!Fits(target, tw, th))
+            {
+                if (target.Id != 0)
+                    RL.UnloadRenderTexture(target);
+                target = RL.LoadRenderTexture(tw, th);
+                RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            }
         }
         viewWidth = tw;
         viewHeight = th;
@@ -153,8 +168,7 @@ internal sealed class SceneRenderer : IDisposable
 
         viewWidth = w;
         viewHeight = h;
-        // Render textures are stored bottom-up: a negative source height flips them upright.
-        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        ScaleUp(tw, th, w, h);
         var items = list.Transparent;
         foreach (ref readonly var pass in passes)
         {
@@ -167,6 +181,36 @@ internal sealed class SceneRenderer : IDisposable
         foreach (ref readonly var pass in passes)
             if (!pass.Scaled)
                 DrawCamera(pass, deferTexts: false);
+    }
+
+    /// <summary>
+    /// A small blit into the corner of the window, which every frame then draws over. Its sides are not powers of two,
+    /// as a target's seldom are: llvmpipe compiles those apart.
+    /// </summary>
+    private static void WarmUpScaleUp()
+    {
+        var small = RL.LoadRenderTexture(9, 7);
+        GlInfo.BlitToWindow(small.Id, 9, 7, 13, 10);
+        RL.UnloadRenderTexture(small);
+    }
+
+    private static bool Fits(RenderTexture2D t, int width, int height) =>
+        t.Id != 0 && t.Texture.Width == width && t.Texture.Height == height;
+
+    /// <summary>
+    /// The target over the whole window. A blit costs a software renderer far less than a textured quad (no shading and
+    /// no blending: 2560x1440 from half size, 42 against 50 ms of processor time per frame under llvmpipe); the quad is
+    /// there for where the blit cannot be reached. The picture replaces what the window held, so neither blends.
+    /// </summary>
+    private void ScaleUp(int tw, int th, int w, int h)
+    {
+        if (GlInfo.BlitToWindow(target.Id, tw, th, w, h))
+            return;
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom-up: a negative source height flips them upright.
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawText(in DrawItem item)
@@ -202,7 +246,17 @@ internal sealed class SceneRenderer : IDisposable
     {
         var cam = pass.Camera;
         var withoutDepth = pass.WithoutDepth;
-        if (!withoutDepth && !pass.ClearDepthBeforeOpaque)
+        // The sky and the backdrop layers go after the opaque scene, behind it in the depth buffer, so the depth test
+        // turns away the share of them the scene covers instead of shading it twice.
+        var skyLast = cam.Clear == ClearMode.Sky && !cam.Orthographic && !withoutDepth && !pass.ClearDepthBeforeOpaque &&
+                      GlInfo.DepthRange(0.0, 1.0);
+        if (skyLast)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.ClearBackground(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+            Recorder?.Clear(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+        }
+        else if (!withoutDepth && !pass.ClearDepthBeforeOpaque)
             Clear(cam);
         var settings = world.RenderSettings;
         var t = cam.Transform;
@@ -215,8 +269,10 @@ internal sealed class SceneRenderer : IDisposable
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        if (cam.BackdropMask != 0)
+        if (cam.BackdropMask != 0 && !skyLast)
             DrawBackdrop(pass, camera3D, position);
+        else if (cam.BackdropMask != 0)
+            backdropRanged = GlInfo.DepthRange(0.0, BackdropDepth);
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         RL.BeginMode3D(camera3D);
         shader.SetScene(Mirrored(settings.LightDirection), settings.LightColor, settings.AmbientColor,
@@ -239,10 +295,23 @@ internal sealed class SceneRenderer : IDisposable
                 GlInfo.Flush();
                 Recorder?.Flush();
             }
+            CountIfTextured(opaque[i]);
             DrawMesh(opaque[i]);
         }
         if (opaqueWithoutBlending)
             Rlgl.EnableColorBlend();
+        CountIfTextured(default);
+        if (skyLast)
+        {
+            RL.EndMode3D();
+            if (cam.BackdropMask != 0)
+                DrawBackdrop(pass, camera3D, position);
+            DrawSkyBehind(cam);
+            Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+            RL.BeginMode3D(camera3D);
+            shader.SetScene(Mirrored(settings.LightDirection), settings.LightColor, settings.AmbientColor,
+                settings.Fog, settings.FogColor, settings.FogStart, settings.FogEnd, position);
+        }
 
         EffectsDrawer.DrawTrails(world, cam);
         EffectsDrawer.DrawParticles(world, cam, camera3D);
@@ -276,6 +345,7 @@ internal sealed class SceneRenderer : IDisposable
                             Rlgl.DisableDepthTest();
                         in3D = true;
                     }
+                    CountIfTextured(item);
                     DrawMesh(item);
                 }
             }
@@ -309,7 +379,10 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetScene(Mirrored(s.LightDirection), s.LightColor, s.AmbientColor, false, s.FogColor, s.FogStart, s.FogEnd, position);
         Rlgl.DisableColorBlend();
         foreach (ref readonly var item in list.Backdrop.Slice(pass.BackdropStart, pass.BackdropCount))
+        {
+            CountIfTextured(item);
             DrawMesh(item);
+        }
         Rlgl.EnableColorBlend();
         RL.EndMode3D();
         if (ranged)
@@ -334,31 +407,51 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
+    /// <summary>
+    /// The sky's gradient at the far end of the depth buffer, after everything opaque: it shows only where nothing was
+    /// drawn (the view is cleared to the horizon's colour before).
+    /// </summary>
+    private void DrawSkyBehind(ECamera cam)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlInfo.DepthRange(1.0, 1.0);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        DrawSkyGradient(cam);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        GlInfo.DepthRange(0.0, backdropRanged ? BackdropDepth : 1.0);
+    }
+
+    private void DrawSkyGradient(ECamera cam)
+    {
+        var s = world.RenderSettings;
+        // The gradient runs from the top of the view to its bottom, but only the part above the horizon (and a little
+        // below, for the ground's far edge) is ever seen; it is opaque, so nothing to blend with.
+        var band = Math.Clamp((int)MathF.Ceiling((1f - cam.HorizonHeight()) * 0.5f * viewHeight + viewHeight * 0.03f), 0, viewHeight);
+        if (band <= 0)
+            return;
+        var bottom = Color.Lerp(s.SkyTopColor, s.SkyHorizonColor, (float)band / Math.Max(1, viewHeight));
+        Rlgl.DisableColorBlend();
+        if (shader.IsValid)
+            RL.BeginShaderMode(shader.VertexColors());
+        RL.DrawRectangleGradientV(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
+        Recorder?.Gradient(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
+        Rlgl.DrawRenderBatchActive();
+        if (shader.IsValid)
+            RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
     private void Clear(ECamera cam)
     {
         switch (cam.Clear)
         {
             case ClearMode.Sky:
                 Rlgl.DrawRenderBatchActive();
-                var s = world.RenderSettings;
-                RL.ClearBackground(MeshCache.ToBytes(s.SkyHorizonColor));
-                Recorder?.Clear(MeshCache.ToBytes(s.SkyHorizonColor));
-                // The gradient runs from the top of the view to its bottom, but only the part above the horizon (and
-                // a little below, for the ground's far edge) is ever seen; it is opaque, so nothing to blend with.
-                var band = Math.Clamp((int)MathF.Ceiling((1f - cam.HorizonHeight()) * 0.5f * viewHeight + viewHeight * 0.03f), 0, viewHeight);
-                if (band > 0)
-                {
-                    var bottom = Color.Lerp(s.SkyTopColor, s.SkyHorizonColor, (float)band / Math.Max(1, viewHeight));
-                    Rlgl.DisableColorBlend();
-                    if (shader.IsValid)
-                        RL.BeginShaderMode(shader.VertexColors());
-                    RL.DrawRectangleGradientV(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
-                    Recorder?.Gradient(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
-                    Rlgl.DrawRenderBatchActive();
-                    if (shader.IsValid)
-                        RL.EndShaderMode();
-                    Rlgl.EnableColorBlend();
-                }
+                RL.ClearBackground(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+                Recorder?.Clear(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+                DrawSkyGradient(cam);
                 break;
             case ClearMode.SolidColor:
                 Rlgl.DrawRenderBatchActive();
@@ -393,6 +486,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (target.Id != 0)
             RL.UnloadRenderTexture(target);
+        if (spare.Id != 0)
+            RL.UnloadRenderTexture(spare);
         meshes.Dispose();
         EffectsDrawer.Unload();
         textures.Dispose();
