@@ -242,17 +242,18 @@ internal sealed partial class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 GlInfo.Flush();
             }
-            CountIfTextured(opaque[i]);
+            BeforeCountedDraw(opaque[i]);
             DrawMesh(opaque[i]);
         }
         if (opaqueWithoutBlending)
             Rlgl.EnableColorBlend();
-        CountIfTextured(default);
+        BeforeCountedDraw(default);
         if (skyLast)
         {
             RL.EndMode3D();
             if (cam.BackdropMask != 0)
                 DrawBackdrop(pass, camera3D, position);
+            BeforeCountedDraw(default);
             DrawSkyBehind(cam);
             Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
             RL.BeginMode3D(camera3D);
@@ -292,7 +293,7 @@ internal sealed partial class SceneRenderer : IDisposable
                             Rlgl.DisableDepthTest();
                         in3D = true;
                     }
-                    CountIfTextured(item);
+                    BeforeCountedDraw(item);
                     DrawMesh(item);
                 }
             }
@@ -327,7 +328,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         foreach (ref readonly var item in list.Backdrop.Slice(pass.BackdropStart, pass.BackdropCount))
         {
-            CountIfTextured(item);
+            BeforeCountedDraw(item);
             DrawMesh(item);
         }
         Rlgl.EnableColorBlend();
