@@ -126,6 +126,10 @@ public static class CommandLine
                     if (Value(ref error) is { } shot)
                         o.Screenshot = shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? shot : Fail(ref error, $"--screenshot needs a file name ending in .png, not \"{shot}\"");
                     break;
+                case "--dump-frame":
+                    if (Value(ref error) is { } dump)
+                        o.DumpFrame = dump.Length > 0 ? dump : Fail(ref error, "--dump-frame needs a file");
+                    break;
                 case "--promo-url":
                     if (Value(ref error) is { } promo)
                         o.PromoUrl = Engine.Services.HttpClientHttp.IsWebAddress(promo, out _) ? promo : Fail(ref error, $"--promo-url needs an http or https address, not \"{promo}\"");
@@ -269,6 +273,8 @@ public static class CommandLine
             return Failed($"--width and --height make a window of more than 7680x4320 pixels, not {o.Width}x{o.Height}");
         if (o.Screenshot is not null && o.Frames == 0)
             return Failed("--screenshot needs --frames N");
+        if (o.DumpFrame is not null && o.Frames == 0)
+            return Failed("--dump-frame needs --frames N");
         if (o.CountFragments && o.Frames == 0)
             return Failed("--count-fragments needs --frames N");
         if (o.Road is not null && o.Challenge is not null)

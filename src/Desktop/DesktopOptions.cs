@@ -13,6 +13,9 @@ public sealed class DesktopOptions
     public int Height { get; set; } = 720;
     public int Frames { get; set; }
     public string? Screenshot { get; set; }
+
+    /// <summary>With <see cref="Frames"/>: the file the last frame's draw steps are dumped to (a developer option).</summary>
+    public string? DumpFrame { get; set; }
     public string? PromoUrl { get; set; }
     public IReadOnlyList<string> InstalledApps { get; set; } = [];
     public string PackageId { get; set; } = "com.laneshift.game";

@@ -76,6 +76,29 @@ public static class GlInfo
         return true;
     }
 
+    private static unsafe void* blit;
+    private static bool blitLooked;
+
+    /// <summary>
+    /// Scales the colour of framebuffer <paramref name="source"/> (<paramref name="w"/> × <paramref name="h"/>) onto the
+    /// window's lower-left <paramref name="toWidth"/> × <paramref name="toHeight"/>, filtered bilinearly
+    /// (glBlitFramebuffer); false when GL cannot be reached, and then nothing is drawn.
+    /// </summary>
+    public static unsafe bool BlitToWindow(uint source, int w, int h, int toWidth, int toHeight)
+    {
+        var f = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Once(ref blit, ref blitLooked, "glad_glBlitFramebuffer");
+        if (f == null)
+            return false;
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, source);
+        Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        f(0, 0, w, h, 0, 0, toWidth, toHeight, ColorBufferBit, Linear);
+        Raylib_cs.Rlgl.BindFramebuffer(Framebuffer, 0);
+        return true;
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+    private const uint ColorBufferBit = 0x4000, Linear = 0x2601;
+
     /// <summary>Turns multisampled rasterisation off (glDisable(GL_MULTISAMPLE)); false when GL cannot be reached.</summary>
     public static unsafe bool DisableMultisample()
     {

@@ -20,6 +20,9 @@ public sealed class HostOptions
     /// <summary>With <see cref="Frames"/>: the screenshot written after the last frame.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>With <see cref="Frames"/>: the file the last frame's draw steps are written to (see <see cref="Rendering.FrameDump"/>).</summary>
+    public string? DumpFrame { get; init; }
+
     /// <summary>With <see cref="Frames"/>: count fragments per pixel in the last frame (<see cref="HostReport.Fragments"/>).</summary>
     public bool CountFragments { get; init; }
 

@@ -112,10 +112,16 @@ internal sealed class LitShader : IDisposable
             FogColor = Location("uFogColor");
             FogRange = Location("uFogRange");
             ViewPos = Location("uViewPos");
+            Uploaded = new Vector4[1 + Math.Max(Math.Max(Math.Max(Tint, Emission), Math.Max(TexXform, LightDir)),
+                Math.Max(Math.Max(LightColor, Ambient), Math.Max(Math.Max(FogColor, FogRange), ViewPos)))];
+            Array.Fill(Uploaded, new Vector4(float.NaN));
         }
 
         public readonly Shader Shader;
         public readonly int Tint, Emission, TexXform, LightDir, LightColor, Ambient, FogColor, FogRange, ViewPos;
+
+        /// <summary>The value each uniform location holds (NaN until set): one that would not change is not sent again.</summary>
+        public readonly Vector4[] Uploaded;
 
         public bool IsValid => Raylib_cs.Raylib.IsShaderValid(Shader) && Tint >= 0;
 
@@ -132,20 +138,34 @@ internal sealed class LitShader : IDisposable
 
     public LitShader() => IsValid = Array.TrueForAll(programs, p => p.IsValid);
 
+    /// <summary>The values of the last <see cref="SetScene"/>.</summary>
+    public Rendering.DumpScene Scene { get; private set; }
+
     /// <summary>Per-camera values. Directions and positions are already in the backend's mirrored space.</summary>
     public void SetScene(Vector3 lightDirection, Color light, Color ambientColor, bool fogOn, Color fogCol, float fogStart, float fogEnd, Vector3 viewPosition)
     {
+        Scene = new Rendering.DumpScene
+        {
+            LightDirection = lightDirection,
+            Light = light,
+            Ambient = ambientColor,
+            Fog = fogOn,
+            FogColor = fogCol,
+            FogStart = fogStart,
+            FogEnd = fogEnd,
+            ViewPosition = viewPosition,
+        };
         // No fog: a range that never reaches 0 (the coordinate stays far below it).
         fogRange = fogOn ? new Vector2(fogStart, fogEnd) : new Vector2(1e30f, 2e30f);
         for (var i = 2; i < programs.Length; i++)
         {
             var p = programs[i];
-            Set(p.Shader, p.LightDir, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
-            Set(p.Shader, p.LightColor, Rgb(light), ShaderUniformDataType.Vec3);
-            Set(p.Shader, p.Ambient, Rgb(ambientColor), ShaderUniformDataType.Vec3);
-            Set(p.Shader, p.FogColor, Rgb(fogCol), ShaderUniformDataType.Vec3);
-            Set(p.Shader, p.FogRange, fogRange, ShaderUniformDataType.Vec2);
-            Set(p.Shader, p.ViewPos, viewPosition, ShaderUniformDataType.Vec3);
+            Set(p, p.LightDir, new Vector4(Vector3.Normalize(lightDirection), 0f), ShaderUniformDataType.Vec3);
+            Set(p, p.LightColor, Rgb(light), ShaderUniformDataType.Vec3);
+            Set(p, p.Ambient, Rgb(ambientColor), ShaderUniformDataType.Vec3);
+            Set(p, p.FogColor, Rgb(fogCol), ShaderUniformDataType.Vec3);
+            Set(p, p.FogRange, new Vector4(fogRange, 0f, 0f), ShaderUniformDataType.Vec2);
+            Set(p, p.ViewPos, new Vector4(viewPosition, 0f), ShaderUniformDataType.Vec3);
         }
     }
 
@@ -154,13 +174,13 @@ internal sealed class LitShader : IDisposable
     {
         var p = programs[(m.Unlit ? 0 : m.Transparent ? 2 : 4) + (textured ? 1 : 0)];
         var c = m.Color;
-        Set(p.Shader, p.Tint, new Vector4(c.R, c.G, c.B, m.Transparent ? c.A : 1f), ShaderUniformDataType.Vec4);
-        Set(p.Shader, p.Emission, Rgb(m.Emission), ShaderUniformDataType.Vec3);
+        Set(p, p.Tint, new Vector4(c.R, c.G, c.B, m.Transparent ? c.A : 1f), ShaderUniformDataType.Vec4);
+        Set(p, p.Emission, Rgb(m.Emission), ShaderUniformDataType.Vec3);
         if (textured)
         {
             var s = m.TextureScale;
             var o = m.TextureOffset;
-            Set(p.Shader, p.TexXform, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
+            Set(p, p.TexXform, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
         }
         return p.Shader;
     }
@@ -172,17 +192,20 @@ internal sealed class LitShader : IDisposable
     public Shader VertexColors()
     {
         var p = programs[0];
-        Set(p.Shader, p.Tint, Vector4.One, ShaderUniformDataType.Vec4);
-        Set(p.Shader, p.Emission, Vector3.Zero, ShaderUniformDataType.Vec3);
+        Set(p, p.Tint, Vector4.One, ShaderUniformDataType.Vec4);
+        Set(p, p.Emission, Vector4.Zero, ShaderUniformDataType.Vec3);
         return p.Shader;
     }
 
-    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    private static Vector4 Rgb(Color c) => new(c.R, c.G, c.B, 0f);
 
-    private static void Set<T>(Shader shader, int location, T value, ShaderUniformDataType type) where T : unmanaged
+    /// <summary>Sends the value's first components (as many as the type has) unless the location already holds them.</summary>
+    private static void Set(Program p, int location, Vector4 value, ShaderUniformDataType type)
     {
-        if (location >= 0)
-            Raylib_cs.Raylib.SetShaderValue(shader, location, value, type);
+        if (location < 0 || p.Uploaded[location] == value)
+            return;
+        p.Uploaded[location] = value;
+        Raylib_cs.Raylib.SetShaderValue(p.Shader, location, value, type);
     }
 
     public void Dispose()

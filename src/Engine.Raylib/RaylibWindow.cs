@@ -84,6 +84,13 @@ internal sealed class RaylibWindow(World world, HostOptions options, SceneRender
             MemoryTrim.AfterLoading();
     }
 
+    public void SkipDraw()
+    {
+        lastDrawTicks = 0;
+        // What EndDrawing would do besides drawing: take the window's events.
+        RL.PollInputEvents();
+    }
+
     public void Draw(Queue<string> requests)
     {
         var t0 = Stopwatch.GetTimestamp();

@@ -23,10 +23,10 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly TextDrawer text;
     private readonly DrawList list = new();
-    private Raylib_cs.Material material;
+    private readonly MeshDrawer drawer = new();
     private readonly Shader defaultShader;
     private bool backdropRanged;
-    private RenderTexture2D target;
+    private RenderTexture2D target, spare;
     private int viewWidth, viewHeight;
 
     /// <summary>Share of the window's resolution that perspective cameras render at (1: full).</summary>
@@ -39,6 +39,17 @@ internal sealed partial class SceneRenderer : IDisposable
     /// </summary>
     public bool FlushEarly { get; set; }
 
+    /// <summary>While set, every step the frame issues is written down in it.</summary>
+    public FrameRecorder? Recorder { get; set; }
+
+    /// <summary>
+    /// Has the second frame drawn (the first is the start-up's) make the scale-up's first blit: under llvmpipe that one
+    /// costs about 30 ms, which would otherwise fall on the frame of the first change of scale, in the middle of play.
+    /// </summary>
+    public bool WarmScaleUp { get; set; }
+
+    private long framesDrawn;
+
     /// <summary>What the last frame drew, in order (for tools and benchmarks).</summary>
     public DrawList List => list;
 
@@ -50,8 +61,7 @@ internal sealed partial class SceneRenderer : IDisposable
             world.Log.Error("Surface shader failed to compile; drawing with raylib's default shader");
         textures = new TextureCache();
         text = new TextDrawer(world.Log, font);
-        material = RL.LoadMaterialDefault();
-        defaultShader = material.Shader;
+        defaultShader = RL.LoadMaterialDefault().Shader;
     }
 
     /// <summary>The screen text drawer and its font, shared with other overlays.</summary>
@@ -91,6 +101,9 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         MeshDraws = 0;
         Triangles = 0;
+        EffectsDrawer.Recorder = Recorder;
+        if (framesDrawn++ == 1 && WarmScaleUp)
+            WarmUpScaleUp();
         list.Build(world, RenderScale, FlushEarly);
         var passes = list.Passes;
         if (list.AnyScaled)
@@ -102,7 +115,10 @@ internal sealed partial class SceneRenderer : IDisposable
             viewWidth = RL.GetRenderWidth();
             viewHeight = RL.GetRenderHeight();
             if (passes.Length == 0 || passes[0].Camera.Clear is ClearMode.DepthOnly or ClearMode.Nothing)
+            {
                 RL.ClearBackground(Raylib_cs.Color.Black);
+                Recorder?.Clear(Raylib_cs.Color.Black);
+            }
             foreach (ref readonly var pass in passes)
                 DrawCamera(pass, deferTexts: false);
         }
@@ -123,12 +139,17 @@ internal sealed partial class SceneRenderer : IDisposable
         var h = Math.Max(1, RL.GetRenderHeight());
         var tw = Math.Max(1, (int)MathF.Round(w * RenderScale));
         var th = Math.Max(1, (int)MathF.Round(h * RenderScale));
-        if (target.Id == 0 || target.Texture.Width != tw || target.Texture.Height != th)
+        if (!Fits(target, tw, th))
         {
-            if (target.Id != 0)
-                RL.UnloadRenderTexture(target);
-            target = RL.LoadRenderTexture(tw, th);
-            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            // The scale often goes back to the one before (a step up that missed): that target is kept for it.
+            (target, spare) = (spare, target);
+            if (!Fits(target, tw, th))
+            {
+                if (target.Id != 0)
+                    RL.UnloadRenderTexture(target);
+                target = RL.LoadRenderTexture(tw, th);
+                RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            }
         }
         viewWidth = tw;
         viewHeight = th;
@@ -147,8 +168,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         viewWidth = w;
         viewHeight = h;
-        // Render textures are stored bottom-up: a negative source height flips them upright.
-        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        ScaleUp(tw, th, w, h);
         var items = list.Transparent;
         foreach (ref readonly var pass in passes)
         {
@@ -161,6 +181,36 @@ internal sealed partial class SceneRenderer : IDisposable
         foreach (ref readonly var pass in passes)
             if (!pass.Scaled)
                 DrawCamera(pass, deferTexts: false);
+    }
+
+    /// <summary>
+    /// A small blit into the corner of the window, which every frame then draws over. Its sides are not powers of two,
+    /// as a target's seldom are: llvmpipe compiles those apart.
+    /// </summary>
+    private static void WarmUpScaleUp()
+    {
+        var small = RL.LoadRenderTexture(9, 7);
+        GlInfo.BlitToWindow(small.Id, 9, 7, 13, 10);
+        RL.UnloadRenderTexture(small);
+    }
+
+    private static bool Fits(RenderTexture2D t, int width, int height) =>
+        t.Id != 0 && t.Texture.Width == width && t.Texture.Height == height;
+
+    /// <summary>
+    /// The target over the whole window. A blit costs a software renderer far less than a textured quad (no shading and
+    /// no blending: 2560x1440 from half size, 42 against 50 ms of processor time per frame under llvmpipe); the quad is
+    /// there for where the blit cannot be reached. The picture replaces what the window held, so neither blends.
+    /// </summary>
+    private void ScaleUp(int tw, int th, int w, int h)
+    {
+        if (GlInfo.BlitToWindow(target.Id, tw, th, w, h))
+            return;
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom-up: a negative source height flips them upright.
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawText(in DrawItem item)
@@ -187,6 +237,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var centre = new System.Numerics.Vector2(world.Screen.Width * 0.5f, world.Screen.Height * world.Notices.Height);
         var box = new Rectangle(centre.X - size.X * 0.5f - pad, centre.Y - size.Y * 0.5f - pad * 0.5f, size.X + pad * 2f, size.Y + pad);
         RL.DrawRectangleRounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 230));
+        Recorder?.Rounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 230));
         text.Draw(notice, centre, TextAnchor.MiddleCenter, height, new Color(1f, 0.86f, 0.45f, 1f), 0f);
     }
 
@@ -203,6 +254,7 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             RL.ClearBackground(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+            Recorder?.Clear(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
         }
         else if (!withoutDepth && !pass.ClearDepthBeforeOpaque)
             Clear(cam);
@@ -241,6 +293,7 @@ internal sealed partial class SceneRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 GlInfo.Flush();
+                Recorder?.Flush();
             }
             BeforeCountedDraw(opaque[i]);
             DrawMesh(opaque[i]);
@@ -345,10 +398,11 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    private static void ClearDepth()
+    private void ClearDepth()
     {
         // glClear honours the colour mask: with it off only depth is cleared.
         Rlgl.DrawRenderBatchActive();
+        Recorder?.ClearDepth();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
@@ -383,6 +437,7 @@ internal sealed partial class SceneRenderer : IDisposable
         if (shader.IsValid)
             RL.BeginShaderMode(shader.VertexColors());
         RL.DrawRectangleGradientV(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
+        Recorder?.Gradient(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
         Rlgl.DrawRenderBatchActive();
         if (shader.IsValid)
             RL.EndShaderMode();
@@ -396,11 +451,13 @@ internal sealed partial class SceneRenderer : IDisposable
             case ClearMode.Sky:
                 Rlgl.DrawRenderBatchActive();
                 RL.ClearBackground(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+                Recorder?.Clear(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
                 DrawSkyGradient(cam);
                 break;
             case ClearMode.SolidColor:
                 Rlgl.DrawRenderBatchActive();
                 RL.ClearBackground(MeshCache.ToBytes(cam.BackgroundColor with { A = 1f }));
+                Recorder?.Clear(MeshCache.ToBytes(cam.BackgroundColor with { A = 1f }));
                 break;
             case ClearMode.DepthOnly:
                 ClearDepth();
@@ -413,9 +470,13 @@ internal sealed partial class SceneRenderer : IDisposable
         if (item.Mesh is not { } mesh || item.Material is not { } m || !meshes.TryGet(mesh, out var gpu))
             return;
         var texture = textures.Get(m.MainTexture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        material.Shader = shader.IsValid ? shader.SetMaterial(m, texture.Id != textures.White.Id) : defaultShader;
-        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.Renderer!.Transform.LocalToWorld * Mirror));
+        var textured = texture.Id != textures.White.Id;
+        var model = item.Renderer!.Transform.LocalToWorld * Mirror;
+        if (shader.IsValid)
+            drawer.Draw(gpu, shader.SetMaterial(m, textured), texture, model);
+        else
+            drawer.DrawThroughRaylib(gpu, defaultShader, texture, model);
+        Recorder?.Mesh(mesh, m, textured ? m.MainTexture : null, model, shader.Scene);
         MeshDraws++;
         Triangles += gpu.TriangleCount;
     }
@@ -426,6 +487,8 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         if (target.Id != 0)
             RL.UnloadRenderTexture(target);
+        if (spare.Id != 0)
+            RL.UnloadRenderTexture(spare);
         meshes.Dispose();
         EffectsDrawer.Unload();
         textures.Dispose();

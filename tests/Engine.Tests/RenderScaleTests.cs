@@ -123,6 +123,19 @@ public class RenderScaleTests
     }
 
     [Fact]
+    public void OldFiguresBringNoProbeTheCurveRulesOutButALoadThatGoesIsStillFollowed()
+    {
+        // Under load only the floor holds the rate (13.5 ms; 0.6 would need 16.8). Two minutes on, jittering, the
+        // figures above it have long grown old, and still not one change.
+        var g = new RenderScaleGovernor(floor: 0.5f);
+        Assert.Equal(0.5f, Drive(g, s => 6f + 30f * s * s, 10f, out _), 3);
+        Assert.Equal(0.5f, Drive(g, s => 6f + 30f * s * s, 120f, out var changes, 0.1f, new Random(3)), 3);
+        Assert.Equal(0, changes);
+        // The load goes: every frame takes a third as long, and full resolution holds the rate again.
+        Assert.Equal(1f, Drive(g, s => 2f + 10f * s * s, 40f, out _), 3);
+    }
+
+    [Fact]
     public void ALongWhileAtTheFloorEndsWithAProbeUpwards()
     {
         // 13 ms at full, 10 at the floor: the floor alone cannot tell, so after a while it tries, and climbs.

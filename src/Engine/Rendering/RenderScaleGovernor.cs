@@ -67,6 +67,7 @@ public sealed class RenderScaleGovernor
     private float retryWait = FirstRetry;
     private int steppedUpFrom = -1;
     private float downAgainAt;
+    private float shapeFixed, shapePixel;
 
     public RenderScaleGovernor(float floor = DefaultFloor, float targetFps = 60f, float start = 1f)
     {
@@ -186,9 +187,13 @@ public sealed class RenderScaleGovernor
         else if (IsFresh(0))
             // Through full resolution, as if the scale-up cost nothing: a guess a miss corrects.
             predicted = Through(0, up);
+        else if (shapePixel > 0f)
+            // Nothing recent to compare with (a long while at this scale): the last curve's shape, scaled to today's
+            // figure, since a load that came or went moves the whole curve. A miss takes it back and makes the
+            // next wait longer.
+            predicted = work * Curve(up) / Curve(levels[level]);
         else
-            // Nothing recent to compare with (a long while at this scale): a step up is a probe, and a miss takes it
-            // back and makes the next wait longer.
+            // No curve yet: a step up is a probe.
             predicted = work;
         if (predicted > budget * UpFits)
         {
@@ -213,8 +218,13 @@ public sealed class RenderScaleGovernor
         if (level == 0 || other < 0)
             return false;
         Line(other, out fixedPart, out pixelPart);
+        if (pixelPart > 0f)
+            (shapeFixed, shapePixel) = (fixedPart, pixelPart);
         return true;
     }
+
+    /// <summary>The work at <paramref name="scale"/> on the last fitted curve.</summary>
+    private float Curve(float scale) => shapeFixed + shapePixel * scale * scale;
 
     private bool IsFresh(int i) => clock - measuredAt[i] <= Fresh;
 
