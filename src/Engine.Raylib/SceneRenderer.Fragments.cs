@@ -45,16 +45,21 @@ internal sealed partial class SceneRenderer
         var line = new System.Text.StringBuilder("fragments pass=3d count=" + count + " by mesh:");
         var kinds = new List<KeyValuePair<string, long>>(byMesh!);
         kinds.Sort((a, b) => b.Value.CompareTo(a.Value));
+        long sum = 0;
+        foreach (var k in kinds)
+            sum += k.Value;
+        line.Append(System.Globalization.CultureInfo.InvariantCulture, $" (all={sum / pixels:F2})");
         for (var i = 0; i < Math.Min(10, kinds.Count); i++)
             line.Append(System.Globalization.CultureInfo.InvariantCulture, $" {kinds[i].Key}={kinds[i].Value / pixels:F2}");
         return line.ToString();
     }
 
     /// <summary>
-    /// Draws the frame again six times at full resolution, counting fragments per pixel in the stencil buffer: for
+    /// Draws the frame again eight times at full resolution, counting fragments per pixel in the stencil buffer: for
     /// the 3D (perspective) passes and the HUD (orthographic) passes apart, the fragments that pass the depth test and
     /// get shaded, those of them that sample a texture, and every fragment rasterised. Call after the frame was
     /// drawn, before EndDrawing; the window ends up showing the same picture. Empty when the stencil cannot be reached.
+    /// The 3D passes' shaded and rasterised fragments are also told by kind of mesh, from two more drawings.
     /// </summary>
     public List<string> CountFragments()
     {
@@ -72,12 +77,15 @@ internal sealed partial class SceneRenderer
                 // The HUD's texts are textured quads drawn apart from its meshes: its textured share is not told.
                 if (hud && count == "textured")
                     continue;
-                byMesh = hud || count == "textured" ? null : [];
-                (currentMesh, countedSoFar) = (Other, 0);
                 var counts = CountPasses(hud, rasterised: count == "rasterised", texturedOnly: count == "textured");
                 lines.Add(FragmentCounts.Of(counts).Describe(hud ? "hud" : "3d", count));
-                if (byMesh is not null)
-                    lines.Add(DescribeByMesh(count));
+                if (hud || count == "textured")
+                    continue;
+                // Apart from the count above: reading the counts back between draws may change what the driver does.
+                byMesh = [];
+                (currentMesh, countedSoFar) = (Other, 0);
+                CountPasses(hud, rasterised: count == "rasterised", texturedOnly: false);
+                lines.Add(DescribeByMesh(count));
                 byMesh = null;
             }
         }

@@ -81,8 +81,10 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.InRange(Mean("hud", "shaded"), 0.01, hud);
 
         // Most of what is shaded is the road's tiles.
-        var byMesh = run.StdOut.Split('\n').Single(l => l.StartsWith("fragments pass=3d count=shaded by mesh: RoadTile/=", StringComparison.Ordinal));
-        var roadTiles = double.Parse(byMesh.Split(' ')[5]["RoadTile/=".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        var byMesh = run.StdOut.Split('\n').Single(l => l.StartsWith("fragments pass=3d count=shaded by mesh: ", StringComparison.Ordinal));
+        output.WriteLine(byMesh);
+        Assert.StartsWith("RoadTile/=", byMesh.Split(' ')[6], StringComparison.Ordinal);
+        var roadTiles = double.Parse(byMesh.Split(' ')[6]["RoadTile/=".Length..], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(roadTiles, shaded * 0.5, shaded);
     }
 
