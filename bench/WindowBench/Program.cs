@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using Engine.Raylib;
 using Raylib_cs;
+using WindowBench;
 
 // Window benchmark: frames per second, start-up to the first drawn frame, resident memory and processor time per frame
 // (all threads: under a software renderer the rasteriser's threads do most of the work) of (a) a plain empty raylib
@@ -10,9 +11,12 @@ using Raylib_cs;
 // uncapped, at 1280×720 or --size. Every run is its own process; rounds interleave empty and game runs so a busy
 // machine weighs on both alike, and the summary gives each figure's median with its spread (min–max), the median of
 // the per-round ratios, and per scene and scene change the medians over rounds of the frame-time percentiles.
+// --bound adds (c) the bound: each scene's frame is dumped once (seed 5, its 600th frame, render scale 1) before the
+// rounds and replayed by a bare program (BoundWindow) interleaved with the game, and the game's ratio to it is printed
+// beside its ratio to the empty window.
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/WindowBench -- \
 //       [--seconds 8] [--rounds 3] [--scenes highway,UpdatedMenu,garage,Splash] [--threads 8] [--render-scale S]
-//       [--size 1920x1080] [--game DLL]
+//       [--size 1920x1080] [--game DLL] [--bound]
 // --game runs another build, e.g. the ReadyToRun one from
 //   dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -o /tmp/laneshift
 
@@ -22,6 +26,7 @@ var scenes = new List<string> { "highway" };
 string? threads = null;
 string? renderScale = null;
 string? game = null;
+var bound = false;
 int width = 1280, height = 720;
 for (var i = 0; i < args.Length; i++)
 {
@@ -30,6 +35,11 @@ for (var i = 0; i < args.Length; i++)
     {
         case "--empty-child" when Number(next) is { } s && i + 3 < args.Length:
             return EmptyWindow(s, int.Parse(args[i + 2], CultureInfo.InvariantCulture), int.Parse(args[i + 3], CultureInfo.InvariantCulture));
+        case "--bound-child" when Number(i + 2 < args.Length ? args[i + 2] : null) is { } s:
+            return BoundWindow.Run(args[i + 1], s, i + 3 < args.Length ? args[i + 3] : null);
+        case "--bound":
+            bound = true;
+            continue;
         case "--size" when next?.Split('x') is [var w, var h] && int.TryParse(w, CultureInfo.InvariantCulture, out width) && int.TryParse(h, CultureInfo.InvariantCulture, out height):
             break;
         case "--seconds" when Number(next) is { } s:
@@ -51,13 +61,14 @@ for (var i = 0; i < args.Length; i++)
             game = Path.GetFullPath(next);
             break;
         default:
-            Console.Error.WriteLine("usage: WindowBench [--seconds S] [--rounds N] [--scenes A,B] [--threads N] [--render-scale S|auto] [--size WxH] [--game DLL]");
+            Console.Error.WriteLine("usage: WindowBench [--seconds S] [--rounds N] [--scenes A,B] [--threads N] [--render-scale S|auto] [--size WxH] [--game DLL] [--bound]");
             return 2;
     }
     i++;
 }
 
-var dll = game ?? Assembly.GetExecutingAssembly().GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "LaneshiftDll")?.Value;
+var built = Assembly.GetExecutingAssembly().GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "LaneshiftDll")?.Value;
+var dll = game ?? built;
 if (dll is null || !File.Exists(dll))
 {
     Console.Error.WriteLine($"Laneshift.dll not found ({dll}); build src/Desktop first");
@@ -67,12 +78,30 @@ var self = Assembly.GetExecutingAssembly().Location;
 var sc = seconds.ToString(CultureInfo.InvariantCulture);
 var ws = width.ToString(CultureInfo.InvariantCulture);
 var hs = height.ToString(CultureInfo.InvariantCulture);
+// The bound is a frame at full resolution: the game runs at scale 1 beside it unless told otherwise.
+if (bound)
+    renderScale ??= "1";
 Console.WriteLine(F($"{rounds} rounds of {sc} s at {ws}x{hs}, scenes {string.Join(", ", scenes)}, LP_NUM_THREADS={threads ?? "(default)"}, render scale {renderScale ?? "(default)"}, {dll}"));
 // Frame-time percentiles per scene and scene change, one entry per run.
 var frameGroups = new Dictionary<string, List<double[]>>();
 
+var dumpDir = bound ? Directory.CreateTempSubdirectory("laneshift-bound-").FullName : "";
+var dumps = new Dictionary<string, string>();
+// The build beside this benchmark dumps the frames, so --game can name a build from before the dump existed.
+var dumper = built is not null && File.Exists(built) ? built : dll;
+foreach (var scene in bound ? scenes : [])
+{
+    var file = Path.Combine(dumpDir, scene + ".lsfd");
+    if (Child([dumper, "--scene", scene, "--seed", "5", "--bench-seconds", "60", "--frames", "600", "--dump-frame", file,
+            "--render-scale", "1", "--width", ws, "--height", hs], withDataDir: true, frameStats: false) is not null && File.Exists(file))
+        dumps[scene] = file;
+    else
+        Console.WriteLine(F($"  {scene,-20} no frame dump: no bound"));
+}
+
 var empty = new List<Run>();
 var games = scenes.ToDictionary(s => s, _ => new List<Run>());
+var bounds = scenes.ToDictionary(s => s, _ => new List<Run>());
 for (var round = 0; round < rounds; round++)
 {
     // Alternate which side goes first, so neither always meets the machine fresher.
@@ -84,11 +113,22 @@ for (var round = 0; round < rounds; round++)
         List<string> a = [dll, "--scene", scene, "--bench-seconds", sc, "--width", ws, "--height", hs];
         if (renderScale is not null)
             a.AddRange(["--render-scale", renderScale]);
+        var hasBound = dumps.TryGetValue(scene, out var dump);
+        if (hasBound && !emptyFirst)
+            Record(bounds[scene], scene + " bound", Child([self, "--bound-child", dump!, sc]));
         Record(games[scene], scene, Child(a, withDataDir: true));
+        if (hasBound && emptyFirst)
+            Record(bounds[scene], scene + " bound", Child([self, "--bound-child", dump!, sc]));
     }
     if (!emptyFirst)
         Record(empty, "empty", Child([self, "--empty-child", sc, ws, hs]));
+    foreach (var scene in scenes)
+        if (games[scene].Count > round && empty.Count > round)
+            Console.WriteLine(F($"  round {round + 1} {scene}: game/empty fps {games[scene][round].Fps / empty[round].Fps:F2}x") +
+                (bounds[scene].Count > round ? F($", game/bound fps {games[scene][round].Fps / bounds[scene][round].Fps:F2}x cpu_ms_per_frame {games[scene][round].CpuMs / bounds[scene][round].CpuMs:F2}x") : ""));
 }
+if (bound)
+    Directory.Delete(dumpDir, true);
 
 if (empty.Count == 0)
 {
@@ -122,6 +162,20 @@ foreach (var (scene, runs) in games)
         cpu[k] = runs[k].CpuMs / Math.Max(empty[k].CpuMs, 1e-6);
     }
     Console.WriteLine(F($"{"  ratio to empty",-22}{Stat(fps, "F2", "x"),-24}{Stat(startup, "F2", "x"),-24}{Stat(rss, "F2", "x"),-24}{Stat(cpu, "F2", "x"),-24}"));
+    var limit = bounds[scene];
+    if (limit.Count == 0)
+        continue;
+    Console.WriteLine(Row("  bound", limit));
+    // Paired by round, as the ratios to the empty window are.
+    var m = Math.Min(runs.Count, limit.Count);
+    var boundFps = new double[m];
+    var boundCpu = new double[m];
+    for (var k = 0; k < m; k++)
+    {
+        boundFps[k] = runs[k].Fps / limit[k].Fps;
+        boundCpu[k] = runs[k].CpuMs / Math.Max(limit[k].CpuMs, 1e-6);
+    }
+    Console.WriteLine(F($"{"  ratio to bound",-22}{Stat(boundFps, "F2", "x"),-24}{"",-24}{"",-24}{Stat(boundCpu, "F2", "x"),-24}"));
 }
 if (frameGroups.Count > 0)
 {
@@ -150,7 +204,7 @@ void Record(List<Run> into, string name, Run? run)
     }
 }
 
-Run? Child(IEnumerable<string> childArgs, bool withDataDir = false)
+Run? Child(IEnumerable<string> childArgs, bool withDataDir = false, bool frameStats = true)
 {
     var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
     foreach (var a in childArgs)
@@ -196,10 +250,12 @@ Run? Child(IEnumerable<string> childArgs, bool withDataDir = false)
                 rssMb = double.Parse(field[7..], CultureInfo.InvariantCulture);
             else if (field.StartsWith("cpu_ms_per_frame=", StringComparison.Ordinal))
                 cpuMs = double.Parse(field[17..], CultureInfo.InvariantCulture);
-            else if (field.StartsWith("triangles=", StringComparison.Ordinal) || field.StartsWith("render_scale=", StringComparison.Ordinal))
+            else if (field.StartsWith("main_cpu_ms_per_frame=", StringComparison.Ordinal) || field.StartsWith("draw_calls=", StringComparison.Ordinal) ||
+                     field.StartsWith("triangles=", StringComparison.Ordinal) ||
+                     field.StartsWith("render_scale=", StringComparison.Ordinal))
                 extra += field + " ";
         }
-        if (p.ExitCode == 0 && line.StartsWith("frames scene=", StringComparison.Ordinal))
+        if (frameStats && p.ExitCode == 0 && line.StartsWith("frames scene=", StringComparison.Ordinal))
             AddFrameGroup(line);
     }
     if (p.ExitCode != 0 || fps is null || startup is null || rssMb is null)
@@ -252,39 +308,12 @@ static double Median(double[] values)
     return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
 }
 
-// The floor: what raylib alone costs here. A plain window that is only cleared, with the game's window flags
-// (resizable, multisampling where a GPU may exist).
+// The floor: what raylib alone costs here. A plain window that is only cleared, with the game's window flags.
 static int EmptyWindow(double seconds, int width, int height)
 {
-    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    var flags = ConfigFlags.ResizableWindow;
-    if (!GlInfo.SoftwareLikely())
-        flags |= ConfigFlags.Msaa4xHint;
-    Raylib.SetConfigFlags(flags);
-    Raylib.InitWindow(width, height, "WindowBench");
-    Raylib.SetTargetFPS(0);
-    long frames = 0;
-    var clock = new Stopwatch();
-    var startup = 0.0;
-    var cpuStart = 0.0;
-    while (!Raylib.WindowShouldClose())
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.SkyBlue);
-        Raylib.EndDrawing();
-        if (++frames == 1)
-        {
-            startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            clock.Start();
-            cpuStart = ResidentSet.ProcessorSeconds();
-        }
-        if (clock.Elapsed.TotalSeconds >= seconds)
-            break;
-    }
-    var cpuMs = (ResidentSet.ProcessorSeconds() - cpuStart) * 1000 / Math.Max(1, frames - 1);
-    var rss = ResidentSet.Megabytes();
+    ChildWindow.Open(width, height);
+    ChildWindow.Measure(seconds, () => Raylib.ClearBackground(Color.SkyBlue));
     Raylib.CloseWindow();
-    Console.WriteLine(F($"fps={(frames - 1) / Math.Max(clock.Elapsed.TotalSeconds, 1e-6):F1} startup_ms={startup:F0} rss_mb={rss:F1} cpu_ms_per_frame={cpuMs:F2}"));
     return 0;
 }
 

@@ -8,7 +8,7 @@ public static class CommandLine
 {
     public static readonly string Usage =
         "usage: Laneshift [--scene NAME] [--car 0-" + (CarDefinitions.All.Length - 1).ToString(CultureInfo.InvariantCulture) + "] [--seed N] [--data-dir PATH] [--mobile] [--fullscreen] " +
-        "[--width W --height H] [--frames N [--screenshot FILE]] [--promo-url URL] [--installed-apps IDS] [--package-id ID] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
+        "[--width W --height H] [--frames N [--screenshot FILE] [--count-fragments]] [--promo-url URL] [--installed-apps IDS] [--package-id ID] [--dev] [--uncapped] [--no-msaa] [--no-ads] " +
         "[--render-scale S|auto] [--bench-seconds S [--bench-capped]] [--frame-log FILE] [--log-dir PATH] [--verbose] [--version] " +
         "[--road CODE] [--challenge FILE] [--verify FILE] [--export-run ROAD] [--help]";
 
@@ -28,6 +28,9 @@ public static class CommandLine
           --height H         window height in pixels
           --frames N         quit after N frames, exit code 0
           --screenshot FILE  with --frames: write the last frame as a PNG (FILE ends in .png)
+          --count-fragments  with --frames: draw the last frame again counting fragments per pixel and print,
+                             for the 3D and the HUD passes apart, those shaded (past the depth test), those
+                             textured and all rasterised: the mean and the share of pixels covered 0-4+ times
           --promo-url URL    http(s) address of the cross-promotion descriptor (default: none, nothing is downloaded)
           --installed-apps IDS  comma-separated package ids the promotion treats as installed (default: none)
           --package-id ID    the game's own package id, never promoted (default: com.laneshift.game)
@@ -123,6 +126,10 @@ public static class CommandLine
                     if (Value(ref error) is { } shot)
                         o.Screenshot = shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? shot : Fail(ref error, $"--screenshot needs a file name ending in .png, not \"{shot}\"");
                     break;
+                case "--dump-frame":
+                    if (Value(ref error) is { } dump)
+                        o.DumpFrame = dump.Length > 0 ? dump : Fail(ref error, "--dump-frame needs a file");
+                    break;
                 case "--promo-url":
                     if (Value(ref error) is { } promo)
                         o.PromoUrl = Engine.Services.HttpClientHttp.IsWebAddress(promo, out _) ? promo : Fail(ref error, $"--promo-url needs an http or https address, not \"{promo}\"");
@@ -155,6 +162,9 @@ public static class CommandLine
                             error = $"--bench-seconds needs a number of seconds, not \"{text}\"";
                     }
                     break;
+                case "--count-fragments":
+                    o.CountFragments = true;
+                    break;
                 case "--bench-capped":
                     o.BenchCapped = true;
                     break;
@@ -176,6 +186,16 @@ public static class CommandLine
                 case "--log-dir":
                     if (Value(ref error) is { } logs)
                         o.LogDir = logs.Length > 0 ? logs : Fail(ref error, "--log-dir needs a path");
+                    break;
+                case "--frame-time":
+                    // Not in --help: every frame steps exactly this long, so two builds' screenshots can be compared.
+                    if (Value(ref error) is { } frameTime)
+                    {
+                        if (float.TryParse(frameTime, NumberStyles.Float, CultureInfo.InvariantCulture, out var ft) && ft > 0 && ft <= 0.333f)
+                            o.FrameTime = ft;
+                        else
+                            error = $"--frame-time needs a number of seconds up to 0.333, not \"{frameTime}\"";
+                    }
                     break;
                 case "--crash-test":
                     if (Value(ref error) is { } where)
@@ -253,6 +273,10 @@ public static class CommandLine
             return Failed($"--width and --height make a window of more than 7680x4320 pixels, not {o.Width}x{o.Height}");
         if (o.Screenshot is not null && o.Frames == 0)
             return Failed("--screenshot needs --frames N");
+        if (o.DumpFrame is not null && o.Frames == 0)
+            return Failed("--dump-frame needs --frames N");
+        if (o.CountFragments && o.Frames == 0)
+            return Failed("--count-fragments needs --frames N");
         if (o.Road is not null && o.Challenge is not null)
             return Failed("--road and --challenge both choose the road; give one");
         return new Result(o, null);

@@ -13,6 +13,9 @@ public sealed class DesktopOptions
     public int Height { get; set; } = 720;
     public int Frames { get; set; }
     public string? Screenshot { get; set; }
+
+    /// <summary>With <see cref="Frames"/>: the file the last frame's draw steps are dumped to (a developer option).</summary>
+    public string? DumpFrame { get; set; }
     public string? PromoUrl { get; set; }
     public IReadOnlyList<string> InstalledApps { get; set; } = [];
     public string PackageId { get; set; } = "com.laneshift.game";
@@ -35,6 +38,9 @@ public sealed class DesktopOptions
     /// <summary>Developer check of the crash report: throw on the "main" thread, a "worker" thread or in a "task".</summary>
     public string? CrashTest { get; set; }
 
+    /// <summary>Seconds every frame steps, whatever time it took (0: real time).</summary>
+    public float FrameTime { get; set; }
+
     /// <summary>The road to drive (<c>--road</c>); its track is the start scene.</summary>
     public Game.Roads.RoadCode? Road { get; set; }
 
@@ -49,6 +55,9 @@ public sealed class DesktopOptions
 
     /// <summary>Run this long uncapped with the accelerator held, then print fps, start-up time and frame costs.</summary>
     public double BenchSeconds { get; set; }
+
+    /// <summary>With <see cref="Frames"/>: count fragments per pixel in the last frame and print them.</summary>
+    public bool CountFragments { get; set; }
 
     /// <summary>With <see cref="BenchSeconds"/>: frames held to 60 fps as in play.</summary>
     public bool BenchCapped { get; set; }

@@ -128,13 +128,22 @@ try
         Msaa = !options.NoMsaa,
         Frames = options.Frames,
         Screenshot = options.Screenshot,
+        DumpFrame = options.DumpFrame,
+        CountFragments = options.CountFragments,
+        FrameTime = options.FrameTime,
         Seconds = options.BenchSeconds,
         HoldAccelerator = bench,
         RenderScale = options.RenderScale,
         Overlays = [new AdOverlayDrawer(TestAdNetworks.Of(world.Services).Screen)],
         NativeLog = logWriter.Write,
         Icon = [MenuArt.EmblemImage(32), MenuArt.EmblemImage(64), MenuArt.EmblemImage(128)],
-        AfterFirstFrame = options.CrashTest is { } where ? () => CrashTest.Throw(where) : null,
+        AfterFirstFrame = () =>
+        {
+            // What the first scene did not need builds once it is up, well before a later one asks for it.
+            Game.Scenes.ContentWarmUp.Rest(content);
+            if (options.CrashTest is { } where)
+                CrashTest.Throw(where);
+        },
         FrameLog = options.FrameLog,
         Load = () =>
         {
@@ -144,6 +153,8 @@ try
             world.Step(0f);
         },
     });
+    foreach (var line in report.Fragments ?? [])
+        Console.WriteLine(line);
     if (bench && report.Frames > 1)
     {
         var started = Process.GetCurrentProcess().StartTime;
@@ -181,4 +192,5 @@ static void RegisterScenes(World world)
     DevTestScene.Register(world);
     GarageBenchScene.Register(world);
     LoadTourScene.Register(world);
+    SessionScene.Register(world);
 }

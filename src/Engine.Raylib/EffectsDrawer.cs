@@ -14,13 +14,32 @@ internal static class EffectsDrawer
     private const float GroundLift = 0.02f;
 
     private static Raylib_cs.Texture2D? softDot;
+    private static Rendering.Texture2D? softDotPixels;
+
+    /// <summary>While set, what the effects issue is written down in it.</summary>
+    internal static FrameRecorder? Recorder { get; set; }
 
     /// <summary>A round sprite, opaque in the middle and fading to nothing at the rim, so particles read as puffs.</summary>
+    private static Image SoftDotImage() =>
+        RL.GenImageGradientRadial(32, 32, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+
+    /// <summary>The particle sprite's pixels, sampled as the sprite is (bilinear, no mipmaps).</summary>
+    internal static unsafe Rendering.Texture2D SoftDotPixels()
+    {
+        if (softDotPixels is { } cached)
+            return cached;
+        var image = SoftDotImage();
+        var texture = new Rendering.Texture2D("softDot", image.Width, image.Height) { Mipmaps = false };
+        new ReadOnlySpan<byte>(image.Data, texture.Pixels.Length).CopyTo(texture.Pixels);
+        RL.UnloadImage(image);
+        return softDotPixels = texture;
+    }
+
     private static uint SoftDot()
     {
         if (softDot is { } t)
             return t.Id;
-        var image = RL.GenImageGradientRadial(32, 32, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        var image = SoftDotImage();
         var texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -54,11 +73,13 @@ internal static class EffectsDrawer
                 Rlgl.DisableDepthMask();
                 Rlgl.DisableBackfaceCulling();
                 Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                Recorder?.BeginShapes(quads: false, sprite: null, additive: false);
             }
             DrawTrail(trail, count);
         }
         if (!any)
             return;
+        Recorder?.EndShapes();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
@@ -114,6 +135,7 @@ internal static class EffectsDrawer
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex3f(-p.X, p.Y + GroundLift, p.Z);
+        Recorder?.ShapeVertex(new Vector3(-p.X, p.Y + GroundLift, p.Z), c, Vector2.Zero);
     }
 
     /// <summary>Live particles of active emitters as camera-facing quads: additive ones first, then blended ones.</summary>
@@ -139,6 +161,7 @@ internal static class EffectsDrawer
                 RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                 Rlgl.DisableDepthMask();
                 Rlgl.SetTexture(SoftDot());
+                Recorder?.BeginShapes(quads: true, SoftDotPixels(), additive);
             }
             for (var i = 0; i < emitter.Count; i++)
             {
@@ -150,24 +173,26 @@ internal static class EffectsDrawer
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin(Quads);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Corner(center - r - u, 0f, 1f);
-                Corner(center + r - u, 1f, 1f);
-                Corner(center + r + u, 1f, 0f);
-                Corner(center - r + u, 0f, 0f);
+                Corner(center - r - u, 0f, 1f, c);
+                Corner(center + r - u, 1f, 1f, c);
+                Corner(center + r + u, 1f, 0f, c);
+                Corner(center - r + u, 0f, 0f, c);
                 Rlgl.End();
             }
         }
         if (!any)
             return;
+        Recorder?.EndShapes();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
     }
 
-    private static void Corner(Vector3 p, float u, float v)
+    private static void Corner(Vector3 p, float u, float v, Raylib_cs.Color c)
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        Recorder?.ShapeVertex(p, c, new Vector2(u, v));
     }
 }

@@ -24,7 +24,7 @@ public static class GlInfo
     /// The GL function raylib's loader holds in the named pointer (glad_glXxx), or null when the library does not
     /// export it or it was not loaded.
     /// </summary>
-    private static unsafe void* GladFunction(string slotName)
+    internal static unsafe void* GladFunction(string slotName)
     {
         try
         {

@@ -20,6 +20,15 @@ public sealed class HostOptions
     /// <summary>With <see cref="Frames"/>: the screenshot written after the last frame.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>With <see cref="Frames"/>: the file the last frame's draw steps are written to (see <see cref="Rendering.FrameDump"/>).</summary>
+    public string? DumpFrame { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: count fragments per pixel in the last frame (<see cref="HostReport.Fragments"/>).</summary>
+    public bool CountFragments { get; init; }
+
+    /// <summary>Seconds every frame steps, whatever time it took (0: real time), for repeatable screenshots.</summary>
+    public float FrameTime { get; init; }
+
     /// <summary>Stop after this many seconds of drawing (0: no limit).</summary>
     public double Seconds { get; init; }
 
@@ -63,7 +72,8 @@ public sealed class HostOptions
 /// <param name="CpuSeconds">Processor time of all the process's threads from the first frame on.</param>
 /// <param name="MainCpuSeconds">Processor time of the main thread from the first frame on (0 where unknown).</param>
 /// <param name="FrameTimes">With <see cref="HostOptions.Seconds"/>: frame times per scene and transition.</param>
+/// <param name="Fragments">With <see cref="HostOptions.CountFragments"/>: one line per pass kind and count.</param>
 public sealed record HostReport(int ExitCode, long Frames, double Seconds, DateTime FirstFrameAt, double StepSeconds = 0,
     double DrawSeconds = 0, long MeshDraws = 0, long Triangles = 0, long BytesPerFrame = 0, double ResidentMb = 0,
     float RenderScale = 1f, double ManagedMb = 0, double CpuSeconds = 0, double MainCpuSeconds = 0,
-    Diagnostics.FrameStats? FrameTimes = null);
+    Diagnostics.FrameStats? FrameTimes = null, IReadOnlyList<string>? Fragments = null);

@@ -7,7 +7,8 @@ namespace Engine.Raylib;
 /// The surface shaders: directional light, ambient, texture with offset and scale, emission and linear fog. Light and
 /// the fog coordinate are worked out per vertex and the material's tint is folded in there, so a pixel only samples,
 /// multiplies and mixes; lit, unlit, textured and untextured surfaces each get a program of their own, because a CPU
-/// rasteriser runs both sides of a branch and pays for every varying in each triangle's set-up.
+/// rasteriser runs both sides of a branch and pays for every varying in each triangle's set-up and each pixel. Opaque
+/// lit surfaces carry the fog coordinate in the colour's alpha, which they do not need: one varying fewer.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -31,7 +32,7 @@ internal sealed class LitShader : IDisposable
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
-        #ifdef LIT
+        #if defined(LIT) && !defined(OPAQUE)
         out float fragFog;
         #endif
         void main()
@@ -42,7 +43,12 @@ internal sealed class LitShader : IDisposable
             color.rgb *= uAmbient + uLightColor * max(dot(n, -uLightDir), 0.0);
             // Linear in distance, clamped per pixel: exact along a triangle wherever the fog starts or ends on it.
             float d = distance(vec3(matModel * vec4(vertexPosition, 1.0)), uViewPos);
-            fragFog = (d - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001);
+            float fog = (d - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001);
+        #ifdef OPAQUE
+            color.a = fog;
+        #else
+            fragFog = fog;
+        #endif
         #endif
         #ifdef TEXTURED
             // UV (0, 0) is the first texel of the first row: textures are stored from the top, as uploaded.
@@ -61,17 +67,25 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         #endif
         #ifdef LIT
-        in float fragFog;
         uniform vec3 uFogColor;
+        #endif
+        #if defined(LIT) && !defined(OPAQUE)
+        in float fragFog;
         #endif
         uniform vec3 uEmission;
         out vec4 finalColor;
         void main()
         {
-        #ifdef TEXTURED
-            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+        #if defined(LIT) && defined(OPAQUE)
+            float fragFog = fragColor.a;
+            vec4 shade = vec4(fragColor.rgb, 1.0);
         #else
-            vec4 c = fragColor;
+            vec4 shade = fragColor;
+        #endif
+        #ifdef TEXTURED
+            vec4 c = texture(texture0, fragTexCoord) * shade;
+        #else
+            vec4 c = shade;
         #endif
         #ifdef LIT
             c.rgb = mix(c.rgb, uFogColor, clamp(fragFog, 0.0, 1.0));
@@ -83,9 +97,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>One compiled variant and its uniform locations.</summary>
     private sealed class Program
     {
-        public Program(bool lit, bool textured)
+        public Program(bool lit, bool textured, bool opaque = false)
         {
-            var defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "");
+            var defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "") + (opaque ? "#define OPAQUE\n" : "");
             Shader = Raylib_cs.Raylib.LoadShaderFromMemory(
                 VertexSource.Replace("#version 330\n", defines, StringComparison.Ordinal),
                 FragmentSource.Replace("#version 330\n", defines, StringComparison.Ordinal));
@@ -98,18 +112,25 @@ internal sealed class LitShader : IDisposable
             FogColor = Location("uFogColor");
             FogRange = Location("uFogRange");
             ViewPos = Location("uViewPos");
+            Uploaded = new Vector4[1 + Math.Max(Math.Max(Math.Max(Tint, Emission), Math.Max(TexXform, LightDir)),
+                Math.Max(Math.Max(LightColor, Ambient), Math.Max(Math.Max(FogColor, FogRange), ViewPos)))];
+            Array.Fill(Uploaded, new Vector4(float.NaN));
         }
 
         public readonly Shader Shader;
         public readonly int Tint, Emission, TexXform, LightDir, LightColor, Ambient, FogColor, FogRange, ViewPos;
+
+        /// <summary>The value each uniform location holds (NaN until set): one that would not change is not sent again.</summary>
+        public readonly Vector4[] Uploaded;
 
         public bool IsValid => Raylib_cs.Raylib.IsShaderValid(Shader) && Tint >= 0;
 
         private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
     }
 
-    // Indexed by (lit ? 2 : 0) + (textured ? 1 : 0).
-    private readonly Program[] programs = [new(false, false), new(false, true), new(true, false), new(true, true)];
+    // Indexed by (lit ? (opaque ? 4 : 2) : 0) + (textured ? 1 : 0).
+    private readonly Program[] programs =
+        [new(false, false), new(false, true), new(true, false), new(true, true), new(true, false, opaque: true), new(true, true, opaque: true)];
     private Vector2 fogRange;
 
     /// <summary>False when the driver refused a program; raylib's default shader is used then.</summary>
@@ -117,35 +138,49 @@ internal sealed class LitShader : IDisposable
 
     public LitShader() => IsValid = Array.TrueForAll(programs, p => p.IsValid);
 
+    /// <summary>The values of the last <see cref="SetScene"/>.</summary>
+    public Rendering.DumpScene Scene { get; private set; }
+
     /// <summary>Per-camera values. Directions and positions are already in the backend's mirrored space.</summary>
     public void SetScene(Vector3 lightDirection, Color light, Color ambientColor, bool fogOn, Color fogCol, float fogStart, float fogEnd, Vector3 viewPosition)
     {
+        Scene = new Rendering.DumpScene
+        {
+            LightDirection = lightDirection,
+            Light = light,
+            Ambient = ambientColor,
+            Fog = fogOn,
+            FogColor = fogCol,
+            FogStart = fogStart,
+            FogEnd = fogEnd,
+            ViewPosition = viewPosition,
+        };
         // No fog: a range that never reaches 0 (the coordinate stays far below it).
         fogRange = fogOn ? new Vector2(fogStart, fogEnd) : new Vector2(1e30f, 2e30f);
         for (var i = 2; i < programs.Length; i++)
         {
             var p = programs[i];
-            Set(p.Shader, p.LightDir, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
-            Set(p.Shader, p.LightColor, Rgb(light), ShaderUniformDataType.Vec3);
-            Set(p.Shader, p.Ambient, Rgb(ambientColor), ShaderUniformDataType.Vec3);
-            Set(p.Shader, p.FogColor, Rgb(fogCol), ShaderUniformDataType.Vec3);
-            Set(p.Shader, p.FogRange, fogRange, ShaderUniformDataType.Vec2);
-            Set(p.Shader, p.ViewPos, viewPosition, ShaderUniformDataType.Vec3);
+            Set(p, p.LightDir, new Vector4(Vector3.Normalize(lightDirection), 0f), ShaderUniformDataType.Vec3);
+            Set(p, p.LightColor, Rgb(light), ShaderUniformDataType.Vec3);
+            Set(p, p.Ambient, Rgb(ambientColor), ShaderUniformDataType.Vec3);
+            Set(p, p.FogColor, Rgb(fogCol), ShaderUniformDataType.Vec3);
+            Set(p, p.FogRange, new Vector4(fogRange, 0f, 0f), ShaderUniformDataType.Vec2);
+            Set(p, p.ViewPos, new Vector4(viewPosition, 0f), ShaderUniformDataType.Vec3);
         }
     }
 
     /// <summary>Sets a material's values on the program that draws it and returns that program.</summary>
     public Shader SetMaterial(Rendering.Material m, bool textured)
     {
-        var p = programs[(m.Unlit ? 0 : 2) + (textured ? 1 : 0)];
+        var p = programs[(m.Unlit ? 0 : m.Transparent ? 2 : 4) + (textured ? 1 : 0)];
         var c = m.Color;
-        Set(p.Shader, p.Tint, new Vector4(c.R, c.G, c.B, m.Transparent ? c.A : 1f), ShaderUniformDataType.Vec4);
-        Set(p.Shader, p.Emission, Rgb(m.Emission), ShaderUniformDataType.Vec3);
+        Set(p, p.Tint, new Vector4(c.R, c.G, c.B, m.Transparent ? c.A : 1f), ShaderUniformDataType.Vec4);
+        Set(p, p.Emission, Rgb(m.Emission), ShaderUniformDataType.Vec3);
         if (textured)
         {
             var s = m.TextureScale;
             var o = m.TextureOffset;
-            Set(p.Shader, p.TexXform, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
+            Set(p, p.TexXform, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
         }
         return p.Shader;
     }
@@ -157,17 +192,20 @@ internal sealed class LitShader : IDisposable
     public Shader VertexColors()
     {
         var p = programs[0];
-        Set(p.Shader, p.Tint, Vector4.One, ShaderUniformDataType.Vec4);
-        Set(p.Shader, p.Emission, Vector3.Zero, ShaderUniformDataType.Vec3);
+        Set(p, p.Tint, Vector4.One, ShaderUniformDataType.Vec4);
+        Set(p, p.Emission, Vector4.Zero, ShaderUniformDataType.Vec3);
         return p.Shader;
     }
 
-    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    private static Vector4 Rgb(Color c) => new(c.R, c.G, c.B, 0f);
 
-    private static void Set<T>(Shader shader, int location, T value, ShaderUniformDataType type) where T : unmanaged
+    /// <summary>Sends the value's first components (as many as the type has) unless the location already holds them.</summary>
+    private static void Set(Program p, int location, Vector4 value, ShaderUniformDataType type)
     {
-        if (location >= 0)
-            Raylib_cs.Raylib.SetShaderValue(shader, location, value, type);
+        if (location < 0 || p.Uploaded[location] == value)
+            return;
+        p.Uploaded[location] = value;
+        Raylib_cs.Raylib.SetShaderValue(p.Shader, location, value, type);
     }
 
     public void Dispose()

@@ -168,7 +168,7 @@ internal sealed class MeshCache : IDisposable
     private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     /// <summary>Smooth normals from the triangles when the mesh has none.</summary>
-    private static Vector3[] ComputeNormals(Vector3[] vertices, int[] indices)
+    internal static Vector3[] ComputeNormals(Vector3[] vertices, int[] indices)
     {
         var normals = new Vector3[vertices.Length];
         var count = indices.Length > 0 ? indices.Length : vertices.Length;

@@ -82,7 +82,8 @@ public static class RaylibHost
             WarmScaleUp = governor is not null,
         };
         ApplyFrameCapAndText(world, options, display, renderer, pacer);
-        var audio = new AudioOutput(world);
+        // The sound device opens once the first frame is up: nothing is heard before it anyway.
+        AudioOutput? audio = null;
         var input = new InputPoller(world.Devices);
         input.HookWindowEvents(log);
         GamepadMappings.Load(world);
@@ -100,6 +101,7 @@ public static class RaylibHost
         long frames = 0;
         var clock = new Stopwatch();
         var firstFrameAt = default(DateTime);
+        var lastFrameStart = 0L;
         var exitCode = 0;
         long allocStart = 0, allocEnd = 0;
         double residentMb = 0, managedMb = 0, cpuStart = 0, mainCpuStart = 0, cpuSeconds = 0, mainCpuSeconds = 0;
@@ -108,10 +110,20 @@ public static class RaylibHost
             host.SyncScreen();
             while (!RL.WindowShouldClose() && !world.Screen.QuitRequested && !world.Services.Lifetime.IsQuitting)
             {
-                var dt = frames == 0 ? 0f : RL.GetFrameTime();
+                // Measured here rather than by raylib, which counts a frame only when it is drawn.
+                var frameStart = Stopwatch.GetTimestamp();
+                var dt = frames == 0 ? 0f : options.FrameTime > 0 ? options.FrameTime : (float)Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds;
+                lastFrameStart = frameStart;
                 var last = options.Frames > 0 && frames + 1 >= options.Frames;
+                var recorder = last && options.DumpFrame is { Length: > 0 } ? new FrameRecorder(RL.GetRenderWidth(), RL.GetRenderHeight()) : null;
+                renderer.Recorder = renderer.Text.Recorder = recorder;
                 host.RunFrame(dt, last ? options.Screenshot : null);
-                audio.Update();
+                renderer.Recorder = renderer.Text.Recorder = null;
+                if (recorder is not null && !recorder.Save(options.DumpFrame!, renderer.RenderScale, log))
+                    exitCode = 1;
+                if (frames == 0)
+                    firstFrameAt = DateTime.Now;
+                audio?.Update();
                 pacer.EndFrame();
 
                 frames++;
@@ -119,8 +131,8 @@ public static class RaylibHost
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)
                 {
+                    audio = new AudioOutput(world);
                     options.AfterFirstFrame?.Invoke();
-                    firstFrameAt = DateTime.Now;
                     clock.Start();
                     if (options.Seconds > 0)
                     {
@@ -146,14 +158,14 @@ public static class RaylibHost
         {
             clock.Stop();
             input.Unhook();
-            audio.Dispose();
+            audio?.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
         }
         return new HostReport(exitCode, frames, clock.Elapsed.TotalSeconds, firstFrameAt,
             (double)host.StepTicks / Stopwatch.Frequency, (double)window.DrawTicks / Stopwatch.Frequency, window.MeshDraws, window.Triangles,
             frames > WarmUpFrames ? (allocEnd - allocStart) / (frames - WarmUpFrames) : 0, residentMb, renderer.RenderScale, managedMb,
-            cpuSeconds, mainCpuSeconds, frameTimes);
+            cpuSeconds, mainCpuSeconds, frameTimes, window.Fragments);
     }
 
     /// <summary>The frame cap (unless the run is uncapped) and the text size from the display preferences.</summary>

@@ -12,6 +12,7 @@ internal sealed class RaylibWindow(World world, HostOptions options, SceneRender
     FramePacer pacer) : IHostBackend
 {
     private long lastDrawTicks;
+    private bool countFragments;
 
     public required DisplayPreferences Display { get; set; }
     public required bool SoftwareRenderer { get; init; }
@@ -24,6 +25,9 @@ internal sealed class RaylibWindow(World world, HostOptions options, SceneRender
     /// <summary>Mesh draw calls and triangles, summed over all frames.</summary>
     public long MeshDraws { get; private set; }
     public long Triangles { get; private set; }
+
+    /// <summary>The last frame's fragment counts, when they were asked for.</summary>
+    public List<string>? Fragments { get; private set; }
 
     public float WorkSeconds => pacer.Work;
 
@@ -66,6 +70,7 @@ internal sealed class RaylibWindow(World world, HostOptions options, SceneRender
 
     public void BeforeStep(long frame, float dt)
     {
+        countFragments = options.CountFragments && options.Frames > 0 && frame + 1 >= options.Frames;
         if (frame == 0)
             return;
         FrameLog?.Write(frame, dt, pacer.Work, (float)lastDrawTicks / Stopwatch.Frequency, world, renderer.RenderScale);
@@ -79,6 +84,13 @@ internal sealed class RaylibWindow(World world, HostOptions options, SceneRender
             MemoryTrim.AfterLoading();
     }
 
+    public void SkipDraw()
+    {
+        lastDrawTicks = 0;
+        // What EndDrawing would do besides drawing: take the window's events.
+        RL.PollInputEvents();
+    }
+
     public void Draw(Queue<string> requests)
     {
         var t0 = Stopwatch.GetTimestamp();
@@ -90,6 +102,8 @@ internal sealed class RaylibWindow(World world, HostOptions options, SceneRender
         lastDrawTicks = Stopwatch.GetTimestamp() - t0;
         DrawTicks += lastDrawTicks;
         screenshots.Serve(requests);
+        if (countFragments)
+            Fragments = renderer.CountFragments();
         RL.EndDrawing();
         MeshDraws += renderer.MeshDraws;
         Triangles += renderer.Triangles;

@@ -12,7 +12,7 @@ namespace Engine.Raylib;
 /// through a mirror of x, which keeps the picture as the engine sees it; the mesh cache reverses triangle winding so
 /// the engine's clockwise front faces survive OpenGL's back-face culling.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>Engine space to the backend's right-handed space.</summary>
     internal static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
@@ -23,7 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly TextDrawer text;
     private readonly DrawList list = new();
-    private Raylib_cs.Material material;
+    private readonly MeshDrawer drawer = new();
     private readonly Shader defaultShader;
     private bool backdropRanged;
     private RenderTexture2D target, spare;
@@ -38,6 +38,9 @@ internal sealed class SceneRenderer : IDisposable
     /// while the main thread sets up the remaining triangles, instead of waiting for the whole frame.
     /// </summary>
     public bool FlushEarly { get; set; }
+
+    /// <summary>While set, every step the frame issues is written down in it.</summary>
+    public FrameRecorder? Recorder { get; set; }
 
     /// <summary>
     /// Has the second frame drawn (the first is the start-up's) make the scale-up's first blit: under llvmpipe that one
@@ -58,8 +61,7 @@ internal sealed class SceneRenderer : IDisposable
             world.Log.Error("Surface shader failed to compile; drawing with raylib's default shader");
         textures = new TextureCache();
         text = new TextDrawer(world.Log, font);
-        material = RL.LoadMaterialDefault();
-        defaultShader = material.Shader;
+        defaultShader = RL.LoadMaterialDefault().Shader;
     }
 
     /// <summary>The screen text drawer and its font, shared with other overlays.</summary>
@@ -99,6 +101,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         MeshDraws = 0;
         Triangles = 0;
+        EffectsDrawer.Recorder = Recorder;
         if (framesDrawn++ == 1 && WarmScaleUp)
             WarmUpScaleUp();
         list.Build(world, RenderScale, FlushEarly);
@@ -112,7 +115,10 @@ internal sealed class SceneRenderer : IDisposable
             viewWidth = RL.GetRenderWidth();
             viewHeight = RL.GetRenderHeight();
             if (passes.Length == 0 || passes[0].Camera.Clear is ClearMode.DepthOnly or ClearMode.Nothing)
+            {
                 RL.ClearBackground(Raylib_cs.Color.Black);
+                Recorder?.Clear(Raylib_cs.Color.Black);
+            }
             foreach (ref readonly var pass in passes)
                 DrawCamera(pass, deferTexts: false);
         }
@@ -231,6 +237,7 @@ internal sealed class SceneRenderer : IDisposable
         var centre = new System.Numerics.Vector2(world.Screen.Width * 0.5f, world.Screen.Height * world.Notices.Height);
         var box = new Rectangle(centre.X - size.X * 0.5f - pad, centre.Y - size.Y * 0.5f - pad * 0.5f, size.X + pad * 2f, size.Y + pad);
         RL.DrawRectangleRounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 230));
+        Recorder?.Rounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 230));
         text.Draw(notice, centre, TextAnchor.MiddleCenter, height, new Color(1f, 0.86f, 0.45f, 1f), 0f);
     }
 
@@ -239,7 +246,17 @@ internal sealed class SceneRenderer : IDisposable
     {
         var cam = pass.Camera;
         var withoutDepth = pass.WithoutDepth;
-        if (!withoutDepth && !pass.ClearDepthBeforeOpaque)
+        // The sky and the backdrop layers go after the opaque scene, behind it in the depth buffer, so the depth test
+        // turns away the share of them the scene covers instead of shading it twice.
+        var skyLast = cam.Clear == ClearMode.Sky && !cam.Orthographic && !withoutDepth && !pass.ClearDepthBeforeOpaque &&
+                      GlInfo.DepthRange(0.0, 1.0);
+        if (skyLast)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.ClearBackground(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+            Recorder?.Clear(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+        }
+        else if (!withoutDepth && !pass.ClearDepthBeforeOpaque)
             Clear(cam);
         var settings = world.RenderSettings;
         var t = cam.Transform;
@@ -252,8 +269,10 @@ internal sealed class SceneRenderer : IDisposable
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        if (cam.BackdropMask != 0)
+        if (cam.BackdropMask != 0 && !skyLast)
             DrawBackdrop(pass, camera3D, position);
+        else if (cam.BackdropMask != 0)
+            backdropRanged = GlInfo.DepthRange(0.0, BackdropDepth);
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         RL.BeginMode3D(camera3D);
         shader.SetScene(Mirrored(settings.LightDirection), settings.LightColor, settings.AmbientColor,
@@ -274,11 +293,25 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 GlInfo.Flush();
+                Recorder?.Flush();
             }
+            CountIfTextured(opaque[i]);
             DrawMesh(opaque[i]);
         }
         if (opaqueWithoutBlending)
             Rlgl.EnableColorBlend();
+        CountIfTextured(default);
+        if (skyLast)
+        {
+            RL.EndMode3D();
+            if (cam.BackdropMask != 0)
+                DrawBackdrop(pass, camera3D, position);
+            DrawSkyBehind(cam);
+            Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+            RL.BeginMode3D(camera3D);
+            shader.SetScene(Mirrored(settings.LightDirection), settings.LightColor, settings.AmbientColor,
+                settings.Fog, settings.FogColor, settings.FogStart, settings.FogEnd, position);
+        }
 
         EffectsDrawer.DrawTrails(world, cam);
         EffectsDrawer.DrawParticles(world, cam, camera3D);
@@ -312,6 +345,7 @@ internal sealed class SceneRenderer : IDisposable
                             Rlgl.DisableDepthTest();
                         in3D = true;
                     }
+                    CountIfTextured(item);
                     DrawMesh(item);
                 }
             }
@@ -345,7 +379,10 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetScene(Mirrored(s.LightDirection), s.LightColor, s.AmbientColor, false, s.FogColor, s.FogStart, s.FogEnd, position);
         Rlgl.DisableColorBlend();
         foreach (ref readonly var item in list.Backdrop.Slice(pass.BackdropStart, pass.BackdropCount))
+        {
+            CountIfTextured(item);
             DrawMesh(item);
+        }
         Rlgl.EnableColorBlend();
         RL.EndMode3D();
         if (ranged)
@@ -360,13 +397,50 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static void ClearDepth()
+    private void ClearDepth()
     {
         // glClear honours the colour mask: with it off only depth is cleared.
         Rlgl.DrawRenderBatchActive();
+        Recorder?.ClearDepth();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>
+    /// The sky's gradient at the far end of the depth buffer, after everything opaque: it shows only where nothing was
+    /// drawn (the view is cleared to the horizon's colour before).
+    /// </summary>
+    private void DrawSkyBehind(ECamera cam)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlInfo.DepthRange(1.0, 1.0);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        DrawSkyGradient(cam);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        GlInfo.DepthRange(0.0, backdropRanged ? BackdropDepth : 1.0);
+    }
+
+    private void DrawSkyGradient(ECamera cam)
+    {
+        var s = world.RenderSettings;
+        // The gradient runs from the top of the view to its bottom, but only the part above the horizon (and a little
+        // below, for the ground's far edge) is ever seen; it is opaque, so nothing to blend with.
+        var band = Math.Clamp((int)MathF.Ceiling((1f - cam.HorizonHeight()) * 0.5f * viewHeight + viewHeight * 0.03f), 0, viewHeight);
+        if (band <= 0)
+            return;
+        var bottom = Color.Lerp(s.SkyTopColor, s.SkyHorizonColor, (float)band / Math.Max(1, viewHeight));
+        Rlgl.DisableColorBlend();
+        if (shader.IsValid)
+            RL.BeginShaderMode(shader.VertexColors());
+        RL.DrawRectangleGradientV(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
+        Recorder?.Gradient(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
+        Rlgl.DrawRenderBatchActive();
+        if (shader.IsValid)
+            RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private void Clear(ECamera cam)
@@ -375,27 +449,14 @@ internal sealed class SceneRenderer : IDisposable
         {
             case ClearMode.Sky:
                 Rlgl.DrawRenderBatchActive();
-                var s = world.RenderSettings;
-                RL.ClearBackground(MeshCache.ToBytes(s.SkyHorizonColor));
-                // The gradient runs from the top of the view to its bottom, but only the part above the horizon (and
-                // a little below, for the ground's far edge) is ever seen; it is opaque, so nothing to blend with.
-                var band = Math.Clamp((int)MathF.Ceiling((1f - cam.HorizonHeight()) * 0.5f * viewHeight + viewHeight * 0.03f), 0, viewHeight);
-                if (band > 0)
-                {
-                    var bottom = Color.Lerp(s.SkyTopColor, s.SkyHorizonColor, (float)band / Math.Max(1, viewHeight));
-                    Rlgl.DisableColorBlend();
-                    if (shader.IsValid)
-                        RL.BeginShaderMode(shader.VertexColors());
-                    RL.DrawRectangleGradientV(0, 0, viewWidth, band, MeshCache.ToBytes(s.SkyTopColor), MeshCache.ToBytes(bottom));
-                    Rlgl.DrawRenderBatchActive();
-                    if (shader.IsValid)
-                        RL.EndShaderMode();
-                    Rlgl.EnableColorBlend();
-                }
+                RL.ClearBackground(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+                Recorder?.Clear(MeshCache.ToBytes(world.RenderSettings.SkyHorizonColor));
+                DrawSkyGradient(cam);
                 break;
             case ClearMode.SolidColor:
                 Rlgl.DrawRenderBatchActive();
                 RL.ClearBackground(MeshCache.ToBytes(cam.BackgroundColor with { A = 1f }));
+                Recorder?.Clear(MeshCache.ToBytes(cam.BackgroundColor with { A = 1f }));
                 break;
             case ClearMode.DepthOnly:
                 ClearDepth();
@@ -408,9 +469,13 @@ internal sealed class SceneRenderer : IDisposable
         if (item.Mesh is not { } mesh || item.Material is not { } m || !meshes.TryGet(mesh, out var gpu))
             return;
         var texture = textures.Get(m.MainTexture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        material.Shader = shader.IsValid ? shader.SetMaterial(m, texture.Id != textures.White.Id) : defaultShader;
-        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(item.Renderer!.Transform.LocalToWorld * Mirror));
+        var textured = texture.Id != textures.White.Id;
+        var model = item.Renderer!.Transform.LocalToWorld * Mirror;
+        if (shader.IsValid)
+            drawer.Draw(gpu, shader.SetMaterial(m, textured), texture, model);
+        else
+            drawer.DrawThroughRaylib(gpu, defaultShader, texture, model);
+        Recorder?.Mesh(mesh, m, textured ? m.MainTexture : null, model, shader.Scene);
         MeshDraws++;
         Triangles += gpu.TriangleCount;
     }

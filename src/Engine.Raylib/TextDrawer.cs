@@ -66,6 +66,9 @@ public sealed class TextDrawer : IDisposable
     /// <summary>Every text's height is multiplied by this (the player's text size).</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>While set, every text drawn is written down in it.</summary>
+    internal FrameRecorder? Recorder { get; set; }
+
     /// <summary>No text is drawn smaller than this many pixels (0: no floor).</summary>
     public float MinimumPixels { get; set; }
 
@@ -110,8 +113,10 @@ public sealed class TextDrawer : IDisposable
                 var o = MathF.Max(1f, outlinePixels);
                 var dark = new Raylib_cs.Color(0, 0, 0, (int)Math.Clamp(color.A * 0.85f * 255f, 0f, 255f));
                 RL.DrawTextEx(Font, s, origin + new Vector2(o, o), pixelHeight, spacing, dark);
+                Recorder?.Text(text, origin + new Vector2(o, o), pixelHeight, spacing, dark);
             }
             RL.DrawTextEx(Font, s, origin, pixelHeight, spacing, MeshCache.ToBytes(color));
+            Recorder?.Text(text, origin, pixelHeight, spacing, MeshCache.ToBytes(color));
         }
     }
 

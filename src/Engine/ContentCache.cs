@@ -10,7 +10,31 @@ namespace Engine;
 /// </summary>
 public sealed class ContentCache
 {
-    private sealed record Entry(Lazy<object> Value, long Order);
+    private sealed class Entry
+    {
+        private volatile bool settled;
+
+        public Entry(Func<object> build, long order)
+        {
+            Order = order;
+            Value = new Lazy<object>(() =>
+            {
+                try
+                {
+                    return build();
+                }
+                finally
+                {
+                    // Built or failed: either way nobody is building it any more.
+                    settled = true;
+                }
+            });
+        }
+
+        public Lazy<object> Value { get; }
+        public long Order { get; }
+        public bool Settled => settled;
+    }
 
     private readonly ConcurrentDictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly List<string> released = [];
@@ -25,7 +49,7 @@ public sealed class ContentCache
     {
         if (entries.TryGetValue(key, out var hit))
             return (T)hit.Value.Value;
-        return (T)entries.GetOrAdd(key, static (_, s) => new Entry(new Lazy<object>(s.build), Interlocked.Increment(ref s.cache.added)), (build, cache: this)).Value.Value;
+        return (T)entries.GetOrAdd(key, static (_, s) => new Entry(s.build, Interlocked.Increment(ref s.cache.added)), (build, cache: this)).Value.Value;
     }
 
     /// <summary>As <see cref="Get{T}(string, Func{T})"/>, for builds that take an argument (no closure per lookup).</summary>
@@ -33,7 +57,35 @@ public sealed class ContentCache
     {
         if (entries.TryGetValue(key, out var hit))
             return (T)hit.Value.Value;
-        return (T)entries.GetOrAdd(key, static (_, s) => new Entry(new Lazy<object>(() => s.build(s.arg)), Interlocked.Increment(ref s.cache.added)), (build, arg, cache: this)).Value.Value;
+        return (T)entries.GetOrAdd(key, static (_, s) => new Entry(() => s.build(s.arg), Interlocked.Increment(ref s.cache.added)), (build, arg, cache: this)).Value.Value;
+    }
+
+    /// <summary>
+    /// Starts building <paramref name="key"/> on a worker unless it is built or being built already; a
+    /// <see cref="Get{T}(string, Func{T})"/> meanwhile waits for that build rather than starting its own.
+    /// </summary>
+    public void BuildInBackground<T>(string key, Func<T> build) where T : class
+    {
+        if (entries.ContainsKey(key))
+            return;
+        var entry = new Entry(build, Interlocked.Increment(ref added));
+        if (entries.TryAdd(key, entry))
+            _ = Task.Run(() => TryBuild(entry));
+    }
+
+    /// <summary>True while <paramref name="key"/> is being built (on a worker, say); false once built, failed or never asked for.</summary>
+    public bool IsBuilding(string key) => entries.TryGetValue(key, out var entry) && !entry.Settled;
+
+    /// <summary>A failed build fails again where it is asked for, and is reported there.</summary>
+    private static void TryBuild(Entry entry)
+    {
+        try
+        {
+            _ = entry.Value.Value;
+        }
+        catch (Exception)
+        {
+        }
     }
 
     /// <summary>Starts a scope: what is built from now on is let go by <see cref="CloseScope"/>. A scope already open stays as it is.</summary>

@@ -76,6 +76,8 @@ public class OptionsTests
     [InlineData("--height=600", "--height needs --width")]
     [InlineData("--frames 0", "--frames needs a whole number from 1")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    [InlineData("--dump-frame f.lsfd", "--dump-frame needs --frames")]
+    [InlineData("--count-fragments", "--count-fragments needs --frames")]
     [InlineData("--scene=", "--scene needs a name")]
     [InlineData("--mobile=1", "unknown option \"--mobile=1\"")]
     [InlineData("--bench-seconds -3", "--bench-seconds needs a number")]

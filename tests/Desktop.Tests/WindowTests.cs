@@ -56,6 +56,31 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(car > 0.08f, $"only {car:P1} coloured pixels where the car should be");
     }
 
+    [WindowFact]
+    public void CountsFragmentsPerPixelOfTheSceneAndTheHudApart()
+    {
+        var run = LaneshiftProcess.Run(["--scene", "highway", "--frames", "60", "--count-fragments", "--data-dir", dir], needsWindow: true, Timeout);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
+        double Mean(string pass, string count)
+        {
+            var line = run.StdOut.Split('\n').Single(l => l.StartsWith($"fragments pass={pass} count={count} ", StringComparison.Ordinal));
+            output.WriteLine(line);
+            var mean = line.Split(' ').Single(w => w.StartsWith("mean=", StringComparison.Ordinal))[5..];
+            return double.Parse(mean, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        // The road, the land and the sky cover the whole view at least once; the depth test turns some away; the
+        // road and the land sample the detail texture.
+        var shaded = Mean("3d", "shaded");
+        var rasterised = Mean("3d", "rasterised");
+        Assert.InRange(shaded, 0.98, 4);
+        Assert.InRange(rasterised, shaded + 0.05, 10);
+        Assert.InRange(Mean("3d", "textured"), 0.2, shaded - 0.05);
+        // The HUD covers a share of the window, never all of it.
+        var hud = Mean("hud", "rasterised");
+        Assert.InRange(hud, 0.02, 0.9);
+        Assert.InRange(Mean("hud", "shaded"), 0.01, hud);
+    }
+
     private static bool IsGrass((byte R, byte G, byte B) p) => p.G > p.R + 15 && p.G > p.B + 10;
 
     private static bool IsSand((byte R, byte G, byte B) p) => p.R > 170 && p.G > 130 && p.R > p.B + 45;

@@ -23,4 +23,43 @@ public class ContentCacheTests
         Assert.Equal(0, cache.CloseScope());
         Assert.True(cache.Contains("track"));
     }
+
+    [Fact]
+    public async Task ABackgroundBuildRunsOnceAndAGetMeanwhileWaitsForItsResult()
+    {
+        var cache = new ContentCache();
+        using var gate = new ManualResetEventSlim();
+        var builds = 0;
+        var built = new object();
+        cache.BuildInBackground("song", () =>
+        {
+            Interlocked.Increment(ref builds);
+            gate.Wait();
+            return built;
+        });
+        // Asked again while in flight: no second build.
+        cache.BuildInBackground("song", () =>
+        {
+            Interlocked.Increment(ref builds);
+            return new object();
+        });
+        Assert.True(cache.IsBuilding("song"));
+        var waiting = Task.Run(() => cache.Get("song", static () => new object()));
+        var first = await Task.WhenAny(waiting, Task.Delay(50));
+        Assert.NotSame(waiting, first);
+        gate.Set();
+        Assert.Same(built, await waiting);
+        Assert.False(cache.IsBuilding("song"));
+        Assert.Equal(1, builds);
+        Assert.False(cache.IsBuilding("never asked"));
+    }
+
+    [Fact]
+    public void AFailedBackgroundBuildIsNoLongerBuildingAndFailsWhereItIsAskedFor()
+    {
+        var cache = new ContentCache();
+        cache.BuildInBackground<object>("broken", static () => throw new InvalidOperationException("no"));
+        Assert.True(SpinWait.SpinUntil(() => !cache.IsBuilding("broken"), 5000));
+        Assert.Throws<InvalidOperationException>(() => cache.Get("broken", static () => new object()));
+    }
 }

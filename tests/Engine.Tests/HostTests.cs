@@ -87,6 +87,28 @@ public sealed class HostTests
     }
 
     [Fact]
+    public void TheFirstSceneIsDrawnAtOnceAndALaterOneFromTheFrameAfterItsLoadUnlessAScreenshotIsDue()
+    {
+        using var h = Start();
+        h.Step();
+        Assert.Equal((1, 0), (h.Backend.Draws, h.Backend.SkippedDraws));
+
+        // The load frame builds and prepares the scene; the window keeps the last frame of the one before.
+        h.World.LoadScene("two");
+        h.Step();
+        Assert.Equal((1, 1), (h.Backend.Draws, h.Backend.SkippedDraws));
+        h.Step();
+        Assert.Equal((2, 1), (h.Backend.Draws, h.Backend.SkippedDraws));
+
+        // A screenshot asked for in a load frame is taken from that frame, so it is drawn.
+        h.World.LoadScene("one");
+        h.World.Screen.CaptureScreenshot("load.png");
+        h.Step();
+        Assert.Equal((3, 1), (h.Backend.Draws, h.Backend.SkippedDraws));
+        Assert.Equal(["load.png"], h.Backend.Screenshots);
+    }
+
+    [Fact]
     public void APreferencesReloadIsTakenByTheBackend()
     {
         using var h = Start();

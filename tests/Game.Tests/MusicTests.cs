@@ -75,6 +75,34 @@ public sealed class MusicTests
         Assert.True(raceDeck.PlaybackPosition > at, "the song did not start again");
     }
 
+    [Fact]
+    public void ASongStillBeingBuiltOnAWorkerComesInOnceReadyWhileTheFramesGoOn()
+    {
+        RaceFixture.ResetStatics();
+        using var h = new Harness(GameBootstrap.Register);
+        using var gate = new ManualResetEventSlim();
+        var song = new AudioClip("menuMusic", new float[22050], 22050);
+        // Held back for at most a few seconds, so a frame that waited for it would find it built.
+        h.World.Content.BuildInBackground("Sounds/menuMusic", () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(5));
+            return song;
+        });
+        h.Load("Splash");
+        h.Step(30);
+        Assert.True(SoundBank.IsBuilding(h.World.Content, "menuMusic"), "the frames went on while the song was built");
+        var player = h.World.Find(MusicPlayer.ObjectName)!.GetComponent<MusicPlayer>()!;
+        Assert.False(player.Deck is { IsPlaying: true });
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => !SoundBank.IsBuilding(h.World.Content, "menuMusic"), 5000));
+        h.Step();
+        Assert.Same(song, player.Deck!.Clip);
+        Assert.True(player.Deck.IsPlaying);
+        // It fades in from silence as a song always does.
+        Assert.InRange(player.Deck.Volume, 0f, 0.5f);
+    }
+
     [Theory]
     [InlineData("menuMusic", 60f)]
     [InlineData("raceMusic", 60f)]

@@ -47,11 +47,13 @@ public sealed class FrameHost(World world, IHostBackend backend, RenderScaleGove
         backend.BeforeStep(Frames, dt);
         var t0 = Stopwatch.GetTimestamp();
         world.Step(dt);
+        var loaded = false;
         if (!ReferenceEquals(world.ActiveScene, preparedScene))
         {
             // A new scene: its meshes go up before its first frame, then the load's garbage goes back, all while the
             // last frame of the scene before (the loading screen) is still what the window shows.
-            backend.NewScene(first: preparedScene is null);
+            loaded = preparedScene is not null;
+            backend.NewScene(first: !loaded);
             preparedScene = world.ActiveScene;
         }
         StepTicks += Stopwatch.GetTimestamp() - t0;
@@ -59,7 +61,12 @@ public sealed class FrameHost(World world, IHostBackend backend, RenderScaleGove
 
         if (screenshot is { Length: > 0 })
             world.Screen.ScreenshotRequests.Enqueue(screenshot);
-        backend.Draw(world.Screen.ScreenshotRequests);
+        // A scene loaded after the first is drawn from the next frame on, so its first drawn frame has only itself to
+        // draw; the first scene draws at once (the window shows nothing before it).
+        if (loaded && world.Screen.ScreenshotRequests.Count == 0)
+            backend.SkipDraw();
+        else
+            backend.Draw(world.Screen.ScreenshotRequests);
         Frames++;
     }
 

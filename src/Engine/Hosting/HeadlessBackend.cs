@@ -24,6 +24,10 @@ public sealed class HeadlessBackend(Screen screen) : IHostBackend
     /// <summary>How often memory was handed back.</summary>
     public int Trims { get; private set; }
 
+    /// <summary>Frames drawn and frames left undrawn so far.</summary>
+    public int Draws { get; private set; }
+    public int SkippedDraws { get; private set; }
+
     /// <summary>The screenshot paths taken so far, in order.</summary>
     public IReadOnlyList<string> Screenshots => taken;
 
@@ -58,8 +62,11 @@ public sealed class HeadlessBackend(Screen screen) : IHostBackend
         screen.Height = height;
     }
 
+    public void SkipDraw() => SkippedDraws++;
+
     public void Draw(Queue<string> requests)
     {
+        Draws++;
         while (requests.TryDequeue(out var path))
             taken.Add(path);
     }

@@ -38,4 +38,7 @@ public interface IHostBackend
 
     /// <summary>Draws the frame, then writes and takes the screenshots requested for it.</summary>
     void Draw(Queue<string> requests);
+
+    /// <summary>The frame is not drawn: the window keeps showing the last one, and its events are still taken.</summary>
+    void SkipDraw();
 }

@@ -1,9 +1,12 @@
+using Game.Content;
+
 namespace Game.Presentation;
 
 /// <summary>
 /// The music: one song at a time on the music channel, so the MUSIC volume sets its level. It lives on an object that
 /// survives scene loads; a scene asking for another song cross-fades to it, one asking for the song already playing
-/// lets it play on. Fades run in real frame time, so a paused race keeps its music.
+/// lets it play on. Fades run in real frame time, so a paused race keeps its music. A song still being built on a
+/// worker comes in once it is ready, so no frame waits for it.
 /// </summary>
 public sealed class MusicPlayer : Component
 {
@@ -13,12 +16,13 @@ public sealed class MusicPlayer : Component
     private readonly AudioSource?[] decks = new AudioSource?[2];
     private int current;
     private float fade = 1f;
+    private string? waitingFor;
 
     /// <summary>The source the song plays on.</summary>
     public AudioSource? Deck => decks[current];
 
-    /// <summary>Plays <paramref name="song"/> from now on, creating the world's music player on first use.</summary>
-    public static MusicPlayer Play(World world, AudioClip? song)
+    /// <summary>Plays the sound bank's <paramref name="songId"/> from now on (or once built), creating the world's music player on first use.</summary>
+    public static MusicPlayer Play(World world, string songId)
     {
         var player = world.Find(ObjectName)?.GetComponent<MusicPlayer>();
         if (player is null)
@@ -27,7 +31,11 @@ public sealed class MusicPlayer : Component
             world.SurviveLoad(o);
             player = o.AddComponent(new MusicPlayer());
         }
-        player.Switch(song);
+        player.waitingFor = null;
+        if (SoundBank.IsBuilding(world.Content, songId))
+            player.waitingFor = songId;
+        else
+            player.Switch(SoundBank.Get(world.Content, songId));
         return player;
     }
 
@@ -48,6 +56,11 @@ public sealed class MusicPlayer : Component
 
     protected override void OnFrame()
     {
+        if (waitingFor is { } id && !SoundBank.IsBuilding(World.Content, id))
+        {
+            waitingFor = null;
+            Switch(SoundBank.Get(World.Content, id));
+        }
         if (fade >= 1f)
             return;
         fade = MathF.Min(1f, fade + Time.UnscaledDeltaTime / FadeSeconds);

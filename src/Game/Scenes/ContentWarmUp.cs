@@ -6,21 +6,41 @@ namespace Game.Scenes;
 /// <summary>
 /// Builds the procedural content a scene needs first (sounds, road tiles, traffic, backdrop, HUD textures) on worker
 /// threads, into the cache the world is then given, so the window can open meanwhile. Wait for the task before the
-/// scene is built.
+/// scene is built. The scene's song builds on a worker of its own and is not waited for: the music player starts it
+/// once it is ready.
 /// </summary>
 public static class ContentWarmUp
 {
-    public static Task Start(string scene, ContentCache content) => Task.Run(() => Run(scene, content));
+    private static readonly string[] Songs = ["menuMusic", "raceMusic"];
 
-    private static void Run(string scene, ContentCache content)
+    public static Task Start(string scene, ContentCache content) => Task.Run(() =>
+    {
+        var track = Array.Find(TrackCatalog.All, t => t.Name == scene);
+        SoundBank.BuildInBackground(content, track is null ? Songs[0] : Songs[1]);
+        Run(scene, track, content);
+    });
+
+    /// <summary>Every sound and song not built yet, on workers; for after the first frame, when nothing waits for them.</summary>
+    public static void Rest(ContentCache content)
+    {
+        foreach (var id in SoundBank.Ids)
+            SoundBank.BuildInBackground(content, id);
+    }
+
+    private static void Run(string scene, TrackDescription? track, ContentCache content)
     {
         if (scene is MenuScene.Name)
             Menu(content);
-        var track = Array.Find(TrackCatalog.All, t => t.Name == scene);
         var road = track?.Road;
         var tiles = track is not null && road is not null ? road.Ring(track.Look.DrawDistance).Count : 0;
+        // The title card plays no sound of its own (its song comes in when ready).
+        IReadOnlyCollection<string> sounds = scene is SplashScene.Name ? [] : SoundBank.Ids;
         Parallel.Invoke(
-            () => Parallel.ForEach(SoundBank.Ids, id => Quietly(() => SoundBank.Get(content, id))),
+            () => Parallel.ForEach(sounds, id =>
+            {
+                if (Array.IndexOf(Songs, id) < 0)
+                    Quietly(() => SoundBank.Get(content, id));
+            }),
             () => Parallel.For(0, tiles, i =>
             {
                 Quietly(() => TileMeshes.Sections(content, road!.Tile(content, i), road.TileLength));

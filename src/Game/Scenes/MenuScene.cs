@@ -52,7 +52,7 @@ public static partial class MenuScene
         Showroom(world);
         MenuCamera(world);
         Sound(world);
-        MusicPlayer.Play(world, SoundBank.Get(world.Content, "menuMusic"));
+        MusicPlayer.Play(world, "menuMusic");
         var refs = Interface(world);
         BuildMainMenu(world, refs);
         refs.Garage = BuildGarage(world, refs);

@@ -10,7 +10,10 @@ public sealed class NextSceneWarmUp : Component
 {
     private Task? building;
 
-    /// <summary>A scene to start building for at creation (null: wait for <see cref="Begin"/>).</summary>
+    /// <summary>
+    /// A scene to start building for once this scene's first frame is up, so that frame does not share the processor
+    /// with the build (null: wait for <see cref="Begin"/>).
+    /// </summary>
     public string? Scene;
 
     /// <summary>
@@ -19,10 +22,12 @@ public sealed class NextSceneWarmUp : Component
     /// </summary>
     public bool Scoped;
 
-    protected override void OnCreate()
+    protected override void OnFrame()
     {
-        if (Scene is not null)
-            Begin(Scene);
+        // The scene's start runs one frame of no time before it is first drawn; the first with time passing follows it.
+        if (Scene is null || building is not null || Time.UnscaledDeltaTime <= 0f)
+            return;
+        Begin(Scene);
     }
 
     /// <summary>Starts building what <paramref name="scene"/> needs; a build already running is left to finish first.</summary>

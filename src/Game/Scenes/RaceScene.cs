@@ -26,7 +26,7 @@ public static class RaceScene
         // Notices go under the pass hint and the top corners' read-outs, not over them.
         world.Notices.Height = RaceHud.NoticeHeight;
         Sound(world, track);
-        MusicPlayer.Play(world, SoundBank.Get(world.Content, "raceMusic"));
+        MusicPlayer.Play(world, "raceMusic");
         if (track.Road is { } road)
             Road(world, track, road, camera);
         if (track.Backdrop is { } backdrop)

@@ -27,7 +27,7 @@ public static class SplashScene
 
         root.AddComponent(new SpalshScreen { MenuName = MenuScene.Name, logo = logo });
         // The menu's song starts here and plays on into the menu.
-        MusicPlayer.Play(world, SoundBank.Get(world.Content, "menuMusic"));
+        MusicPlayer.Play(world, "menuMusic");
         root.AddComponent(new NextSceneWarmUp { Scene = MenuScene.Name });
         // Once per launch (the splash only opens the game), and only while the splash is still up. The first trigger
         // starts the networks, so the ad has loaded by then. A first launch opens on the game, not on an ad.

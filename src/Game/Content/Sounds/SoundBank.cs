@@ -43,6 +43,16 @@ public static class SoundBank
     public static AudioClip? Get(ContentCache c, string? id) =>
         id is not null && Builds.TryGetValue(id, out var build) ? c.Get(Keys[id], build) : null;
 
+    /// <summary>Starts building <paramref name="id"/> on a worker (see <see cref="ContentCache.BuildInBackground"/>).</summary>
+    public static void BuildInBackground(ContentCache c, string id)
+    {
+        if (Builds.TryGetValue(id, out var build))
+            c.BuildInBackground(Keys[id], build);
+    }
+
+    /// <summary>True while <paramref name="id"/> is being built on a worker; <see cref="Get"/> would wait for it.</summary>
+    public static bool IsBuilding(ContentCache c, string id) => Keys.TryGetValue(id, out var key) && c.IsBuilding(key);
+
     private static Dictionary<string, string> MakeKeys()
     {
         var keys = new Dictionary<string, string>(StringComparer.Ordinal);
