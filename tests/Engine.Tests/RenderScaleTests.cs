@@ -91,6 +91,18 @@ public class RenderScaleTests
     }
 
     [Fact]
+    public void AFloorReachedLongAfterFullResolutionIsNotJudgedByItsOldFigure()
+    {
+        var g = new RenderScaleGovernor(floor: 0.5f);
+        // 17 ms at full resolution: it settles at 0.8 (12.7 ms).
+        Assert.Equal(0.8f, Drive(g, s => 5f + 12f * s * s, 12f, out _), 3);
+        // A panel drawn at full resolution adds 8 ms at every scale: the floor (16 ms) is the best there is, though
+        // it is not clearly faster than full resolution was ten seconds ago, before the panel.
+        Assert.Equal(0.5f, Drive(g, s => 13f + 12f * s * s, 10f, out var changes), 3);
+        Assert.Equal(1, changes);
+    }
+
+    [Fact]
     public void ABusySpellAtTheFloorKeepsTheFloor()
     {
         var g = new RenderScaleGovernor(floor: 0.5f);

@@ -46,6 +46,9 @@ public sealed class RenderScaleGovernor
     /// <summary>The smallest picture must make frames at least this much faster for stepping down to pay.</summary>
     private const float Pays = 1.1f;
 
+    /// <summary>How old full resolution's figure may be to judge the floor by: the way down takes about two seconds.</summary>
+    private const float JudgedBeside = 4f;
+
     /// <summary>How long a figure at another scale still describes the machine.</summary>
     private const float Fresh = 20f;
 
@@ -165,8 +168,9 @@ public sealed class RenderScaleGovernor
         if (level == last)
         {
             // The smallest picture and still slow: worth keeping only if it is clearly faster than the full one. That is
-            // judged once, on arrival, beside full resolution's recent figure; later figures meet a different load.
-            if (windowsHere == 1 && !floorKept && IsFresh(0) && work * Pays > workAt[0])
+            // judged once, on arrival, beside a figure at full resolution from the way down; later figures, and older
+            // ones, meet a different load (a panel drawn at full resolution costs every scale alike).
+            if (windowsHere == 1 && !floorKept && clock - measuredAt[0] <= JudgedBeside && work * Pays > workAt[0])
             {
                 downAgainAt = clock + LongestRetry;
                 return 0;
