@@ -13,7 +13,8 @@ using WindowBench;
 // the per-round ratios, and per scene and scene change the medians over rounds of the frame-time percentiles.
 // --bound adds (c) the bound: each scene's frame is dumped once (seed 5, its 600th frame, render scale 1) before the
 // rounds and replayed by a bare program (BoundWindow) interleaved with the game, and the game's ratio to it is printed
-// beside its ratio to the empty window.
+// beside its ratio to the empty window. --dumps DIR keeps the dumps in DIR and replays those already there, so runs
+// of two builds (--game) meet the same bound.
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/WindowBench -- \
 //       [--seconds 8] [--rounds 3] [--scenes highway,UpdatedMenu,garage,Splash] [--threads 8] [--render-scale S]
 //       [--size 1920x1080] [--game DLL] [--bound]
@@ -27,6 +28,7 @@ string? threads = null;
 string? renderScale = null;
 string? game = null;
 var bound = false;
+string? keptDumps = null;
 int width = 1280, height = 720;
 for (var i = 0; i < args.Length; i++)
 {
@@ -40,6 +42,10 @@ for (var i = 0; i < args.Length; i++)
         case "--bound":
             bound = true;
             continue;
+        case "--dumps" when next is { Length: > 0 }:
+            keptDumps = Path.GetFullPath(next);
+            bound = true;
+            break;
         case "--size" when next?.Split('x') is [var w, var h] && int.TryParse(w, CultureInfo.InvariantCulture, out width) && int.TryParse(h, CultureInfo.InvariantCulture, out height):
             break;
         case "--seconds" when Number(next) is { } s:
@@ -61,7 +67,7 @@ for (var i = 0; i < args.Length; i++)
             game = Path.GetFullPath(next);
             break;
         default:
-            Console.Error.WriteLine("usage: WindowBench [--seconds S] [--rounds N] [--scenes A,B] [--threads N] [--render-scale S|auto] [--size WxH] [--game DLL] [--bound]");
+            Console.Error.WriteLine("usage: WindowBench [--seconds S] [--rounds N] [--scenes A,B] [--threads N] [--render-scale S|auto] [--size WxH] [--game DLL] [--bound] [--dumps DIR]");
             return 2;
     }
     i++;
@@ -85,14 +91,18 @@ Console.WriteLine(F($"{rounds} rounds of {sc} s at {ws}x{hs}, scenes {string.Joi
 // Frame-time percentiles per scene and scene change, one entry per run.
 var frameGroups = new Dictionary<string, List<double[]>>();
 
-var dumpDir = bound ? Directory.CreateTempSubdirectory("laneshift-bound-").FullName : "";
+var dumpDir = keptDumps ?? (bound ? Directory.CreateTempSubdirectory("laneshift-bound-").FullName : "");
+if (keptDumps is not null)
+    Directory.CreateDirectory(keptDumps);
 var dumps = new Dictionary<string, string>();
 // The build beside this benchmark dumps the frames, so --game can name a build from before the dump existed.
 var dumper = built is not null && File.Exists(built) ? built : dll;
 foreach (var scene in bound ? scenes : [])
 {
     var file = Path.Combine(dumpDir, scene + ".lsfd");
-    if (Child([dumper, "--scene", scene, "--seed", "5", "--bench-seconds", "60", "--frames", "600", "--dump-frame", file,
+    if (keptDumps is not null && File.Exists(file))
+        dumps[scene] = file;
+    else if (Child([dumper, "--scene", scene, "--seed", "5", "--bench-seconds", "60", "--frames", "600", "--dump-frame", file,
             "--render-scale", "1", "--width", ws, "--height", hs], withDataDir: true, frameStats: false) is not null && File.Exists(file))
         dumps[scene] = file;
     else
@@ -127,7 +137,7 @@ for (var round = 0; round < rounds; round++)
             Console.WriteLine(F($"  round {round + 1} {scene}: game/empty fps {games[scene][round].Fps / empty[round].Fps:F2}x") +
                 (bounds[scene].Count > round ? F($", game/bound fps {games[scene][round].Fps / bounds[scene][round].Fps:F2}x cpu_ms_per_frame {games[scene][round].CpuMs / bounds[scene][round].CpuMs:F2}x") : ""));
 }
-if (bound)
+if (bound && keptDumps is null)
     Directory.Delete(dumpDir, true);
 
 if (empty.Count == 0)

@@ -300,17 +300,18 @@ internal sealed partial class SceneRenderer : IDisposable
                 GlInfo.Flush();
                 Recorder?.Flush();
             }
-            CountIfTextured(opaque[i]);
+            BeforeCountedDraw(opaque[i]);
             DrawMesh(opaque[i]);
         }
         if (opaqueWithoutBlending)
             Rlgl.EnableColorBlend();
-        CountIfTextured(default);
+        BeforeCountedDraw(default);
         if (skyLast)
         {
             RL.EndMode3D();
             if (cam.BackdropMask != 0)
                 DrawBackdrop(pass, camera3D, position);
+            BeforeCountedDraw(default);
             DrawSkyBehind(cam);
             Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
             RL.BeginMode3D(camera3D);
@@ -350,7 +351,7 @@ internal sealed partial class SceneRenderer : IDisposable
                             Rlgl.DisableDepthTest();
                         in3D = true;
                     }
-                    CountIfTextured(item);
+                    BeforeCountedDraw(item);
                     DrawMesh(item);
                 }
             }
@@ -385,7 +386,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         foreach (ref readonly var item in list.Backdrop.Slice(pass.BackdropStart, pass.BackdropCount))
         {
-            CountIfTextured(item);
+            BeforeCountedDraw(item);
             DrawMesh(item);
         }
         Rlgl.EnableColorBlend();

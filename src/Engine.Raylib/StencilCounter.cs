@@ -30,10 +30,25 @@ internal static unsafe class StencilCounter
     public static void Enable(bool on) =>
         ((delegate* unmanaged<uint, void>)GlInfo.GladFunction(on ? "glad_glEnable" : "glad_glDisable"))(StencilTest);
 
+    /// <summary>The sum of every pixel's count so far (a slow read of the whole stencil buffer).</summary>
+    public static long Total(int width, int height)
+    {
+        var counts = Read(width, height);
+        long total = 0;
+        foreach (var c in counts)
+            total += c;
+        return total;
+    }
+
     /// <summary>Stops counting and reads the count of every pixel (rows from the bottom).</summary>
     public static byte[] End(int width, int height)
     {
         ((delegate* unmanaged<uint, void>)GlInfo.GladFunction("glad_glDisable"))(StencilTest);
+        return Read(width, height);
+    }
+
+    private static byte[] Read(int width, int height)
+    {
         var counts = new byte[width * height];
         ((delegate* unmanaged<uint, int, void>)GlInfo.GladFunction("glad_glPixelStorei"))(PackAlignment, 1);
         fixed (byte* p = counts)

@@ -63,7 +63,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdErr}");
         double Mean(string pass, string count)
         {
-            var line = run.StdOut.Split('\n').Single(l => l.StartsWith($"fragments pass={pass} count={count} ", StringComparison.Ordinal));
+            var line = run.StdOut.Split('\n').Single(l => l.StartsWith($"fragments pass={pass} count={count} mean=", StringComparison.Ordinal));
             output.WriteLine(line);
             var mean = line.Split(' ').Single(w => w.StartsWith("mean=", StringComparison.Ordinal))[5..];
             return double.Parse(mean, System.Globalization.CultureInfo.InvariantCulture);
@@ -79,6 +79,13 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         var hud = Mean("hud", "rasterised");
         Assert.InRange(hud, 0.02, 0.9);
         Assert.InRange(Mean("hud", "shaded"), 0.01, hud);
+
+        // Most of what is shaded is the road's tiles.
+        var byMesh = run.StdOut.Split('\n').Single(l => l.StartsWith("fragments pass=3d count=shaded by mesh: ", StringComparison.Ordinal));
+        output.WriteLine(byMesh);
+        Assert.StartsWith("RoadTile/=", byMesh.Split(' ')[6], StringComparison.Ordinal);
+        var roadTiles = double.Parse(byMesh.Split(' ')[6]["RoadTile/=".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(roadTiles, shaded * 0.5, shaded);
     }
 
     private static bool IsGrass((byte R, byte G, byte B) p) => p.G > p.R + 15 && p.G > p.B + 10;

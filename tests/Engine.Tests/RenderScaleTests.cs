@@ -78,6 +78,31 @@ public class RenderScaleTests
     }
 
     [Fact]
+    public void AFloorJudgedNotToPayIsTakenAfterAllWhenFullResolutionThenRunsClearlySlower()
+    {
+        var g = new RenderScaleGovernor(floor: 0.5f);
+        // Pixels hardly matter at first (21 ms at full, 19.5 at half): the floor is tried and given back.
+        Assert.Equal(1f, Drive(g, s => 19f + 2f * s * s, 5f, out _), 3);
+        // Then the load grows with the pixels (30 ms at full, 15 at half): full resolution's next figure is clearly
+        // slower than the floor's, so the floor is taken without waiting out the minute, and kept.
+        Assert.Equal(0.5f, Drive(g, s => 10f + 20f * s * s, 2f, out _), 3);
+        Assert.Equal(0.5f, Drive(g, s => 10f + 20f * s * s, 20f, out var changes, 0.1f, new Random(5)), 3);
+        Assert.Equal(0, changes);
+    }
+
+    [Fact]
+    public void AFloorReachedLongAfterFullResolutionIsNotJudgedByItsOldFigure()
+    {
+        var g = new RenderScaleGovernor(floor: 0.5f);
+        // 17 ms at full resolution: it settles at 0.8 (12.7 ms).
+        Assert.Equal(0.8f, Drive(g, s => 5f + 12f * s * s, 12f, out _), 3);
+        // A panel drawn at full resolution adds 8 ms at every scale: the floor (16 ms) is the best there is, though
+        // it is not clearly faster than full resolution was ten seconds ago, before the panel.
+        Assert.Equal(0.5f, Drive(g, s => 13f + 12f * s * s, 10f, out var changes), 3);
+        Assert.Equal(1, changes);
+    }
+
+    [Fact]
     public void ABusySpellAtTheFloorKeepsTheFloor()
     {
         var g = new RenderScaleGovernor(floor: 0.5f);

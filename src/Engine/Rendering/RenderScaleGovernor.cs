@@ -9,10 +9,10 @@ namespace Engine.Rendering;
 /// Below full resolution two such figures at different scales give a frame's fixed part and the part that grows with the
 /// pixels (the square of the scale); from those it goes straight to the largest scale predicted to fit. Without such
 /// a pair it probes: first a big step down, then the floor. (Full resolution is not on that curve: it skips the
-/// scale-up pass, a full-window pass of its own.) A step up is taken only when predicted to fit with room to spare,
-/// or as a probe after a long while at one scale with no recent figure to compare (the load may have gone); one that
-/// misses is taken back and waits twice as long before the next try, so the picture does not keep
-/// switching on a machine at the edge. Where the smallest picture is not clearly faster (pixels are not what holds
+/// scale-up pass, a full-window pass of its own.) A step up is taken only when predicted to fit with room to spare;
+/// after a long while at one scale with no recent figure to compare (the load may have gone) the prediction is the
+/// last curve's shape through the current figure, or with no curve yet a probe. One that misses is taken back and
+/// waits twice as long before the next try, so the picture does not keep switching on a machine at the edge. Where the smallest picture is not clearly faster (pixels are not what holds
 /// the frame back) it stays at full resolution and looks again only after a long while.
 /// </summary>
 public sealed class RenderScaleGovernor
@@ -46,6 +46,9 @@ public sealed class RenderScaleGovernor
     /// <summary>The smallest picture must make frames at least this much faster for stepping down to pay.</summary>
     private const float Pays = 1.1f;
 
+    /// <summary>How old full resolution's figure may be to judge the floor by: the way down takes about two seconds.</summary>
+    private const float JudgedBeside = 4f;
+
     /// <summary>How long a figure at another scale still describes the machine.</summary>
     private const float Fresh = 20f;
 
@@ -67,6 +70,7 @@ public sealed class RenderScaleGovernor
     private float retryWait = FirstRetry;
     private int steppedUpFrom = -1;
     private float downAgainAt;
+    private bool floorKept;
     private float shapeFixed, shapePixel;
 
     public RenderScaleGovernor(float floor = DefaultFloor, float targetFps = 60f, float start = 1f)
@@ -122,6 +126,7 @@ public sealed class RenderScaleGovernor
         if (next != level)
         {
             LastWork = work;
+            floorKept &= next == levels.Length - 1;
             level = next;
             windowsHere = 0;
             quietUntil = clock + AfterChange;
@@ -147,14 +152,25 @@ public sealed class RenderScaleGovernor
         upAt = clock + retryWait;
         var last = levels.Length - 1;
         if (clock < downAgainAt)
+        {
+            // Back from a floor judged not to pay. A figure here clearly slower than the floor's says the load changed
+            // under that judgement: back to the floor, and this time it is kept without being judged again.
+            if (level == 0 && IsFresh(last) && workAt[last] * Pays < work)
+            {
+                downAgainAt = 0f;
+                floorKept = true;
+                return last;
+            }
             return level;
+        }
         if (level == 0)
             return last == 0 ? 0 : LevelOf(FirstStep);
         if (level == last)
         {
             // The smallest picture and still slow: worth keeping only if it is clearly faster than the full one. That is
-            // judged once, on arrival, beside full resolution's recent figure; later figures meet a different load.
-            if (windowsHere == 1 && IsFresh(0) && work * Pays > workAt[0])
+            // judged once, on arrival, beside a figure at full resolution from the way down; later figures, and older
+            // ones, meet a different load (a panel drawn at full resolution costs every scale alike).
+            if (windowsHere == 1 && !floorKept && clock - measuredAt[0] <= JudgedBeside && work * Pays > workAt[0])
             {
                 downAgainAt = clock + LongestRetry;
                 return 0;
