@@ -87,6 +87,7 @@ public static class RaylibHost
             RenderScale = fixedScale,
             FlushEarly = GlInfo.IsSoftware(gl),
             WarmScaleUp = governor is not null && !scaleUpWarm,
+            WarmScaledDraws = governor is not null,
         };
         ApplyFrameCapAndText(world, options, display, renderer, pacer);
         // The sound device opens on a worker once the first frame is up: nothing is heard before it anyway.

@@ -88,6 +88,7 @@ internal sealed class RaylibWindow(World world, HostOptions options, SceneRender
     {
         lastDrawTicks = 0;
         renderer.WarmUpScaleUpOnce();
+        renderer.WarmUpScaledDraws();
         // What EndDrawing would do besides drawing: take the window's events.
         RL.PollInputEvents();
     }

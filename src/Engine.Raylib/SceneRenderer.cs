@@ -199,6 +199,31 @@ internal sealed partial class SceneRenderer : IDisposable
         RL.UnloadRenderTexture(small);
     }
 
+    /// <summary>Has a load frame draw the new scene once into a small target, while the window still shows the last frame.</summary>
+    public bool WarmScaledDraws { get; set; }
+
+    /// <summary>
+    /// Draws the scene's scaled passes into a tiny target once: llvmpipe compiles each program again for a target's
+    /// format, which would otherwise fall on the frame of the scene's first change of scale (8-15 ms, far more on a busy
+    /// machine). For a frame the host does not draw.
+    /// </summary>
+    public void WarmUpScaledDraws()
+    {
+        if (!WarmScaledDraws)
+            return;
+        list.Build(world, 0.5f, flushEarly: false);
+        var small = RL.LoadRenderTexture(16, 9);
+        viewWidth = 16;
+        viewHeight = 9;
+        RL.BeginTextureMode(small);
+        foreach (ref readonly var pass in list.Passes)
+            if (pass.Scaled)
+                DrawCamera(pass, deferTexts: true);
+        RL.EndTextureMode();
+        RL.UnloadRenderTexture(small);
+        list.Clear();
+    }
+
     private static bool Fits(RenderTexture2D t, int width, int height) =>
         t.Id != 0 && t.Texture.Width == width && t.Texture.Height == height;
 
