@@ -10,7 +10,7 @@ namespace Desktop;
 /// <summary>
 /// "loadtour": the menu, then every track in turn through the track selection's loading screen, back to the menu after
 /// a few seconds of each, so a benchmark sees each scene change as a player meets it. In the menu after each track it
-/// logs the resident and managed memory, to show what a finished track leaves behind.
+/// logs the resident and managed memory, to show what a finished track leaves behind; after the last it quits.
 /// </summary>
 public static class LoadTourScene
 {
@@ -55,6 +55,8 @@ public static class LoadTourScene
                 $"tour: menu after {tracksDone} tracks rss_mb={ResidentSet.Megabytes():F1} managed_mb={ResidentSet.ManagedMegabytes():F1}"));
             if (tracksDone < TrackCatalog.All.Length)
                 SceneSearch.First<CustomMenu>(World)?.LoadLevel(TrackCatalog.All[tracksDone].Name);
+            else
+                World.Screen.QuitRequested = true;
         }
     }
 }

@@ -139,8 +139,10 @@ try
         Icon = [MenuArt.EmblemImage(32), MenuArt.EmblemImage(64), MenuArt.EmblemImage(128)],
         AfterFirstFrame = () =>
         {
-            // What the first scene did not need builds once it is up, well before a later one asks for it.
-            Game.Scenes.ContentWarmUp.Rest(content);
+            // What the first scene did not need builds once it is up, well before a later one asks for it; the builds'
+            // garbage then goes back in a background collection, which does not stop the frames.
+            _ = Game.Scenes.ContentWarmUp.Rest(content).ContinueWith(
+                static _ => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false), TaskScheduler.Default);
             if (options.CrashTest is { } where)
                 CrashTest.Throw(where);
         },

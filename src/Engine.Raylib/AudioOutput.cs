@@ -17,23 +17,34 @@ internal sealed class AudioOutput : IDisposable
     private readonly AudioStream stream;
     private readonly bool ready;
 
-    public AudioOutput(World world)
+    private AudioOutput(World world)
     {
         this.world = world;
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady())
-        {
-            world.Log.Warning("Audio device unavailable; running silently");
-            world.Notices.Show(NoSoundNotice, 6f);
             return;
-        }
         RL.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
         stream = RL.LoadAudioStream((uint)world.Audio.SampleRate, 32, 2);
         RL.PlayAudioStream(stream);
         ready = true;
     }
 
+    /// <summary>
+    /// Opens the sound device on a worker (a sound server can take tens of milliseconds to answer), so no frame waits
+    /// for it; nothing else uses raylib's audio until the output is taken from the task.
+    /// </summary>
+    public static Task<AudioOutput> OpenAsync(World world) => Task.Run(() => new AudioOutput(world));
+
     public bool IsReady => ready;
+
+    /// <summary>Tells the log and the player, once, on the main thread, when there is no sound device.</summary>
+    public void TellIfSilent()
+    {
+        if (ready)
+            return;
+        world.Log.Warning("Audio device unavailable; running silently");
+        world.Notices.Show(NoSoundNotice, 6f);
+    }
 
     /// <summary>Refills every buffer the device has finished with.</summary>
     public unsafe void Update()

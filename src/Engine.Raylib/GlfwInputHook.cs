@@ -23,6 +23,18 @@ internal static unsafe class GlfwInputHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> previousKey;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previousMouse;
 
+    private static Task<(nint Key, nint Mouse, string? Problem)>? located;
+
+    /// <summary>
+    /// Starts looking the setters up on a worker (reading raylib's symbol table takes a few milliseconds), for
+    /// <see cref="TryInstall"/> to take; call once raylib's library is loaded, before the window opens.
+    /// </summary>
+    public static void LocateEarly()
+    {
+        if (OperatingSystem.IsLinux())
+            Interlocked.CompareExchange(ref located, Task.Run(Locate), null);
+    }
+
     /// <summary>Routes the window's events into <paramref name="events"/>; false (and a reason) where it cannot.</summary>
     public static bool TryInstall(InputEvents events, Key[] glfwKeyToKey, out string reason)
     {
@@ -31,29 +43,37 @@ internal static unsafe class GlfwInputHook
             reason = "event callbacks are hooked on Linux only";
             return false;
         }
+        var (setKey, setMouse, problem) = (Interlocked.Exchange(ref located, null) ?? Task.Run(Locate)).GetAwaiter().GetResult();
+        if (problem is not null)
+        {
+            reason = problem;
+            return false;
+        }
+        var window = (nint)RL.GetWindowHandle();
+        if (window == 0)
+        {
+            reason = "no window";
+            return false;
+        }
+        target = events;
+        keyMap = glfwKeyToKey;
+        var keySetter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setKey;
+        var mouseSetter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setMouse;
+        previousKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)keySetter(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+        previousMouse = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)mouseSetter(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
+        reason = "";
+        return true;
+    }
+
+    private static (nint Key, nint Mouse, string? Problem) Locate()
+    {
         try
         {
-            if (!TryFindSetters(out var setKey, out var setMouse, out reason))
-                return false;
-            var window = (nint)RL.GetWindowHandle();
-            if (window == 0)
-            {
-                reason = "no window";
-                return false;
-            }
-            target = events;
-            keyMap = glfwKeyToKey;
-            var keySetter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setKey;
-            var mouseSetter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setMouse;
-            previousKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)keySetter(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
-            previousMouse = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)mouseSetter(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
-            reason = "";
-            return true;
+            return TryFindSetters(out var setKey, out var setMouse, out var reason) ? (setKey, setMouse, null) : (0, 0, reason);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException or OverflowException)
         {
-            reason = ex.Message;
-            return false;
+            return (0, 0, ex.Message);
         }
     }
 

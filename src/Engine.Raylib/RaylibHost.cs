@@ -49,8 +49,10 @@ public static class RaylibHost
             log.Error("No display: set DISPLAY (or run under xvfb-run)");
             return new HostReport(1, 0, 0, default);
         }
-        // The font's glyphs rasterise and the first scene builds on workers while the window opens.
+        // The font's glyphs rasterise, the window's input hook is looked up and the first scene builds on workers while
+        // the window opens.
         var font = TextDrawer.Prepare();
+        GlfwInputHook.LocateEarly();
         // The first scene's garbage goes back on the worker too, unseen, while the window opens.
         var loading = options.Load is { } load ? Task.Run(() => { load(); MemoryTrim.AfterLoading(); }) : Task.CompletedTask;
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
@@ -60,9 +62,14 @@ public static class RaylibHost
             return new HostReport(1, 0, 0, default);
         }
         WindowIcon.Set(options.Icon);
+        var gl = GlInfo.Renderer();
+        // While the first scene still builds, the scale-up's first blit is made here, unseen; a first scene ready by now
+        // leaves it to the first frame the window does not draw (the next scene change's).
+        var scaleUpWarm = GlInfo.IsSoftware(gl) && !loading.IsCompleted;
+        if (scaleUpWarm)
+            SceneRenderer.WarmUpScaleUp();
         // Rethrows what the load threw. The world is the main thread's again from here on.
         loading.GetAwaiter().GetResult();
-        var gl = GlInfo.Renderer();
         log.Info($"OpenGL renderer: {gl ?? "unknown"}");
         if (msaa && GlInfo.IsSoftware(gl) && GlInfo.DisableMultisample())
             log.Info($"Software OpenGL ({gl}); multisampling off");
@@ -79,10 +86,11 @@ public static class RaylibHost
         {
             RenderScale = fixedScale,
             FlushEarly = GlInfo.IsSoftware(gl),
-            WarmScaleUp = governor is not null,
+            WarmScaleUp = governor is not null && !scaleUpWarm,
         };
         ApplyFrameCapAndText(world, options, display, renderer, pacer);
-        // The sound device opens once the first frame is up: nothing is heard before it anyway.
+        // The sound device opens on a worker once the first frame is up: nothing is heard before it anyway.
+        Task<AudioOutput>? opening = null;
         AudioOutput? audio = null;
         var input = new InputPoller(world.Devices);
         input.HookWindowEvents(log);
@@ -123,6 +131,11 @@ public static class RaylibHost
                     exitCode = 1;
                 if (frames == 0)
                     firstFrameAt = DateTime.Now;
+                if (audio is null && opening is { IsCompleted: true })
+                {
+                    audio = opening.Result;
+                    audio.TellIfSilent();
+                }
                 audio?.Update();
                 pacer.EndFrame();
 
@@ -131,7 +144,7 @@ public static class RaylibHost
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames == 1)
                 {
-                    audio = new AudioOutput(world);
+                    opening = AudioOutput.OpenAsync(world);
                     options.AfterFirstFrame?.Invoke();
                     clock.Start();
                     if (options.Seconds > 0)
@@ -158,7 +171,7 @@ public static class RaylibHost
         {
             clock.Stop();
             input.Unhook();
-            audio?.Dispose();
+            (audio ?? opening?.GetAwaiter().GetResult())?.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
         }

@@ -87,6 +87,7 @@ internal sealed class RaylibWindow(World world, HostOptions options, SceneRender
     public void SkipDraw()
     {
         lastDrawTicks = 0;
+        renderer.WarmUpScaleUpOnce();
         // What EndDrawing would do besides drawing: take the window's events.
         RL.PollInputEvents();
     }

@@ -43,12 +43,10 @@ internal sealed partial class SceneRenderer : IDisposable
     public FrameRecorder? Recorder { get; set; }
 
     /// <summary>
-    /// Has the second frame drawn (the first is the start-up's) make the scale-up's first blit: under llvmpipe that one
-    /// costs about 30 ms, which would otherwise fall on the frame of the first change of scale, in the middle of play.
+    /// The scale-up's first blit is still to be made ahead, by <see cref="WarmUpScaleUpOnce"/>: under llvmpipe that one
+    /// costs 30-50 ms, which would otherwise fall on the frame of the first change of scale, in the middle of play.
     /// </summary>
     public bool WarmScaleUp { get; set; }
-
-    private long framesDrawn;
 
     /// <summary>What the last frame drew, in order (for tools and benchmarks).</summary>
     public DrawList List => list;
@@ -102,8 +100,6 @@ internal sealed partial class SceneRenderer : IDisposable
         MeshDraws = 0;
         Triangles = 0;
         EffectsDrawer.Recorder = Recorder;
-        if (framesDrawn++ == 1 && WarmScaleUp)
-            WarmUpScaleUp();
         list.Build(world, RenderScale, FlushEarly);
         var passes = list.Passes;
         if (list.AnyScaled)
@@ -183,11 +179,20 @@ internal sealed partial class SceneRenderer : IDisposable
                 DrawCamera(pass, deferTexts: false);
     }
 
+    /// <summary>Makes the scale-up's first blit now if it is still to be made; for a frame the host does not draw.</summary>
+    public void WarmUpScaleUpOnce()
+    {
+        if (!WarmScaleUp)
+            return;
+        WarmScaleUp = false;
+        WarmUpScaleUp();
+    }
+
     /// <summary>
     /// A small blit into the corner of the window, which every frame then draws over. Its sides are not powers of two,
     /// as a target's seldom are: llvmpipe compiles those apart.
     /// </summary>
-    private static void WarmUpScaleUp()
+    internal static void WarmUpScaleUp()
     {
         var small = RL.LoadRenderTexture(9, 7);
         GlInfo.BlitToWindow(small.Id, 9, 7, 13, 10);

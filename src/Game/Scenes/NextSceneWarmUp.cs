@@ -37,7 +37,7 @@ public sealed class NextSceneWarmUp : Component
             return;
         if (Scoped)
             World.Content.OpenScope();
-        building = ContentWarmUp.Start(scene, World.Content);
+        building = ContentWarmUp.Start(scene, World.Content, behindShownScene: true);
     }
 
     /// <summary>Lets go of the content built since a scoped warm-up began, if one did.</summary>
