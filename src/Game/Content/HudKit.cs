@@ -30,6 +30,51 @@ public static class HudKit
         return mesh;
     }
 
+    /// <summary>
+    /// <see cref="Quad"/> without the rectangles <paramref name="holes"/> (in its own -0.5..0.5 space), with the same UVs
+    /// where it is drawn: for a quad whose middle an opaque one in front hides, so the hidden part costs no fragments.
+    /// </summary>
+    public static Mesh QuadWithout(ContentCache c, string key, (Vector2 Min, Vector2 Max)[] holes) =>
+        c.Get("HudKit/QuadWithout/" + key, holes, BuildQuadWithout);
+
+    private static Mesh BuildQuadWithout((Vector2 Min, Vector2 Max)[] holes)
+    {
+        // The quad cut on every hole's edges into cells; the cells inside a hole are left out.
+        var xs = new SortedSet<float> { -0.5f, 0.5f };
+        var ys = new SortedSet<float> { -0.5f, 0.5f };
+        foreach (var (min, max) in holes)
+        {
+            xs.UnionWith([Math.Clamp(min.X, -0.5f, 0.5f), Math.Clamp(max.X, -0.5f, 0.5f)]);
+            ys.UnionWith([Math.Clamp(min.Y, -0.5f, 0.5f), Math.Clamp(max.Y, -0.5f, 0.5f)]);
+        }
+        float[] cx = [.. xs], cy = [.. ys];
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        for (var i = 0; i + 1 < cx.Length; i++)
+        {
+            for (var j = 0; j + 1 < cy.Length; j++)
+            {
+                var centre = new Vector2((cx[i] + cx[i + 1]) * 0.5f, (cy[j] + cy[j + 1]) * 0.5f);
+                if (Array.Exists(holes, h => centre.X > h.Min.X && centre.X < h.Max.X && centre.Y > h.Min.Y && centre.Y < h.Max.Y))
+                    continue;
+                var first = vertices.Count;
+                // Clockwise seen from -z, as the whole quad.
+                vertices.AddRange([new(cx[i], cy[j], 0f), new(cx[i], cy[j + 1], 0f), new(cx[i + 1], cy[j + 1], 0f), new(cx[i + 1], cy[j], 0f)]);
+                indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+            }
+        }
+        var mesh = new Mesh("HudQuadWithout")
+        {
+            Vertices = [.. vertices],
+            Normals = [.. vertices.ConvertAll(_ => -Vector3.UnitZ)],
+            UVs = [.. vertices.ConvertAll(v => new Vector2(v.X + 0.5f, 0.5f - v.Y))],
+            Colors = [.. vertices.ConvertAll(_ => Color.White)],
+            Indices = [.. indices],
+        };
+        mesh.Apply();
+        return mesh;
+    }
+
     public static SceneObject Node(World world, string name, SceneObject? parent, Vector2 at, float z = 0f)
     {
         var o = new SceneObject(world, name) { Layer = Layer };

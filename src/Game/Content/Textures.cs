@@ -19,7 +19,25 @@ public static class Textures
     public static Texture2D Disc(ContentCache c) => c.Get("Textures/Disc", MakeDisc);
 
     /// <summary>A rounded rectangle in the proportions of a tall card (results), so its corners stay round.</summary>
-    public static Texture2D RoundedCard(ContentCache c) => c.Get("Textures/RoundedCard", static () => MakeRounded("RoundedCard", 144, 186, 14, 0f));
+    public static Texture2D RoundedCard(ContentCache c) => c.Get("Textures/RoundedCard", static () => MakeRounded("RoundedCard", CardWidth, CardHeight, CardRadius, 0f));
+
+    private const int CardWidth = 144;
+    private const int CardHeight = 186;
+    private const int CardRadius = 14;
+
+    /// <summary>
+    /// Where a quad of <paramref name="size"/> (centred on its origin) textured with <see cref="RoundedCard"/> is fully
+    /// opaque under bilinear filtering: a wide and a tall rectangle, leaving out the soft edge and the corners.
+    /// </summary>
+    public static (Vector2 Min, Vector2 Max)[] RoundedCardOpaque(Vector2 size)
+    {
+        // Two texels in from the soft edge, no filtered sample reaches a texel below full alpha.
+        var texel = new Vector2(size.X / CardWidth, size.Y / CardHeight);
+        var edge = texel * 2f;
+        var corner = texel * (CardRadius + 2f);
+        var half = size * 0.5f;
+        return [(-half + new Vector2(edge.X, corner.Y), half - new Vector2(edge.X, corner.Y)), (-half + new Vector2(corner.X, edge.Y), half - new Vector2(corner.X, edge.Y))];
+    }
 
     /// <summary>Pedal graphics: brake or accelerator, released or pressed.</summary>
     public static Texture2D Pedal(ContentCache c, bool accelerator, bool pressed)

@@ -29,7 +29,8 @@ public static class ResultsPanel
         var anchor = menu.AddComponent(new ScreenAnchor { hudCamera = hudCamera, anchor = ScreenAnchorPoint.Right, offset = new Vector2(-4f, 0f) });
         menu.AddComponent(new ResultsPlacement { anchor = anchor, inset = Size.X * 0.5f + 0.45f });
 
-        HudKit.Panel(world, "shade", menu, new Vector2(0.08f, -0.1f), Size, new Color(0f, 0f, 0f, 0.35f), Textures.RoundedCard(world.Content), 0.55f);
+        var shade = HudKit.Panel(world, "shade", menu, ShadeOffset, Size, new Color(0f, 0f, 0f, 0.35f), Textures.RoundedCard(world.Content), 0.55f);
+        shade.Mesh = HudKit.QuadWithout(world.Content, "ResultsShade", ShadeHoles());
         HudKit.Panel(world, "bg", menu, Vector2.Zero, Size, Card, Textures.RoundedCard(world.Content), 0.5f);
         var gameOver = HudKit.Text(world, "gameOverTxt", menu, new Vector2(0f, 3.95f), "GAME OVER :(", 0.56f, Title, outline: 2f);
 
@@ -88,6 +89,17 @@ public static class ResultsPanel
         RoadCardPanel.Build(world, menu, hudCamera, anchor);
         menu.SetActive(false);
         return (menu, gameOver);
+    }
+
+    public static readonly Vector2 ShadeOffset = new(0.08f, -0.1f);
+
+    /// <summary>Where the card hides its shadow, in the shadow quad's own unit space.</summary>
+    public static (Vector2 Min, Vector2 Max)[] ShadeHoles()
+    {
+        var holes = Textures.RoundedCardOpaque(Size);
+        for (var i = 0; i < holes.Length; i++)
+            holes[i] = ((holes[i].Min - ShadeOffset) / Size, (holes[i].Max - ShadeOffset) / Size);
+        return holes;
     }
 
     private static void LabelText(World world, SceneObject menu, string text, float y, float height) =>
