@@ -288,7 +288,6 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         else if (!withoutDepth && !pass.ClearDepthBeforeOpaque)
             Clear(cam);
-        var settings = world.RenderSettings;
         var t = cam.Transform;
         var position = Mirrored(t.Position);
         var camera3D = new Camera3D
@@ -305,8 +304,7 @@ internal sealed partial class SceneRenderer : IDisposable
             backdropRanged = GlInfo.DepthRange(0.0, BackdropDepth);
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         RL.BeginMode3D(camera3D);
-        shader.SetScene(Mirrored(settings.LightDirection), settings.LightColor, settings.AmbientColor,
-            settings.Fog && !cam.Orthographic, settings.FogColor, settings.FogStart, settings.FogEnd, position);
+        SetSceneLight(position, fog: !cam.Orthographic);
 
         // Opaque surfaces in a perspective view replace what is behind them: blending would only cost a read per pixel.
         var opaqueWithoutBlending = !cam.Orthographic;
@@ -340,8 +338,7 @@ internal sealed partial class SceneRenderer : IDisposable
             DrawSkyBehind(cam);
             Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
             RL.BeginMode3D(camera3D);
-            shader.SetScene(Mirrored(settings.LightDirection), settings.LightColor, settings.AmbientColor,
-                settings.Fog, settings.FogColor, settings.FogStart, settings.FogEnd, position);
+            SetSceneLight(position, fog: true);
         }
 
         EffectsDrawer.DrawTrails(world, cam);
@@ -393,6 +390,13 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The world's light, and its fog where <paramref name="fog"/> allows, for the surfaces drawn next.</summary>
+    private void SetSceneLight(Vector3 position, bool fog)
+    {
+        var s = world.RenderSettings;
+        shader.SetScene(Mirrored(s.LightDirection), s.LightColor, s.AmbientColor, s.Fog && fog, s.FogColor, s.FogStart, s.FogEnd, position);
+    }
+
     /// <summary>The share of the depth buffer the backdrop layers are drawn into, behind everything else.</summary>
     private const double BackdropDepth = 0.999;
 
@@ -404,10 +408,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private void DrawBackdrop(in CameraPass pass, Camera3D camera3D, Vector3 position)
     {
         var ranged = GlInfo.DepthRange(BackdropDepth, 1.0);
-        var s = world.RenderSettings;
         Rlgl.SetClipPlanes(pass.Camera.NearClip, DrawList.BackdropFarClip);
         RL.BeginMode3D(camera3D);
-        shader.SetScene(Mirrored(s.LightDirection), s.LightColor, s.AmbientColor, false, s.FogColor, s.FogStart, s.FogEnd, position);
+        SetSceneLight(position, fog: false);
         Rlgl.DisableColorBlend();
         foreach (ref readonly var item in list.Backdrop.Slice(pass.BackdropStart, pass.BackdropCount))
         {

@@ -15,31 +15,21 @@ public static class HudKit
     /// <summary>A unit quad in the x-y plane facing -z (towards a camera looking along +z), UVs 0..1 from the top-left.</summary>
     public static Mesh Quad(ContentCache c) => c.Get("HudKit/Quad", BuildQuad);
 
-    private static Mesh BuildQuad()
-    {
-        var mesh = new Mesh("HudQuad")
-        {
-            // Clockwise seen from -z: bottom-left, top-left, top-right, bottom-right (x right, y up).
-            Vertices = [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)],
-            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
-            UVs = [new(0f, 1f), new(0f, 0f), new(1f, 0f), new(1f, 1f)],
-            Colors = [Color.White, Color.White, Color.White, Color.White],
-            Indices = [0, 1, 2, 0, 2, 3],
-        };
-        mesh.Apply();
-        return mesh;
-    }
+    private static Mesh BuildQuad() => Cells("HudQuad", []);
 
     /// <summary>
     /// <see cref="Quad"/> without the rectangles <paramref name="holes"/> (in its own -0.5..0.5 space), with the same UVs
     /// where it is drawn: for a quad whose middle an opaque one in front hides, so the hidden part costs no fragments.
     /// </summary>
     public static Mesh QuadWithout(ContentCache c, string key, (Vector2 Min, Vector2 Max)[] holes) =>
-        c.Get("HudKit/QuadWithout/" + key, holes, BuildQuadWithout);
+        c.Get("HudKit/QuadWithout/" + key, holes, static h => Cells("HudQuadWithout", h));
 
-    private static Mesh BuildQuadWithout((Vector2 Min, Vector2 Max)[] holes)
+    /// <summary>
+    /// The unit quad in the x-y plane facing -z, UVs 0..1 from the top-left (x right, y up), as cells between the holes'
+    /// edges, leaving out the cells inside a hole.
+    /// </summary>
+    private static Mesh Cells(string name, (Vector2 Min, Vector2 Max)[] holes)
     {
-        // The quad cut on every hole's edges into cells; the cells inside a hole are left out.
         var xs = new SortedSet<float> { -0.5f, 0.5f };
         var ys = new SortedSet<float> { -0.5f, 0.5f };
         foreach (var (min, max) in holes)
@@ -63,7 +53,7 @@ public static class HudKit
                 indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
             }
         }
-        var mesh = new Mesh("HudQuadWithout")
+        var mesh = new Mesh(name)
         {
             Vertices = [.. vertices],
             Normals = [.. vertices.ConvertAll(_ => -Vector3.UnitZ)],
